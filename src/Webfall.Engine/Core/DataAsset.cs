@@ -1,0 +1,12 @@
+namespace Webfall.Engine.Core;
+
+/// <summary>
+/// Authored read-only data (level assets, enemy configurations, waves). Shared by reference between a
+/// template and its copies, never cloned.
+/// </summary>
+public abstract class DataAsset
+{
+    public string Name { get; set; } = "";
+
+    public override string ToString() => Name;
+}

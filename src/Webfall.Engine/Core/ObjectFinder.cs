@@ -1,0 +1,120 @@
+namespace Webfall.Engine.Core;
+
+/// <summary>Scene-wide lookups over active objects in hierarchy order: the level scene, then the persistent one.</summary>
+public sealed class ObjectFinder
+{
+    private readonly Runtime _runtime;
+
+    internal ObjectFinder(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public GameObject? FirstWithTag(string tag)
+    {
+        foreach (var scene in _runtime.Scenes.LiveScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = FirstWithTag(root, tag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FirstWithTag(GameObject go, string tag)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        {
+            return null;
+        }
+
+        if (go.CompareTag(tag))
+        {
+            return go;
+        }
+
+        foreach (var child in go.Transform.ChildList)
+        {
+            var found = FirstWithTag(child.GameObject, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject[] AllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var scene in _runtime.Scenes.LiveScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                CollectWithTag(root, tag, list);
+            }
+        }
+
+        return list.ToArray();
+    }
+
+    private static void CollectWithTag(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        {
+            return;
+        }
+
+        if (go.CompareTag(tag))
+        {
+            into.Add(go);
+        }
+
+        foreach (var child in go.Transform.ChildList)
+        {
+            CollectWithTag(child.GameObject, tag, into);
+        }
+    }
+
+    /// <summary>The first component of a kind (base classes and interfaces match) on an active object; disabled ones count.</summary>
+    public T? FirstOfType<T>() where T : class
+    {
+        foreach (var scene in _runtime.Scenes.LiveScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = root.ActiveInHierarchy ? root.GetComponentInChildren<T>() : null;
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public T[] AllOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in _runtime.Scenes.LiveScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (root.ActiveInHierarchy)
+                {
+                    root.GetComponentsInChildren(false, list);
+                }
+            }
+        }
+
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,36 @@
+namespace Webfall.Engine.Diagnostics;
+
+/// <summary>
+/// Prints log lines with a level tag; info to stdout, warnings and errors to stderr so they stand
+/// out when the game is started from a terminal. The writers are looked up per line unless given,
+/// so a redirected Console still works.
+/// </summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    private readonly TextWriter? _output;
+    private readonly TextWriter? _errors;
+    private readonly object _lock = new();
+
+    public ConsoleLogSink(TextWriter? output = null, TextWriter? errors = null)
+    {
+        _output = output;
+        _errors = errors;
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        try
+        {
+            var writer = entry.Level == LogLevel.Info ? _output ?? Console.Out : _errors ?? Console.Error;
+            var line = LogLineFormat.Line(entry);
+            lock (_lock)
+            {
+                writer.WriteLine(line);
+            }
+        }
+        catch (Exception)
+        {
+            // A closed console must never take the game down with it.
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text;
+
+namespace Webfall.Engine.Diagnostics;
+
+/// <summary>
+/// Appends log lines to a file: "2025-03-01 12:00:00.123Z [warning] message (context: Player)",
+/// with an exception's full text (type, message, inner exceptions, stack trace) indented below its line.
+/// The file is opened once and flushed after every line so a crash loses nothing already logged.
+/// A file that has grown past <c>maxBytesAtOpen</c> is moved to "&lt;path&gt;.old" first, so logs never
+/// eat the player's disk. Write never throws; after a write failure the sink goes quiet.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const long DefaultMaxBytesAtOpen = 4L * 1024 * 1024;
+
+    private readonly object _lock = new();
+    private StreamWriter? _writer;
+
+    /// <exception cref="IOException">The file cannot be opened (the host decides whether to go on without it).</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder is not writable.</exception>
+    public FileLogSink(string path, long maxBytesAtOpen = DefaultMaxBytesAtOpen)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        FilePath = Path.GetFullPath(path);
+
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var existing = new FileInfo(FilePath);
+        if (existing.Exists && existing.Length > maxBytesAtOpen)
+        {
+            File.Move(FilePath, FilePath + ".old", overwrite: true);
+        }
+
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+    }
+
+    public string FilePath { get; }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_lock)
+        {
+            if (_writer is null)
+            {
+                return;
+            }
+
+            try
+            {
+                _writer.WriteLine(LogLineFormat.TimestampedLine(entry));
+                if (entry.Exception is { } exception)
+                {
+                    foreach (var line in exception.ToString().Split('\n'))
+                    {
+                        _writer.Write("    ");
+                        _writer.WriteLine(line.TrimEnd('\r'));
+                    }
+                }
+
+                _writer.Flush();
+            }
+            catch (Exception)
+            {
+                // Disk full or file gone: stop trying rather than fail every frame.
+                CloseWriter();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            CloseWriter();
+        }
+    }
+
+    private void CloseWriter()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing sensible to do with a failure while closing the log.
+        }
+
+        _writer = null;
+    }
+}

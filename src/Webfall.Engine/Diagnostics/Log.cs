@@ -1,0 +1,127 @@
+namespace Webfall.Engine.Diagnostics;
+
+/// <summary>
+/// The game's log. Lines go to every active <see cref="LogCapture"/> of the calling flow and to the
+/// installed sinks. No sink is installed by default: the desktop host adds the console and a file,
+/// tests read captures. Safe to call from any thread.
+/// </summary>
+/// <remarks>
+/// Callers format their own text (interpolation with invariant culture). The message is
+/// <c>message.ToString()</c>, "null" for null; the context is <c>context.ToString()</c>, which for
+/// game objects is their name.
+/// </remarks>
+public static class Log
+{
+    private static readonly object _sinkLock = new();
+    private static ILogSink[] _sinks = [];
+
+    // The innermost capture of the current async flow; each capture links to the one it was opened in.
+    private static readonly AsyncLocal<LogCapture?> _capture = new();
+
+    public static void Info(object? message, object? context = null) => Write(LogLevel.Info, message, context, null);
+
+    public static void Warning(object? message, object? context = null) => Write(LogLevel.Warning, message, context, null);
+
+    public static void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context, null);
+
+    /// <summary>
+    /// Logs an error whose message is "ExceptionType: message" (short type name). The exception rides
+    /// along in <see cref="LogEntry.Exception"/>; only the file sink prints the stack trace.
+    /// </summary>
+    public static void Exception(Exception e, object? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        Write(LogLevel.Error, e.GetType().Name + ": " + e.Message, context, e);
+    }
+
+    /// <summary>Installs a sink. Adding the same sink twice has no extra effect.</summary>
+    public static void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (_sinkLock)
+        {
+            if (Array.IndexOf(_sinks, sink) < 0)
+            {
+                _sinks = [.. _sinks, sink];
+            }
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (_sinkLock)
+        {
+            var index = Array.IndexOf(_sinks, sink);
+            if (index >= 0)
+            {
+                var copy = new List<ILogSink>(_sinks);
+                copy.RemoveAt(index);
+                _sinks = [.. copy];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts recording every line logged on the current async flow (including tasks and continuations
+    /// started from it) until disposed. Parallel tests each see only their own lines; nested captures
+    /// all see the lines.
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(_capture.Value);
+        _capture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        // Only unwind when the capture is still the innermost one here; a capture disposed elsewhere
+        // just stops recording and is skipped when walking the chain.
+        if (ReferenceEquals(_capture.Value, capture))
+        {
+            _capture.Value = capture.Parent;
+        }
+    }
+
+    private static void Write(LogLevel level, object? message, object? context, Exception? exception)
+    {
+        var entry = new LogEntry(level, Text(message) ?? "null", context is null ? null : Text(context), DateTime.UtcNow)
+        {
+            Exception = exception,
+        };
+
+        for (var capture = _capture.Value; capture is not null; capture = capture.Parent)
+        {
+            capture.Record(entry);
+        }
+
+        foreach (var sink in Volatile.Read(ref _sinks))
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception)
+            {
+                // A broken sink must not turn a log line into a crash.
+            }
+        }
+    }
+
+    private static string? Text(object? value)
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return value.ToString() ?? "null";
+        }
+        catch (Exception e)
+        {
+            return $"<{value.GetType().Name}.ToString failed: {e.Message}>";
+        }
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Webfall.Engine.Input;
+
+/// <summary>
+/// The pointer and touches as game code sees them this frame. The engine loop calls <see cref="Update"/> once at
+/// the start of each frame; the interface layer runs next and may <see cref="ClaimPress"/> a press that landed on
+/// it, so that game code running after it never sees that press.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _frame = new();
+    private readonly List<Touch> _rawTouches = new();
+    private readonly List<Touch> _gameTouches = new();
+
+    // Primary pointer, with a click inside one frame already stretched into a one-frame press.
+    private bool _down;
+    private bool _pressed;
+    private bool _released;
+    private bool _releasePending;
+    private bool _releaseWasDeferred;
+    private Vector2 _position;
+
+    // Last position of the touch derived from the pointer.
+    private Vector2 _emulatedFingerPosition;
+
+    private bool _pointerClaimed;
+    private bool _pointerCanceledForGame;
+    private bool _fingerClaimed;
+    private int _claimedFingerId;
+    private bool _fingerCanceledForGame;
+    private bool _claimedFingerEnded;
+
+    /// <summary>Reads this frame's input from <paramref name="source"/>. Allocates nothing in the steady state.</summary>
+    public void Update(IInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _frame.Reset();
+        source.Poll(_frame);
+
+        // A claim lasts through the frame its press ends in, so the game never sees that end either.
+        if (_pointerClaimed && !_down)
+        {
+            _pointerClaimed = false;
+        }
+
+        if (_fingerClaimed && _claimedFingerEnded)
+        {
+            _fingerClaimed = false;
+        }
+
+        _claimedFingerEnded = false;
+        _pointerCanceledForGame = false;
+        _fingerCanceledForGame = false;
+
+        UpdatePointer();
+        if (_frame.HasExplicitTouches)
+        {
+            CopyExplicitTouches();
+        }
+        else
+        {
+            EmulateTouchFromPointer();
+        }
+
+        if (_fingerClaimed && IndexOfFinger(_claimedFingerId) < 0)
+        {
+            _fingerClaimed = false;
+        }
+
+        RebuildGameTouches();
+    }
+
+    /// <summary>Held this frame. Only button 0, the primary pointer, exists.</summary>
+    public bool GetMouseButton(int button) => button == 0 && _down && !_pointerClaimed;
+
+    /// <summary>Went down this frame.</summary>
+    public bool GetMouseButtonDown(int button) => button == 0 && _pressed && !_pointerClaimed;
+
+    /// <summary>Came up this frame (or was taken over by the interface after the game had seen it go down).</summary>
+    public bool GetMouseButtonUp(int button) =>
+        button == 0 && ((_released && !_pointerClaimed) || _pointerCanceledForGame);
+
+    /// <summary>Pointer position in game pixels, z = 0. Reported even while the interface owns the press.</summary>
+    public Vector3 MousePosition => new(_position, 0f);
+
+    public int TouchCount => _gameTouches.Count;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)_gameTouches.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_gameTouches.Count} touches this frame.");
+        }
+
+        return _gameTouches[index];
+    }
+
+    /// <summary>The current press belongs to the interface; game reads do not see it.</summary>
+    public bool PointerConsumedByInterface => _pointerClaimed;
+
+    /// <summary>
+    /// Hands the current press to the interface until it is released. Meant for the press's first frame, before
+    /// game code runs; claimed later, the game sees its press end this frame (button up, touch Canceled).
+    /// Does nothing when no press is held or it is already claimed.
+    /// </summary>
+    public void ClaimPress()
+    {
+        if (!_down || _pointerClaimed)
+        {
+            return;
+        }
+
+        _pointerClaimed = true;
+        _pointerCanceledForGame = !_pressed;
+
+        var fingerId = _frame.HasExplicitTouches ? _frame.PrimaryFingerId : 0;
+        var index = IndexOfFinger(fingerId);
+        if (!_fingerClaimed && index >= 0 && _rawTouches[index].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+        {
+            _fingerClaimed = true;
+            _claimedFingerId = fingerId;
+            _fingerCanceledForGame = _rawTouches[index].Phase != TouchPhase.Began;
+        }
+
+        RebuildGameTouches();
+    }
+
+    // Unfiltered reads for the interface layer, which must see presses whether or not it has claimed them.
+    public bool RawPointerDown => _down;
+
+    public bool RawPointerPressed => _pressed;
+
+    public bool RawPointerReleased => _released;
+
+    public Vector2 RawPointerPosition => _position;
+
+    public int RawTouchCount => _rawTouches.Count;
+
+    public Touch GetRawTouch(int index)
+    {
+        if ((uint)index >= (uint)_rawTouches.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_rawTouches.Count} touches this frame.");
+        }
+
+        return _rawTouches[index];
+    }
+
+    private void UpdatePointer()
+    {
+        var sample = _frame.Pointer;
+        var wasDown = _down;
+        bool down;
+        _releaseWasDeferred = false;
+        if (_releasePending)
+        {
+            // Last frame's click inside one frame ends now. A new press this frame shows up next frame,
+            // so the game sees the up in between.
+            down = false;
+            _releasePending = false;
+            _releaseWasDeferred = true;
+        }
+        else if (!wasDown && !sample.Down && _frame.PressedAndReleasedWithinFrame)
+        {
+            // Stretch a click shorter than a frame into one frame down, so no tap is lost.
+            down = true;
+            _releasePending = true;
+        }
+        else
+        {
+            down = sample.Down;
+        }
+
+        _pressed = down && !wasDown;
+        _released = !down && wasDown;
+        _down = down;
+        _position = sample.Position;
+    }
+
+    private void EmulateTouchFromPointer()
+    {
+        _rawTouches.Clear();
+        if (_pressed)
+        {
+            _emulatedFingerPosition = _position;
+            _rawTouches.Add(new Touch(0, _position, Vector2.Zero, TouchPhase.Began));
+        }
+        else if (_down)
+        {
+            var delta = _position - _emulatedFingerPosition;
+            _emulatedFingerPosition = _position;
+            var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _rawTouches.Add(new Touch(0, _position, delta, phase));
+        }
+        else if (_released)
+        {
+            // A finger lifted after a stretched click stays where it tapped.
+            var at = _releaseWasDeferred ? _emulatedFingerPosition : _position;
+            var delta = at - _emulatedFingerPosition;
+            _emulatedFingerPosition = at;
+            _rawTouches.Add(new Touch(0, at, delta, TouchPhase.Ended));
+        }
+    }
+
+    private void CopyExplicitTouches()
+    {
+        _rawTouches.Clear();
+        var touches = _frame.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            _rawTouches.Add(touches[i]);
+        }
+    }
+
+    private void RebuildGameTouches()
+    {
+        _gameTouches.Clear();
+        for (var i = 0; i < _rawTouches.Count; i++)
+        {
+            var touch = _rawTouches[i];
+            if (_fingerClaimed && touch.FingerId == _claimedFingerId)
+            {
+                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                {
+                    _claimedFingerEnded = true;
+                }
+                else if (_fingerCanceledForGame)
+                {
+                    _gameTouches.Add(touch with { Phase = TouchPhase.Canceled });
+                }
+
+                continue;
+            }
+
+            _gameTouches.Add(touch);
+        }
+    }
+
+    private int IndexOfFinger(int fingerId)
+    {
+        for (var i = 0; i < _rawTouches.Count; i++)
+        {
+            if (_rawTouches[i].FingerId == fingerId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

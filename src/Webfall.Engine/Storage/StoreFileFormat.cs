@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Webfall.Engine.Storage;
+
+/// <summary>
+/// Reads and writes the store file. It is one JSON object, read by later versions of the game too:
+/// <code>
+/// {
+///   "version": 1,
+///   "entries": {
+///     "Coins":  { "type": "int",    "value": 120 },
+///     "Volume": { "type": "float",  "value": 0.33 },
+///     "Name":   { "type": "string", "value": "Ann" }
+///   }
+/// }
+/// </code>
+/// Floats are written as their shortest round-trip text and parsed straight to float, so they come back
+/// bit for bit (-0 included); NaN and the infinities, which JSON numbers cannot hold, are written as the
+/// strings "NaN", "Infinity" and "-Infinity". A file with a higher version is read for what this game
+/// understands. Entries we cannot read (unknown type, wrong value) are skipped and counted.
+/// </summary>
+internal static class StoreFileFormat
+{
+    public const int Version = 1;
+
+    private static readonly JsonWriterOptions _writerOptions = new()
+    {
+        Indented = true,
+        // Readable names in any language; the file is never embedded in a web page.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static byte[] Write(IReadOnlyDictionary<string, StoredValue> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", Version);
+            writer.WriteStartObject("entries");
+            var keys = new List<string>(entries.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            foreach (var key in keys)
+            {
+                var value = entries[key];
+                writer.WriteStartObject(key);
+                switch (value.Kind)
+                {
+                    case StoredKind.Int:
+                        writer.WriteString("type", "int");
+                        writer.WriteNumber("value", value.IntValue);
+                        break;
+                    case StoredKind.Float:
+                        writer.WriteString("type", "float");
+                        writer.WritePropertyName("value");
+                        WriteFloat(writer, value.FloatValue);
+                        break;
+                    default:
+                        writer.WriteString("type", "string");
+                        writer.WriteString("value", value.Text);
+                        break;
+                }
+
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>Parses a whole file. Throws <see cref="InvalidDataException"/> with a short reason when it is not a store.</summary>
+    public static Dictionary<string, StoredValue> Read(ReadOnlyMemory<byte> bytes, out int skippedEntries)
+    {
+        // Editors on some systems add a byte order mark; the parser does not want it.
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"not valid JSON near line {(e.LineNumber ?? 0) + 1}", e);
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("not a JSON object");
+            }
+
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var versionNumber) || versionNumber < 1)
+            {
+                throw new InvalidDataException("no valid version number");
+            }
+
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("no entries object");
+            }
+
+            var result = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            skippedEntries = 0;
+            foreach (var property in entries.EnumerateObject())
+            {
+                if (TryReadEntry(property.Value, out var value))
+                {
+                    result[property.Name] = value;
+                }
+                else
+                {
+                    skippedEntries++;
+                }
+            }
+
+            return result;
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement entry, out StoredValue value)
+    {
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !entry.TryGetProperty("value", out var raw))
+        {
+            return false;
+        }
+
+        switch (type.GetString())
+        {
+            case "int" when raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out var i):
+                value = StoredValue.Of(i);
+                return true;
+            case "float" when TryReadFloat(raw, out var f):
+                value = StoredValue.Of(f);
+                return true;
+            case "string" when raw.ValueKind == JsonValueKind.String:
+                value = StoredValue.Of(raw.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            // Shortest text that parses back to the same bits; valid JSON ("1E-45", "-0").
+            writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        }
+        else
+        {
+            writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static bool TryReadFloat(JsonElement raw, out float value)
+    {
+        value = 0f;
+        switch (raw.ValueKind)
+        {
+            case JsonValueKind.Number:
+                // Parse the text straight to float: going through double could round twice.
+                return float.TryParse(raw.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+            case JsonValueKind.String:
+                var text = raw.GetString();
+                return (text is "NaN" or "Infinity" or "-Infinity")
+                    && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+            default:
+                return false;
+        }
+    }
+}
