@@ -4,12 +4,11 @@ using Webfall.Engine.Core;
 
 namespace Webfall.Bench;
 
-/// <summary>Spawning a 60-object template, and one frame of the loop with 1,000 idle behaviours.</summary>
+/// <summary>One frame of the loop with 1,000 idle behaviours; a steady frame must allocate nothing.</summary>
 [MemoryDiagnoser]
-public class EngineBenchmarks
+public class FrameBenchmarks
 {
     private Runtime _runtime = null!;
-    private GameObject _template = null!;
 
     private sealed class Idle : Behaviour
     {
@@ -20,12 +19,6 @@ public class EngineBenchmarks
         protected internal override void FixedUpdate()
         {
         }
-    }
-
-    private sealed class Part : Behaviour
-    {
-        public Transform? Link;
-        public float Speed = 1f;
     }
 
     [GlobalSetup]
@@ -40,6 +33,41 @@ public class EngineBenchmarks
             }
         });
         _runtime.Scenes.LoadNow("Bench");
+
+        // Settle: starts run and the dispatch lists are built.
+        for (var i = 0; i < 10; i++)
+        {
+            _runtime.RunFrame(1f / 60f);
+        }
+    }
+
+    [Benchmark]
+    public void FrameWith1000IdleBehaviours()
+    {
+        _runtime.MakeCurrent();
+        _runtime.RunFrame(1f / 60f);
+    }
+}
+
+/// <summary>Spawning a 60-object template into an otherwise empty scene, and removing it again.</summary>
+[MemoryDiagnoser]
+public class SpawnBenchmarks
+{
+    private Runtime _runtime = null!;
+    private GameObject _template = null!;
+
+    private sealed class Part : Behaviour
+    {
+        public Transform? Link;
+        public float Speed = 1f;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new Runtime();
+        _runtime.Scenes.Register("Empty", _ => { });
+        _runtime.Scenes.LoadNow("Empty");
         _template = _runtime.Templates.Build(() =>
         {
             var root = new GameObject("Figure");
@@ -55,25 +83,25 @@ public class EngineBenchmarks
 
             return root;
         });
-
-        // Settle: starts run, lists are built.
-        for (var i = 0; i < 10; i++)
-        {
-            _runtime.RunFrame(1f / 60f);
-        }
-    }
-
-    [Benchmark]
-    public void FrameWith1000IdleBehaviours()
-    {
         _runtime.RunFrame(1f / 60f);
     }
 
+    /// <summary>Spawning the copy, then the frame that removes it again.</summary>
     [Benchmark]
-    public void Spawn60ObjectTemplate()
+    public GameObject Spawn60ObjectTemplate()
     {
+        _runtime.MakeCurrent();
         var copy = GameObject.Instantiate(_template, Vector3.Zero, Quaternion.Identity);
         GameObject.Destroy(copy);
+        _runtime.RunFrame(1f / 60f);
+        return copy;
+    }
+
+    /// <summary>The frame that removes nothing, to subtract from the spawn figure.</summary>
+    [Benchmark(Baseline = true)]
+    public void EmptyFrame()
+    {
+        _runtime.MakeCurrent();
         _runtime.RunFrame(1f / 60f);
     }
 }

@@ -54,7 +54,7 @@ public sealed class Runtime
 
     public InputState Input { get; }
 
-    /// <summary>Where this frame's pointer and touches come from. Null reads as no input.</summary>
+    /// <summary>Where each frame's pointer and touches come from; the default reports no input.</summary>
     public IInputSource InputSource { get; set; } = new ScriptedInputSource();
 
     /// <summary>The persistent key-value store; in memory unless the host opens a file.</summary>
