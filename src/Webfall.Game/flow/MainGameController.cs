@@ -1,0 +1,279 @@
+using Webfall.Engine.Core;
+using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Mathematics;
+using Webfall.Game.Bonus;
+using Webfall.Game.Bosses;
+using Webfall.Game.Enemies;
+using Webfall.Game.Level;
+using Webfall.Game.Player;
+using Webfall.Game.Ui;
+
+namespace Webfall.Game.Flow;
+
+/// <summary>
+/// Runs one level from scene load to win or loss: builds it (or starts the bonus level), counts the enemies the
+/// hero must beat at each stop, moves him on, wakes the boss at the end, pays the win and reports a loss.
+/// </summary>
+[RunOrder(-50)]
+public sealed class MainGameController : Behaviour
+{
+    private static IBoss? _bossContainter;
+    private static MovementPoints? _currentMovementPoint;
+    private static MainGameController? _current;
+
+    /// <summary>The current level's boss, final zone or arena; its owner sets and clears it.</summary>
+    public static IBoss? BossContainter
+    {
+        get => _bossContainter is Component c && !c.IsAlive() ? null : _bossContainter;
+        set => _bossContainter = value;
+    }
+
+    /// <summary>The route point enabled last: the hero's current target.</summary>
+    public static MovementPoints? CurrentMovementPoint
+    {
+        get => _currentMovementPoint.IsAlive() ? _currentMovementPoint : null;
+        set => _currentMovementPoint = value;
+    }
+
+    public static MainGameController? Current => Singletons.Live(_current);
+
+    public LevelCreator[] AvailableLevels = [];
+
+    private PlayerMovement? _playerMovement;
+    private ArtController? _artController;
+    private UIController? _uiController;
+    private SaveController? _saveController;
+    private LVLBuilder? _lvlBuilder;
+    private CoinsController? _coinsController;
+    private HealthController? _healthController;
+    private BonusLvlController? _bonusLvlController;
+    private WallController? _wallController;
+
+    [NonSerialized]
+    public List<GameObject> AmountOfEnemyes = new();
+
+    [EditorValue]
+    private float _timeBeforeContinueMoving = 0.5f;
+
+    private bool _isFinal;
+    private bool _lvlComplete;
+
+    /// <summary>The level has been won (or the bonus level ended).</summary>
+    public bool IsLevelComplete => _lvlComplete;
+
+    public bool IsFinal => _isFinal;
+
+    public float TimeBeforeContinueMoving
+    {
+        get => _timeBeforeContinueMoving;
+        set => _timeBeforeContinueMoving = value;
+    }
+
+    protected override void Awake()
+    {
+        if (Current is null)
+        {
+            _current = this;
+        }
+
+        _playerMovement = GameObject.FindObjectOfType<PlayerMovement>();
+        _artController = GameObject.FindObjectOfType<ArtController>();
+        _uiController = GameObject.FindObjectOfType<UIController>();
+        _saveController = GameObject.FindObjectOfType<SaveController>();
+        _lvlBuilder = GameObject.FindObjectOfType<LVLBuilder>();
+        _coinsController = GameObject.FindObjectOfType<CoinsController>();
+        _healthController = GameObject.FindObjectOfType<HealthController>();
+        _bonusLvlController = GameObject.FindObjectOfType<BonusLvlController>();
+        _wallController = GameObject.FindObjectOfType<WallController>();
+    }
+
+    protected override void Start()
+    {
+        GameEvents.Current?.LevelLoaded();
+        StartLvl();
+    }
+
+    private void StartLvl()
+    {
+        _artController?.SetMaterials();
+        var store = Runtime.Store;
+        if (_saveController?.IsItTimeForBonusLvl() == true)
+        {
+            if (_bonusLvlController is not null)
+            {
+                _bonusLvlController.StartBonusPart();
+            }
+            else
+            {
+                Log.Error("A bonus level is due but the scene has no BonusLvlController.", this);
+            }
+
+            _artController?.ChangeMaterials();
+            Log.Info(store.GetInt("LvlNum"));
+            Log.Info("BonusLVL");
+            GameEvents.Current?.LevelName("Bonus lvl");
+        }
+        else if (_saveController is not null && AvailableLevels.Length > 0)
+        {
+            var next = _saveController.GetNextLvlNum();
+            var level = AvailableLevels[next];
+            var route = _lvlBuilder?.BuildLvlAndReturnMovementPoints(level) ?? [];
+            _playerMovement?.SetMovementPoints(route);
+            Log.Info($"Level {_saveController.GetNextLvlNum()}");
+            Log.Info(store.GetInt("LvlNum"));
+            GameEvents.Current?.LevelName(AvailableLevels[_saveController.GetNextLvlNum()].Name);
+            _playerMovement?.StartMoving();
+        }
+        else
+        {
+            Log.Error("The level scene has no progress store or no levels to play.", this);
+        }
+
+        _wallController?.PrepearWalls();
+    }
+
+    public void ActivateEnemyes(GameObject?[] enemyes, bool needToCountEnemyes)
+    {
+        // A slot the builder could not fill, or an object that is no route enemy, could never report its
+        // defeat; counting it would leave the hero waiting at this point for good.
+        var valid = new List<GameObject>(enemyes.Length);
+        foreach (var enemy in enemyes)
+        {
+            if (!enemy.IsAlive())
+            {
+                Log.Error("An enemy slot of this route point is empty; it is skipped and not counted.", this);
+                continue;
+            }
+
+            if (enemy!.GetComponent<EnemyController>() is null && enemy.GetComponent<ThrowingEnemyController>() is null)
+            {
+                Log.Error($"'{enemy.Name}' carries no route enemy component; it is skipped and not counted.", enemy);
+                continue;
+            }
+
+            valid.Add(enemy);
+        }
+
+        // Count first: an enemy already stuck reports its defeat from inside its activation.
+        if (needToCountEnemyes)
+        {
+            AmountOfEnemyes.AddRange(valid);
+        }
+
+        foreach (var enemy in valid)
+        {
+            if (enemy.GetComponent<EnemyController>() is { } plain)
+            {
+                plain.ActivateEnemy();
+                _healthController?.AddEnemyToList(plain);
+            }
+            else if (enemy.GetComponent<ThrowingEnemyController>() is { } thrower)
+            {
+                thrower.ActivateEnemy();
+                _healthController?.AddEnemyToList(thrower);
+            }
+        }
+    }
+
+    public void EnemyBeenDefeated(GameObject enemy)
+    {
+        if (AmountOfEnemyes.Count == 0 || !AmountOfEnemyes.Remove(enemy))
+        {
+            return;
+        }
+
+        if (AmountOfEnemyes.Count == 0)
+        {
+            ScheduleMoveOn();
+        }
+    }
+
+    public void EnemyBeenDefeated(GameObject enemy, bool isVictory)
+    {
+        if (!isVictory)
+        {
+            EnemyBeenDefeated(enemy);
+            return;
+        }
+
+        AmountOfEnemyes.Clear();
+        ScheduleMoveOn();
+    }
+
+    private void ScheduleMoveOn()
+    {
+        Invoke(nameof(ContinueMoving), _timeBeforeContinueMoving);
+        if (_isFinal)
+        {
+            Invoke(nameof(PlayerWin), _timeBeforeContinueMoving);
+        }
+    }
+
+    public void LevelIsEnded() => _isFinal = true;
+
+    public void LevelIsEnded(bool noEnemyes, bool IsBossBattle)
+    {
+        Log.Info("MainGameController come here ");
+        if (IsBossBattle && BossContainter is { } boss)
+        {
+            AmountOfEnemyes.Add(boss.AwakeBoss());
+            _isFinal = true;
+            return;
+        }
+
+        _isFinal = true;
+        if (noEnemyes)
+        {
+            PlayerWin();
+        }
+    }
+
+    public bool CanMove() => AmountOfEnemyes.Count <= 0;
+
+    private void PlayerWin()
+    {
+        // A second victory report must not pay, advance the rotation or open the win panel again.
+        if (_lvlComplete)
+        {
+            return;
+        }
+
+        _lvlComplete = true;
+        var a = GameRandom.Shared.Range(20, 30);
+        var coins = (int)MathF.Round(FinalZoneView.Multiplier * a, MidpointRounding.ToEven);
+        _saveController?.SaveCurrentLvl(false);
+        _uiController?.ActivateWinPanel(coins);
+        _coinsController?.AddCoins(coins);
+    }
+
+    public void EndBonusLvl(int amountOfCoinsCaught)
+    {
+        if (_lvlComplete)
+        {
+            return;
+        }
+
+        _lvlComplete = true;
+        _saveController?.SaveCurrentLvl(true);
+        _uiController?.ActivateWinPanel(amountOfCoinsCaught);
+        _coinsController?.AddCoins(amountOfCoinsCaught);
+    }
+
+    public void PlayerLose()
+    {
+        if (!_lvlComplete)
+        {
+            _uiController?.LoseGame();
+        }
+    }
+
+    private void ContinueMoving() => _playerMovement?.ContinueMoving();
+
+    /// <summary>Clears the process-wide slots; a new run (or a test) starts from nothing.</summary>
+    internal static void ResetProcessState()
+    {
+        _bossContainter = null;
+        _currentMovementPoint = null;
+        _current = null;
+    }
+}

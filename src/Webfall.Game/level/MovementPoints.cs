@@ -1,0 +1,89 @@
+using System.Numerics;
+using Webfall.Engine.Core;
+using Webfall.Engine.Diagnostics;
+using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
+
+namespace Webfall.Game.Level;
+
+/// <summary>
+/// One stop of the hero's route: its flags and the enemies that stand there. The builder fills it while it is
+/// still inactive; it registers its enemies when the hero's movement first activates it.
+/// </summary>
+public sealed class MovementPoints : Behaviour
+{
+    public int PointNum;
+    public GameObject?[] Enemyes = [];
+    public bool NeedToCountEnemy = true;
+    public bool IsFinalPoint;
+
+    [NonSerialized]
+    public Dictionary<BaseEnemyController, GameObject> EnemyesControllers = new();
+
+    public bool IsBossBattle;
+    public bool NeedToFly;
+    public bool NeedToRotate;
+    public Vector3 RotationVector;
+    public bool NeedToChangeSpeed;
+    public float NewSpeed;
+
+    [NonSerialized]
+    public GameObject? closestObj;
+
+    protected override void Awake()
+    {
+        // Fields marked NonSerialized are not copied from the template, so every copy starts its own table.
+        EnemyesControllers ??= new Dictionary<BaseEnemyController, GameObject>();
+        foreach (var enemy in Enemyes)
+        {
+            var controller = enemy.IsAlive() ? enemy!.GetComponent<BaseEnemyController>() : null;
+            if (controller is not null)
+            {
+                EnemyesControllers[controller] = enemy!;
+            }
+            else
+            {
+                Log.Error("CANNOT ADD THIS entity", enemy);
+            }
+        }
+    }
+
+    protected override void OnEnable() => MainGameController.CurrentMovementPoint = this;
+
+    public void KillEnemy(BaseEnemyController enemy) => EnemyesControllers.Remove(enemy);
+
+    /// <summary>
+    /// The nearest of the point's standing enemies. The choice is sticky: the previous one stays unless another
+    /// is strictly nearer.
+    /// </summary>
+    public GameObject? ReturnClosestEnemy(Transform player)
+    {
+        if (closestObj is not null && !EnemyesControllers.ContainsValue(closestObj))
+        {
+            closestObj = null;
+        }
+
+        var playerPosition = player.Position;
+        foreach (var (controller, enemy) in EnemyesControllers)
+        {
+            if (!closestObj.IsAlive())
+            {
+                closestObj = enemy;
+            }
+
+            if (!controller.IsAlive())
+            {
+                continue;
+            }
+
+            var d1 = Vector3.Distance(closestObj!.Transform.Position, playerPosition);
+            var d2 = Vector3.Distance(controller.Transform.Position, playerPosition);
+            if (d1 > d2)
+            {
+                closestObj = enemy;
+            }
+        }
+
+        return closestObj;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Webfall.Content.Level;
+using Webfall.Game.Level;
+
+namespace Webfall.LevelAuthoring;
+
+public enum EnemyKind
+{
+    Normal,
+    Shield,
+    Dodge,
+}
+
+/// <summary>An enemy standing on the roof at (x, z), facing the hero who comes from -Z.</summary>
+public readonly record struct EnemyDraft(EnemyKind Kind, float X, float Z);
+
+/// <summary>
+/// Writes a level the way an author thinks of it: roofs along the street, then the hero's stops in order with
+/// the enemies that wait at each. The data it produces keeps the rules by construction: a slot and its enemy
+/// placement come from one value, points are numbered in call order, heights come from the roof, rotations are
+/// unit quaternions.
+/// </summary>
+public sealed class LevelDraft
+{
+    /// <summary>The hero's pivot stands this far above the roof; an enemy's 0.9.</summary>
+    public const float PointHeight = 1.1f;
+
+    public const float EnemyHeight = 0.9f;
+
+    private static readonly Quaternion FacingHero = new(0f, 1f, 0f, 0f);
+
+    private readonly LevelCreator _level;
+    private readonly List<MovementPointForBuilder> _points = new();
+    private readonly List<(string Key, CustomTransform Placement)> _buildings = new();
+    private readonly List<(string Key, CustomTransform Placement)> _decoratives = new();
+    private readonly List<(EnemyKind Kind, CustomTransform Placement)> _enemies = new();
+    private readonly List<(float MinX, float MaxX, float MinZ, float MaxZ)> _roofs = new();
+    private readonly List<string> _layoutProblems = new();
+
+    public LevelDraft(string slug, string name)
+    {
+        Slug = slug;
+        _level = new LevelCreator { Name = name };
+    }
+
+    public string Slug { get; }
+
+    public static EnemyDraft N(float x, float z) => new(EnemyKind.Normal, x, z);
+
+    public static EnemyDraft Sh(float x, float z) => new(EnemyKind.Shield, x, z);
+
+    public static EnemyDraft D(float x, float z) => new(EnemyKind.Dodge, x, z);
+
+    /// <summary>A building whose roof (at y = 0) covers x ± width/2 and zFrom..zTo.</summary>
+    public LevelDraft Roof(string key, float zFrom, float zTo, float x = 0f, float width = 10f)
+    {
+        var footprint = BuildingShapes.Footprints[key];
+        var depth = zTo - zFrom;
+        var placement = new CustomTransform(
+            new Vector3(x, BuildingShapes.StreetY, (zFrom + zTo) / 2f),
+            BuildingShapes.Upright,
+            new Vector3(width / footprint.X, depth / footprint.Y, 1f));
+        _buildings.Add((key, placement));
+        _roofs.Add((x - width / 2f, x + width / 2f, zFrom, zTo));
+        return this;
+    }
+
+    /// <summary>A building beside the route, for the skyline; <paramref name="height"/> scales it up or down.</summary>
+    public LevelDraft Scenery(string key, float x, float z, float height = 1f, float size = 1f)
+    {
+        var placement = new CustomTransform(
+            new Vector3(x, BuildingShapes.StreetY, z), BuildingShapes.Upright, new Vector3(size, size, height));
+        _buildings.Add((key, placement));
+        return this;
+    }
+
+    /// <summary>A decorative standing on a roof.</summary>
+    public LevelDraft Decorative(string key, float x, float z, float yawDegrees = 0f)
+    {
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        var placement = new CustomTransform(new Vector3(x, 0f, z), Quaternion.Normalize(yaw * BuildingShapes.Upright), Vector3.One);
+        _decoratives.Add((key, placement));
+        return this;
+    }
+
+    /// <summary>A stop without enemies: the hero walks through.</summary>
+    public LevelDraft Walk(float z, float x = 0f) => AddPoint(x, z, count: true, enemies: []);
+
+    /// <summary>A stop where the hero waits until these enemies are down.</summary>
+    public LevelDraft Stop(float z, params EnemyDraft[] enemies) => AddPoint(0f, z, count: true, enemies);
+
+    /// <summary>A stop whose enemies wake and chase, but the hero does not wait for them.</summary>
+    public LevelDraft Pass(float z, params EnemyDraft[] enemies) => AddPoint(0f, z, count: false, enemies);
+
+    /// <summary>The hero swings from here to the next stop once the player webs the swing target.</summary>
+    public LevelDraft Swing(float z, float speed = 0.35f)
+    {
+        AddPoint(0f, z, count: true, enemies: []);
+        var point = _points[^1];
+        point.NeedToFly = true;
+        point.NeedToChangeSpeed = true;
+        point.NewSpeed = speed;
+        return this;
+    }
+
+    /// <summary>A stop after which the hero walks at <paramref name="speed"/> per physics step.</summary>
+    public LevelDraft Slow(float z, float speed, params EnemyDraft[] enemies)
+    {
+        AddPoint(0f, z, count: true, enemies);
+        var point = _points[^1];
+        point.NeedToChangeSpeed = true;
+        point.NewSpeed = speed;
+        return this;
+    }
+
+    /// <summary>The end of the route: won on arrival without enemies, else after the last of them is down.</summary>
+    public LevelDraft Final(float z, params EnemyDraft[] enemies)
+    {
+        AddPoint(0f, z, count: true, enemies);
+        _points[^1].IsFinalPoint = true;
+        return this;
+    }
+
+    private int RoofUnder(float x, float z) =>
+        _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
+
+    private LevelDraft AddPoint(float x, float z, bool count, EnemyDraft[] enemies)
+    {
+        // Enemies cannot cross gaps between roofs: they must stand on the roof of the hero's stop.
+        var roof = RoofUnder(x, z);
+        if (roof < 0)
+        {
+            _layoutProblems.Add($"stop {_points.Count} at ({x}, {z}) is not on a roof");
+        }
+
+        foreach (var e in enemies)
+        {
+            if (RoofUnder(e.X, e.Z) != roof)
+            {
+                _layoutProblems.Add($"an enemy of stop {_points.Count} at ({e.X}, {e.Z}) is not on the stop's roof");
+            }
+        }
+
+        var slots = new CustomTransform[enemies.Length];
+        for (var i = 0; i < enemies.Length; i++)
+        {
+            var e = enemies[i];
+            var placement = new CustomTransform(new Vector3(e.X, EnemyHeight, e.Z), FacingHero, Vector3.One);
+            _enemies.Add((e.Kind, placement));
+            slots[i] = placement;
+        }
+
+        _points.Add(new MovementPointForBuilder
+        {
+            Transform = new CustomTransform(new Vector3(x, PointHeight, z), Quaternion.Identity, Vector3.One),
+            EnemyTransforms = slots,
+            PointNum = _points.Count,
+            NeedToCountEnemy = count,
+        });
+        return this;
+    }
+
+    /// <summary>The finished level; throws if it breaks a rule the game relies on.</summary>
+    public LevelCreator Build()
+    {
+        CustomTransform[] Of(string key) => _buildings.Where(b => b.Key == key).Select(b => b.Placement).ToArray();
+        CustomTransform[] Deco(string key) => _decoratives.Where(b => b.Key == key).Select(b => b.Placement).ToArray();
+        CustomTransform[] Enemies(EnemyKind kind) => _enemies.Where(e => e.Kind == kind).Select(e => e.Placement).ToArray();
+
+        _level.Buildings1Transforms = Of("PrepearedBuilding1");
+        _level.Buildings2Transforms = Of("PrepearedBuilding2");
+        _level.Buildings3Transforms = Of("PrepearedBuilding3");
+        _level.Buildings4Transforms = Of("PrepearedBuilding4");
+        _level.BuildingConstr1Transforms = Of("PrepearedBuildingConstr1");
+        _level.BuildingConstr2Transforms = Of("PrepearedBuildingConstr2");
+        _level.RoofBuildingTransforms = Of("PrepearedRoofBuilding");
+        _level.BankBuildingsTransforms = Of("BankBuilding");
+        _level.BuildingCubeTransforms = Of("BuildingCube");
+        _level.SimpleEnemyTransforms = Enemies(EnemyKind.Normal);
+        _level.EnemyWithShieldTransforms = Enemies(EnemyKind.Shield);
+        _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
+        _level.MovementPoints = _points.ToArray();
+        _level.BossSetParametrs = new CustomBossSetParametrs
+        {
+            Transform = new CustomTransform(Vector3.Zero, Quaternion.Identity, Vector3.One),
+        };
+        _level.DecorativeBenchTransforms = Deco("PrepearedDecorativeBench");
+        _level.DecorativeCraneTransforms = Deco("PrepearedDecorativeCrane");
+        _level.DecorativeVoltageWiresTransforms = Deco("PrepearedDecorativeVoltageWires");
+        _level.DecorativeWoodShieldTransforms = Deco("PrepearedDecorativeWoodShield");
+
+        var problems = new List<LevelProblem>();
+        LevelCheck.Check(_level, Slug, problems);
+        var all = problems.Select(p => p.ToString()).Concat(_layoutProblems.Select(p => $"{Slug}: {p}")).ToList();
+        if (all.Count > 0)
+        {
+            throw new InvalidOperationException(string.Join(Environment.NewLine, all));
+        }
+
+        return _level;
+    }
+}

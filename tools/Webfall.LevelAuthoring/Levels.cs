@@ -1,0 +1,157 @@
+using static Webfall.LevelAuthoring.LevelDraft;
+
+namespace Webfall.LevelAuthoring;
+
+/// <summary>
+/// The shipped level set in play order. Every level runs along +Z over a chain of roofs at y = 0; the hero
+/// starts at (0, 1.1, -20); walking gaps stay under a unit and each swing crosses an 8 to 12 unit gap.
+/// </summary>
+public static class Levels
+{
+    private const string B1 = "PrepearedBuilding1";
+    private const string B2 = "PrepearedBuilding2";
+    private const string B3 = "PrepearedBuilding3";
+    private const string B4 = "PrepearedBuilding4";
+    private const string Roof = "PrepearedRoofBuilding";
+    private const string Constr1 = "PrepearedBuildingConstr1";
+    private const string Constr2 = "PrepearedBuildingConstr2";
+    private const string Bank = "BankBuilding";
+    private const string Cube = "BuildingCube";
+    private const string Bench = "PrepearedDecorativeBench";
+    private const string Crane = "PrepearedDecorativeCrane";
+    private const string Wires = "PrepearedDecorativeVoltageWires";
+    private const string Shield = "PrepearedDecorativeWoodShield";
+
+    public static IEnumerable<LevelDraft> All()
+    {
+        yield return RooftopRookie();
+        yield return ShieldsUp();
+        yield return SideStreets();
+        yield return Blink();
+        yield return CrossingLines();
+        yield return CrowdedRoofs();
+        yield return HighWire();
+        yield return NightShift();
+    }
+
+    /// <summary>Tap to web, counted stops, one swing, won on arrival.</summary>
+    private static LevelDraft RooftopRookie() => new LevelDraft("01_rooftop_rookie", "Rooftop Rookie")
+        .Roof(B1, -24, -2)
+        .Roof(Roof, 8, 20)
+        .Scenery(B2, -14, -12, 1.2f).Scenery(B3, 13, -6, 0.9f).Scenery(B4, -13, 14, 1.4f).Scenery(Cube, 14, 18, 1.1f)
+        .Scenery(B2, 0, 32, 1.5f)
+        .Decorative(Bench, 3.5f, -12).Decorative(Wires, 3.5f, 12)
+        .Walk(-18)
+        .Stop(-15, N(-1.5f, -9), N(1.5f, -8))
+        .Stop(-7, N(-2, -4.5f), N(0, -4), N(2, -4.5f))
+        .Swing(-3.5f)
+        .Stop(10, N(-1.5f, 15), N(1.5f, 16))
+        .Final(17);
+
+    /// <summary>Shield enemies take two webs; the final point is won after its last enemy falls.</summary>
+    private static LevelDraft ShieldsUp() => new LevelDraft("02_shields_up", "Shields Up")
+        .Roof(B2, -24, -2)
+        .Roof(B1, 9, 30)
+        .Scenery(B3, -13, -14, 1.1f).Scenery(B1, 14, -4, 1.3f).Scenery(Cube, -14, 18, 0.8f).Scenery(B4, 14, 24, 1.2f)
+        .Decorative(Shield, -3.5f, -18).Decorative(Bench, 3.5f, 22)
+        .Walk(-18)
+        .Stop(-14, N(-2, -8), Sh(0, -7), N(2, -8))
+        .Swing(-4)
+        .Stop(12, N(-1.5f, 17), Sh(1.5f, 17.5f))
+        .Final(20, N(-2, 26), Sh(0, 27), N(2, 26));
+
+    /// <summary>Enemies at an uncounted stop chase the hero while he moves on; a cluster at the next stop.</summary>
+    private static LevelDraft SideStreets() => new LevelDraft("03_side_streets", "Side Streets")
+        .Roof(B4, -24, 0)
+        .Roof(Constr1, 0.8f, 12)
+        .Roof(B3, 22, 34)
+        .Scenery(B1, -14, -10, 1.2f).Scenery(Bank, 15, -14, 0.9f).Scenery(B2, -14, 8, 1.4f).Scenery(B4, 14, 28, 1.1f)
+        .Decorative(Crane, -3.5f, 4).Decorative(Wires, 3.5f, -20)
+        .Walk(-18)
+        .Stop(-14, N(-0.8f, -8), N(0, -7.5f), N(0.8f, -8))
+        .Pass(-6, N(-3, -1.5f), N(3, -1.5f))
+        .Stop(4, N(-1.5f, 9), N(0, 8.5f), N(1.5f, 9), Sh(0, 10.5f))
+        .Swing(10.5f)
+        .Stop(25, N(-2, 30), N(2, 30.5f))
+        .Final(32);
+
+    /// <summary>Dodging enemies teleport away from the first web; a slow walk between two stops.</summary>
+    private static LevelDraft Blink() => new LevelDraft("04_blink", "Blink")
+        .Roof(B1, -24, -6)
+        .Roof(Roof, -5.2f, 10)
+        .Roof(B2, 20, 36)
+        .Scenery(Cube, -14, -16, 1.3f).Scenery(B3, 13, -2, 1.1f).Scenery(B1, -14, 16, 0.9f).Scenery(Bank, 15, 28, 1.2f)
+        .Decorative(Bench, -3.5f, -10).Decorative(Shield, 3.5f, 0)
+        .Walk(-18)
+        .Stop(-14, D(0, -8), N(-2, -9), N(2, -9))
+        .Slow(-7.5f, 0.07f)
+        .Stop(-2, D(-2, 4), D(2, 5))
+        .Swing(8)
+        .Stop(23, Sh(-2, 29), D(0, 30), N(2, 29))
+        .Final(33);
+
+    /// <summary>Two swings in a row of stops, dodgers beside shields.</summary>
+    private static LevelDraft CrossingLines() => new LevelDraft("05_crossing_lines", "Crossing Lines")
+        .Roof(B3, -24, -4)
+        .Roof(B4, 6, 22)
+        .Roof(Constr2, 32, 50)
+        .Scenery(B2, -14, -12, 1.3f).Scenery(B1, 14, 6, 1.2f).Scenery(Cube, -14, 30, 1.1f).Scenery(B3, 13, 44, 1.4f)
+        .Decorative(Wires, 2.5f, -20).Decorative(Crane, -3, 40)
+        .Walk(-18)
+        .Stop(-14, N(-1.5f, -9), N(1.5f, -9))
+        .Swing(-5.5f)
+        .Stop(9, D(-2, 15), Sh(2, 15.5f))
+        .Swing(20.5f)
+        .Stop(35, N(-2, 41), N(0, 40.5f), N(2, 41))
+        .Final(45, D(0, 48), N(-2, 47), N(2, 47));
+
+    /// <summary>Chasers from an uncounted stop join a shielded group; a slow stretch; a tough final point.</summary>
+    private static LevelDraft CrowdedRoofs() => new LevelDraft("06_crowded_roofs", "Crowded Roofs")
+        .Roof(Roof, -24, -2)
+        .Roof(B1, -1.2f, 14)
+        .Roof(B2, 24, 42)
+        .Scenery(B4, -15, -14, 1.2f).Scenery(B3, 13, -10, 1.4f).Scenery(Bank, -16, 10, 1.1f).Scenery(B1, 14, 34, 1.3f)
+        .Decorative(Bench, 3.5f, -16).Decorative(Shield, -3.5f, 6)
+        .Walk(-18)
+        .Pass(-15, N(-3, -10), N(3, -10))
+        .Stop(-8, Sh(-1.5f, -4), Sh(1.5f, -4), N(0, -3))
+        .Slow(0, 0.07f, D(-2, 6), D(2, 6), N(0, 7))
+        .Swing(12)
+        .Stop(27, N(-2, 32), N(2, 32))
+        .Final(36, Sh(-2, 40), D(0, 40.5f), Sh(2, 40));
+
+    /// <summary>Two long swings across wide streets, with fights in between.</summary>
+    private static LevelDraft HighWire() => new LevelDraft("07_high_wire", "High Wire")
+        .Roof(B2, -24, -6)
+        .Roof(Constr1, 5, 18)
+        .Roof(B4, 29, 44)
+        .Roof(B1, 44.8f, 58)
+        .Scenery(Cube, -14, -14, 1.5f).Scenery(B2, 15, 10, 1.2f).Scenery(B3, -13, 36, 1.3f).Scenery(Bank, 16, 52, 1.1f)
+        .Decorative(Crane, 3, -20).Decorative(Wires, -3.5f, 52)
+        .Walk(-18)
+        .Stop(-14, N(-2, -10), Sh(0, -9.5f), N(2, -10))
+        .Swing(-7.5f)
+        .Stop(7, D(-2, 12), D(2, 12.5f), N(0, 13))
+        .Swing(16.5f)
+        .Stop(31, Sh(-1.5f, 37), Sh(1.5f, 37))
+        .Pass(46, N(-3, 50), N(3, 50))
+        .Final(54, N(-2, 56.5f), D(2, 56.5f));
+
+    /// <summary>The hardest mix of the set: every enemy kind at every kind of stop.</summary>
+    private static LevelDraft NightShift() => new LevelDraft("08_night_shift", "Night Shift")
+        .Roof(B4, -24, -4)
+        .Roof(Roof, -3.3f, 10)
+        .Roof(Constr2, 20, 36)
+        .Roof(B3, 46, 60)
+        .Scenery(B1, -15, -16, 1.4f).Scenery(Bank, 16, -4, 1.2f).Scenery(B2, -14, 26, 1.3f).Scenery(Cube, 14, 52, 1.5f)
+        .Decorative(Bench, -3.5f, -8).Decorative(Shield, 3.5f, 30)
+        .Walk(-18)
+        .Stop(-15, N(-2, -9), Sh(0, -8.5f), D(2, -9), N(0, -10.5f))
+        .Slow(-6, 0.07f)
+        .Stop(-1, D(-2, 5), D(2, 5), Sh(0, 6))
+        .Swing(8)
+        .Stop(23, N(-2, 29), N(0, 28.5f), N(2, 29), Sh(0, 31))
+        .Swing(34)
+        .Stop(48, D(-2, 54), Sh(0, 54.5f), D(2, 54))
+        .Final(57);
+}

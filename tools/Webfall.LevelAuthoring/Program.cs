@@ -1,0 +1,33 @@
+using Webfall.Game.Level;
+using Webfall.LevelAuthoring;
+
+// Writes every level of Levels.cs to src/Webfall.Content/data/levels, plus the play order in index.json.
+// Usage: dotnet run --project tools/Webfall.LevelAuthoring [-- OUTPUT_FOLDER]
+var output = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src", "Webfall.Content", "data", "levels");
+Directory.CreateDirectory(output);
+
+var slugs = new List<string>();
+foreach (var draft in Levels.All())
+{
+    var level = draft.Build();
+    File.WriteAllText(Path.Combine(output, draft.Slug + ".json"), LevelJson.Write(level) + Environment.NewLine);
+    slugs.Add(draft.Slug);
+    Console.WriteLine($"{draft.Slug}: '{level.Name}', {level.MovementPoints.Length} route points");
+}
+
+File.WriteAllText(Path.Combine(output, LevelSet.IndexFileName), LevelSet.WriteIndex(slugs) + Environment.NewLine);
+Console.WriteLine($"Wrote {slugs.Count} levels to {output}.");
+return 0;
+
+static string FindRepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "Webfall.sln")))
+        {
+            return dir.FullName;
+        }
+    }
+
+    throw new InvalidOperationException("Run this from inside the Webfall repository, or name the output folder.");
+}
