@@ -15,6 +15,12 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>Right after this frame's input was read, before any Start or physics step: the interface takes
+    /// the presses that land on its controls here, before game code can see them.</summary>
+    protected internal virtual void AfterInput()
+    {
+    }
+
     /// <summary>One fixed physics step, after every FixedUpdate: simulate, then deliver contact callbacks.</summary>
     protected internal virtual void PhysicsStep(float stepSeconds)
     {

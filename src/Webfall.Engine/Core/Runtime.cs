@@ -173,6 +173,10 @@ public sealed class Runtime
         {
             Clock.BeginFrame(realDeltaSeconds);
             Input.Update(InputSource);
+            foreach (var s in _systemArray)
+            {
+                s.AfterInput();
+            }
 
             Lifecycle.RunPendingStarts();
 
