@@ -1,6 +1,7 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Hosting;
+using Webfall.Engine.Rendering;
 using Webfall.Game.Bonus;
 using Webfall.Game.Bosses;
 using Webfall.Game.Enemies;
@@ -40,7 +41,7 @@ internal sealed class GameWorld
 {
     public const string SceneName = "Level";
 
-    public GameWorld(LevelCreator[]? levels = null, int lvlsBeforeBonus = 100, Action<GameObject>? extra = null, bool start = false)
+    public GameWorld(LevelCreator[]? levels = null, int lvlsBeforeBonus = 100, Action<GameObject>? extra = null, bool start = false, Action<TemplateLibrary>? templates = null)
     {
         MainGameController.ResetProcessState();
         FinalZoneView.Multiplier = 2f;
@@ -48,6 +49,7 @@ internal sealed class GameWorld
         Host = new HeadlessHost(Runtime);
         Levels = levels ?? [OneStopLevel()];
         RegisterTemplates(Runtime.Templates);
+        templates?.Invoke(Runtime.Templates);
         Runtime.Scenes.Register(SceneName, _ =>
         {
             new GameObject("GameEvents").AddComponent<GameEvents>();
@@ -121,7 +123,7 @@ internal sealed class GameWorld
             {
                 var child = new GameObject(mask) { Tag = mask };
                 child.Transform.SetParent(root.Transform, false);
-                child.SetActive(false);
+                child.AddComponent<MeshRenderer>().Enabled = false;
             }
 
             return root;

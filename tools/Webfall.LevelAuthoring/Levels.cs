@@ -70,8 +70,8 @@ public static class Levels
         .Walk(-18)
         .Stop(-14, N(-0.8f, -8), N(0, -7.5f), N(0.8f, -8))
         .Pass(-6, N(-3, -1.5f), N(3, -1.5f))
-        .Stop(4, N(-1.5f, 9), N(0, 8.5f), N(1.5f, 9), Sh(0, 10.5f))
-        .Swing(10.5f)
+        .Stop(4, N(-1.5f, 9), N(0, 8.5f), N(1.5f, 9), Sh(0, 10))
+        .Swing(11.3f)
         .Stop(25, N(-2, 30), N(2, 30.5f))
         .Final(32);
 

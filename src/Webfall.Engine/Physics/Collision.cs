@@ -19,10 +19,18 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
+    /// <summary>The other collider's body, or null if it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
     /// <summary>The other body's object if it has a body, else the other collider's object.</summary>
     public GameObject GameObject { get; }
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>At least one entry; normals point from the other collider toward the receiver.</summary>
     public ContactPoint[] Contacts { get; }
+
+    public ContactPoint GetContact(int index) => Contacts[index];
+
+    public int ContactCount => Contacts.Length;
 }

@@ -1,11 +1,18 @@
+using System.Numerics;
 using Webfall.Engine.Core;
+using Webfall.Engine.Mathematics;
+using Webfall.Engine.Physics;
 using Webfall.Game.Bonus;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Level;
 
-/// <summary>A surface webs stick to: a web hitting it leaves a splat for five seconds.</summary>
+/// <summary>A surface webs stick to: a web hitting it leaves a splat on the surface for five seconds.</summary>
 public sealed class Wall : Behaviour
 {
+    /// <summary>The splat ray looks at building surfaces only (layer 9).</summary>
+    private const int BuildingSurfaces = 1 << 9;
+
     public GameObject? Web;
     public bool IsBonusLvlWall;
 
@@ -17,5 +24,49 @@ public sealed class Wall : Behaviour
         {
             _bonusLvlController = GameObject.FindObjectOfType<BonusLvlController>();
         }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(TagManager.GetTag(TagType.Web)) && collision.ContactCount > 0)
+        {
+            SpawnSplat(collision.GameObject.Transform.Position, collision.GetContact(0));
+        }
+    }
+
+    /// <summary>
+    /// Sticks a splat where a web at <paramref name="webPosition"/> touched this wall. The ray goes from the web
+    /// towards the contact point to find the surface normal; inside the wall it misses, and the contact normal
+    /// stands in.
+    /// </summary>
+    public GameObject? SpawnSplat(Vector3 webPosition, ContactPoint contact)
+    {
+        if (Web is null)
+        {
+            return null;
+        }
+
+        var splat = GameObject.Instantiate(Web, webPosition, Quaternion.Identity);
+        var towardContact = contact.Point - webPosition;
+        if (PhysicsQuery.Raycast(webPosition, towardContact, out var hit, 1f, BuildingSurfaces))
+        {
+            // The splat's back (-forward) lies along the surface normal, a little off the surface.
+            splat.Transform.Rotation = Rotations.LookRotation(-hit.Normal);
+            splat.Transform.Position += hit.Normal * 0.3f;
+        }
+        else
+        {
+            splat.Transform.Rotation = Rotations.LookRotation(-contact.Normal);
+            splat.Transform.Position -= contact.Normal * 0.3f;
+        }
+
+        splat.Transform.Rotate(0f, 0f, GameRandom.Shared.Range(0f, 180f), Space.Self);
+        if (IsBonusLvlWall)
+        {
+            _bonusLvlController?.StickObject(splat);
+        }
+
+        GameObject.Destroy(splat, 5f);
+        return splat;
     }
 }

@@ -83,9 +83,9 @@ public sealed class BuilderTests
         };
 
         var enemy = Build(level, out _)[0]!.Enemyes[0]!;
-        var visible = enemy.GetComponentsInChildren<Transform>(includeInactive: true)
-            .Where(t => t.GameObject != enemy && t.GameObject.ActiveSelf)
-            .Select(t => t.GameObject.Tag)
+        var visible = enemy.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
+            .Where(r => r.Enabled)
+            .Select(r => r.GameObject.Tag)
             .ToArray();
         Assert.Equal(shown == "" ? [] : [shown], visible);
     }

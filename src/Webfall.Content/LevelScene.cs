@@ -1,0 +1,85 @@
+using System.Numerics;
+using Webfall.Content.Templates;
+using Webfall.Engine.Core;
+using Webfall.Engine.Mathematics;
+using Webfall.Engine.Physics;
+using Webfall.Engine.Rendering;
+using Webfall.Game.Bonus;
+using Webfall.Game.Flow;
+using Webfall.Game.Level;
+using Webfall.Game.Player;
+using Webfall.Game.Ui;
+
+namespace Webfall.Content;
+
+/// <summary>
+/// The level scene: the persistent hubs, the game root with every controller, the hero at the start, the
+/// camera and the sun, the street far below the roofs. Reloading it starts the next level.
+/// </summary>
+public static class LevelScene
+{
+    public const string Name = "Level";
+
+    /// <summary>Where the hero's pivot starts every route level.</summary>
+    public static readonly Vector3 HeroStart = new(0f, 1.1f, -20f);
+
+    /// <summary>Bonus levels are due once this many normal levels were won since the last one.</summary>
+    public const int AmountOfLvlsBeforeBonus = 100;
+
+    /// <summary>Registers the templates and the level scene with a runtime; levels come from the shipped files.</summary>
+    public static void Install(Runtime runtime, LevelCreator[]? levels = null)
+    {
+        CityTemplates.Register(runtime.Templates);
+        var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
+        var presets = ArtPresets.Create();
+        runtime.Scenes.Register(Name, _ => Build(available, presets));
+    }
+
+    private static void Build(LevelCreator[] levels, ArtPreset[] presets)
+    {
+        new GameObject("GameEvents").AddComponent<GameEvents>();
+
+        var root = new GameObject("GameRoot");
+        root.AddComponent<MainGameController>().AvailableLevels = levels;
+        root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = AmountOfLvlsBeforeBonus;
+        root.AddComponent<CoinsController>();
+        root.AddComponent<LVLBuilder>();
+        var art = root.AddComponent<ArtController>();
+        art.ArtPresets = presets;
+        art.NeedTochangeDecorativeObjects = true;
+        root.AddComponent<WallController>().Web = Resources.Load(CityTemplates.WallWebSplatPath);
+        root.AddComponent<HealthController>();
+        root.AddComponent<BonusLvlController>();
+        root.AddComponent<UIController>();
+
+        var hero = new GameObject("Hero") { Tag = "Player", Layer = CityTemplates.IgnoreTapLayer };
+        hero.Transform.Position = HeroStart;
+        hero.AddComponent<PlayerMovement>();
+
+        var camera = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
+        camera.Transform.SetParent(hero.Transform, false);
+        camera.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        camera.Transform.LocalRotation = Rotations.Euler(12f, 0f, 0f);
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+
+        // The hero stands on this pad before the first route point (and on bonus levels, which build no route).
+        var pad = new GameObject("HeroStartPad") { Tag = "Wall", Layer = CityTemplates.BuildingsLayer };
+        pad.Transform.Position = new Vector3(0f, -0.25f, -20f);
+        pad.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.5f, 3f);
+
+        var bottom = new GameObject("Bottom") { Tag = "Bottom" };
+        bottom.Transform.Position = new Vector3(0f, -30.5f, 0f);
+        bottom.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
+
+        var street = new GameObject("StreetVisual");
+        street.Transform.Position = new Vector3(0f, -30f, 40f);
+        street.Transform.LocalScale = new Vector3(6f, 1f, 20f);
+        var streetRenderer = street.AddComponent<MeshRenderer>();
+        streetRenderer.Mesh = PrimitiveMeshes.Plane;
+        streetRenderer.SharedMaterials = [Palette.Street];
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Webfall.Engine.Core;
+
+namespace Webfall.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly HashSet<Arbiter> _seenArbiters = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<long> _collisionPairsThisStep = new();
+    private readonly List<PendingCollision> _pendingCollisions = new();
+    private readonly List<ContactPoint> _contactPool = new();
+    private readonly List<Behaviour> _receivers = new();
+
+    /// <summary>A new contact between two solid colliders, copied inside Jitter's step. Normals point from
+    /// <see cref="First"/> toward <see cref="Second"/>.</summary>
+    private readonly record struct PendingCollision(Collider First, Collider Second, int Start, int Count);
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Jitter raises this on both bodies; take each arbiter once.
+        if (!_seenArbiters.Add(arbiter))
+        {
+            return;
+        }
+
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var s1) || !_shapeOwners.TryGetValue(data.Key.Key2, out var s2))
+        {
+            return;
+        }
+
+        var body1 = arbiter.Body1;
+        if (((RigidBodyShape)s1).RigidBody != body1)
+        {
+            (s1, s2) = (s2, s1);
+        }
+
+        var first = s1.Owner;
+        var second = s2.Owner;
+
+        // A mesh is many shapes: one enter per collider pair and step.
+        if (!_collisionPairsThisStep.Add(PairKey(first.Id, second.Id)))
+        {
+            return;
+        }
+
+        var start = _contactPool.Count;
+        var origin = body1.Position.ToNumerics();
+        for (var i = 0; i < 4; i++)
+        {
+            if ((data.UsageMask & (1u << i)) == 0)
+            {
+                continue;
+            }
+
+            ref var contact = ref ContactAt(ref data, i);
+            _contactPool.Add(new ContactPoint(origin + contact.RelativePosition1.ToNumerics(), contact.Normal.ToNumerics()));
+        }
+
+        if (_contactPool.Count == start)
+        {
+            // No point yet: use the nearer body's position so receivers always get one contact.
+            var n = Vector3.Normalize(arbiter.Body2.Position.ToNumerics() - origin);
+            _contactPool.Add(new ContactPoint(origin, float.IsFinite(n.X) ? n : Vector3.UnitY));
+        }
+
+        _pendingCollisions.Add(new PendingCollision(first, second, start, _contactPool.Count - start));
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
+    {
+        switch (index)
+        {
+            case 0:
+                return ref data.Contact0;
+            case 1:
+                return ref data.Contact1;
+            case 2:
+                return ref data.Contact2;
+            default:
+                return ref data.Contact3;
+        }
+    }
+
+    private void DispatchCollisions()
+    {
+        for (var i = 0; i < _pendingCollisions.Count; i++)
+        {
+            var p = _pendingCollisions[i];
+            if (p.First.IsDestroyed || p.Second.IsDestroyed)
+            {
+                continue;
+            }
+
+            // Each side hears the other collider, with normals pointing from the other toward itself.
+            var forSecond = new ContactPoint[p.Count];
+            var forFirst = new ContactPoint[p.Count];
+            for (var k = 0; k < p.Count; k++)
+            {
+                var c = _contactPool[p.Start + k];
+                forSecond[k] = c;
+                forFirst[k] = new ContactPoint(c.Point, -c.Normal);
+            }
+
+            var toFirst = new Collision(p.Second, SceneObjectOf(p.Second), forFirst);
+            var toSecond = new Collision(p.First, SceneObjectOf(p.First), forSecond);
+            DeliverToSide(p.First, ContactKind.CollisionEnter, p.Second, toFirst);
+            DeliverToSide(p.Second, ContactKind.CollisionEnter, p.First, toSecond);
+        }
+
+        _pendingCollisions.Clear();
+    }
+
+    private static GameObject SceneObjectOf(Collider c) => c.AttachedRigidbody?.GameObject ?? c.GameObject;
+
+    private enum ContactKind
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+    }
+
+    /// <summary>The collider's object hears it, and its body's object too if that is another object.</summary>
+    private void DeliverToSide(Collider side, ContactKind kind, Collider other, Collision? collision)
+    {
+        if (side.IsDestroyed)
+        {
+            return;
+        }
+
+        var own = side.GameObject;
+        Deliver(own, kind, other, collision);
+        var bodyObject = side.Host?.Component?.Owner;
+        if (bodyObject is not null && bodyObject != own)
+        {
+            Deliver(bodyObject, kind, other, collision);
+        }
+    }
+
+    /// <summary>Calls every behaviour of the object, disabled ones included; one that throws is logged and the
+    /// rest still hear it.</summary>
+    private void Deliver(GameObject go, ContactKind kind, Collider other, Collision? collision)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var start = _receivers.Count;
+        foreach (var c in go.ComponentList)
+        {
+            if (c is Behaviour b and not Collider && !b.IsDestroying)
+            {
+                _receivers.Add(b);
+            }
+        }
+
+        for (var i = start; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    case ContactKind.TriggerStay:
+                        b.OnTriggerStay(other);
+                        break;
+                    case ContactKind.TriggerExit:
+                        b.OnTriggerExit(other);
+                        break;
+                    case ContactKind.CollisionEnter:
+                        b.OnCollisionEnter(collision!);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Lifecycle.Report(e, b, kind.ToString() switch
+                {
+                    nameof(ContactKind.TriggerEnter) => "OnTriggerEnter",
+                    nameof(ContactKind.TriggerStay) => "OnTriggerStay",
+                    nameof(ContactKind.TriggerExit) => "OnTriggerExit",
+                    _ => "OnCollisionEnter",
+                });
+            }
+        }
+
+        _receivers.RemoveRange(start, _receivers.Count - start);
+    }
+}

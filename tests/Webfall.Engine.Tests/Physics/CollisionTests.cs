@@ -1,0 +1,137 @@
+using System.Numerics;
+using Webfall.Engine.Core;
+using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Physics;
+
+namespace Webfall.Engine.Tests.Physics;
+
+public class CollisionTests
+{
+    [Fact]
+    public void Normals_point_from_the_other_collider_toward_the_receiver_on_both_sides()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var floor = PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: PhysicsLayers.Buildings);
+        var floorProbe = floor.Probe();
+        var ball = PhysicsKit.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
+        var ballBody = ball.Body();
+        var ballProbe = ball.Probe();
+        runtime.Step(40);
+
+        var atBall = Assert.Single(ballProbe.Collisions);
+        var atFloor = Assert.Single(floorProbe.Collisions);
+        Assert.Same(floor.GetComponent<BoxCollider>(), atBall.Collider);
+        Assert.Null(atBall.Rigidbody);
+        Assert.Same(floor, atBall.GameObject);
+        Assert.Same(ballBody, atFloor.Rigidbody);
+        Assert.Same(ball, atFloor.GameObject);
+        Assert.True(atBall.Contacts[0].Normal.Y > 0.99f, $"ball hears {atBall.Contacts[0].Normal}");
+        Assert.True(atFloor.Contacts[0].Normal.Y < -0.99f, $"floor hears {atFloor.Contacts[0].Normal}");
+        Assert.InRange(atBall.Contacts[0].Point.Y, -0.1f, 0.1f);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f); // resting on the floor
+    }
+
+    [Fact]
+    public void A_body_placed_by_code_every_step_while_touching_collides_once()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 1f), layer: PhysicsLayers.Buildings);
+        var enemy = new GameObject("Enemy") { Layer = PhysicsLayers.EnemyBody };
+        enemy.Transform.Position = new Vector3(0f, 0f, -3f);
+        enemy.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        enemy.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+        var probe = enemy.Probe();
+
+        for (var i = 0; i < 20; i++)
+        {
+            enemy.Transform.Position = new Vector3(0.01f * i, 0f, -0.8f);
+            runtime.Step();
+        }
+
+        Assert.Equal(1, probe.Count("collide:"));
+    }
+
+    [Fact]
+    public void A_web_made_a_trigger_in_its_collision_callback_passes_on_at_once()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var enemy = PhysicsKit.Box("Enemy", new Vector3(0f, 0f, 2f), new Vector3(1f, 2f, 0.5f), layer: PhysicsLayers.EnemyBody);
+        enemy.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+        var web = new GameObject("Web") { Layer = PhysicsLayers.HeroWeb };
+        var capsule = web.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.2f;
+        capsule.Height = 0.6f;
+        var webBody = web.Body(mass: 0.1f, gravity: false);
+        webBody.Constraints = RigidbodyConstraints.FreezeRotation;
+        var probe = web.Probe();
+        probe.OnCollide = _ => capsule.IsTrigger = true;
+
+        // Webs fly by being placed a little further on every step.
+        var z = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            z += 0.25f;
+            web.Transform.Position = new Vector3(0f, 0f, z);
+            runtime.Step();
+        }
+
+        Assert.Equal(1, probe.Count("collide:"));
+        Assert.Equal(z, web.Transform.Position.Z, 3);
+        Assert.Equal(new Vector3(0f, 0f, 2f), enemy.Transform.Position);
+    }
+
+    [Fact]
+    public void Callbacks_may_fail_destroy_spawn_and_toggle_and_the_step_goes_on()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        using var log = Log.Capture();
+        PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 1f), layer: PhysicsLayers.Buildings);
+        var bomb = PhysicsKit.Sphere("Bomb", new Vector3(0f, 0f, -3f), 0.3f);
+        var bombBody = bomb.Body(gravity: false);
+        bomb.AddComponent<Thrower>();
+        var probe = bomb.Probe();
+        GameObject? spawned = null;
+        probe.OnCollide = c =>
+        {
+            bombBody.IsKinematic = true;
+            spawned = PhysicsKit.Sphere("Splat", c.Contacts[0].Point, 0.2f, trigger: true);
+            GameObject.Destroy(bomb);
+        };
+        bombBody.Velocity = new Vector3(0f, 0f, 20f);
+
+        runtime.Step(20);
+
+        Assert.Equal(1, probe.Count("collide:"));
+        Assert.True(bomb.IsDestroyed);
+        Assert.NotNull(spawned);
+        var found = PhysicsWorld.Of(runtime).OverlapSphere(spawned.Transform.Position, 0.05f);
+        Assert.Contains(found, c => c.Name == "Splat");
+        Assert.Contains(log.Entries, e => e.Message.Contains("OnCollisionEnter") && e.Message.Contains("Bomb"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Colliders_of_one_figure_never_collide_and_jointed_bodies_neither()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var figure = new GameObject("Figure") { Layer = PhysicsLayers.EnemyBody };
+        figure.AddComponent<CollisionFigure>();
+        var rootCapsule = figure.AddComponent<CapsuleCollider>();
+        rootCapsule.Height = 2f;
+        figure.Body(kinematic: true);
+        var bone = PhysicsKit.Box("Bone", Vector3.Zero, new Vector3(0.4f), layer: PhysicsLayers.EnemyBody);
+        bone.Transform.SetParent(figure.Transform);
+        var boneBody = bone.Body(gravity: false);
+        var probe = bone.Probe();
+
+        runtime.Step(10);
+
+        Assert.Empty(probe.Events);
+        Assert.Equal(Vector3.Zero, bone.Transform.Position);
+        Assert.Equal(Vector3.Zero, boneBody.Velocity);
+    }
+}
