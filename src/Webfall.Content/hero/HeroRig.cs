@@ -1,0 +1,32 @@
+using Webfall.Engine.Animation;
+using Webfall.Engine.Core;
+using Webfall.Engine.Rendering;
+
+namespace Webfall.Content.Hero;
+
+/// <summary>
+/// The parts of the hero's rig that other pieces of the game are wired to: the hero root (tag "Player"), the
+/// camera on its pivot, the two gloved hands with their animators and web spawn points, the hammer in the
+/// left hand, and the object that follows the hero's hands for the swing web.
+/// </summary>
+public sealed class HeroRig
+{
+    public required GameObject Root { get; init; }
+
+    public required Camera Camera { get; init; }
+
+    public required Transform CameraPivot { get; init; }
+
+    public required Animator LeftHandAnimator { get; init; }
+
+    public required Animator RightHandAnimator { get; init; }
+
+    /// <summary>Where webs leave the left hand.</summary>
+    public required Transform LeftHandTransform { get; init; }
+
+    /// <summary>Where webs leave the right hand.</summary>
+    public required Transform RightHandTransform { get; init; }
+
+    /// <summary>The hammer, shown in the left hand while the hammer skill is selected.</summary>
+    public required GameObject Mjolnir { get; init; }
+}
