@@ -59,7 +59,7 @@ public static class LevelScene
         var camera = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
         camera.Transform.SetParent(hero.Transform, false);
         camera.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        camera.Transform.LocalRotation = Rotations.Euler(12f, 0f, 0f);
+        camera.Transform.LocalRotation = Rotations.Euler(6f, 0f, 0f);
         camera.AddComponent<Camera>().FieldOfView = 60f;
 
         var sun = new GameObject("Sun");

@@ -90,6 +90,15 @@ public static class CityTemplates
             b.AddBox(new Vector3(hx - 2f, hy - 2f, h + 1.2f), new Vector3(2.5f, 2.5f, 2.4f));
         }
 
+        // Air-conditioning units and vents near the edges, clear of the walkway down the middle.
+        b.AddBox(new Vector3(-hx + 1.3f, -hy + 2f, h + 0.4f), new Vector3(1.4f, 1.1f, 0.8f));
+        b.AddBox(new Vector3(-hx + 1.3f, hy - 3.5f, h + 0.4f), new Vector3(1.4f, 1.1f, 0.8f));
+        if (!roofHut)
+        {
+            b.AddBox(new Vector3(hx - 1.2f, 0f, h + 0.6f), new Vector3(0.35f, 0.35f, 1.2f));
+            b.AddBox(new Vector3(hx - 1.6f, hy - 2.2f, h + 0.15f), new Vector3(1.8f, 1.8f, 0.3f));
+        }
+
         b.SubMesh = 1;
         var floorHeight = (h - 3f) / floors;
         for (var side = 0; side < 4; side++)

@@ -1,0 +1,298 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Webfall.Audio;
+using Webfall.Engine.Core;
+using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Rendering;
+using Webfall.Rendering;
+using EColor = Webfall.Engine.Mathematics.Color;
+
+namespace Webfall;
+
+/// <summary>
+/// The windowed program: a resizable portrait window with the game screen letterboxed in it, the mouse as the
+/// touch screen, the program keys (Esc pause, F11 fullscreen, M mute, F3 statistics), pause on focus loss,
+/// sound, and drawing at the frame's render step.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+
+    /// <summary>After a stall (a dragged window, a breakpoint) the next frame counts as at most this long.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly Runtime _runtime;
+    private readonly ProgramOptions _options;
+    private readonly DesktopInputSource _input = new();
+    private readonly SceneRenderer _scene;
+    private readonly InterfaceRenderer _interface = new();
+    private readonly SoundBank _sound;
+    private readonly FrameStatistics _stats;
+    private bool _showStats;
+    private bool _paused;
+    private bool _focused = true;
+    private double _firstFrameAt = -1;
+    private bool _screenshotTaken;
+    private int _screenshotFailed;
+
+    private DesktopApp(Runtime runtime, ProgramOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _showStats = options.Dev;
+        _scene = new SceneRenderer();
+        if (!_scene.ShaderOk)
+        {
+            Log.Warning("The lighting shader did not build; the scene is drawn flat.");
+        }
+
+        _sound = new SoundBank(runtime.Store);
+        _sound.Open();
+        _stats = new FrameStatistics(runtime);
+        runtime.InputSource = _input;
+        runtime.AddSystem(new DrawStep(this));
+    }
+
+    public bool ScreenshotFailed => _screenshotFailed != 0;
+
+    /// <summary>Opens the window, or says in one line why it cannot and returns null.</summary>
+    public static DesktopApp? TryOpen(Runtime runtime, ProgramOptions options)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(WindowWidth, WindowHeight, "Webfall");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"The graphics library could not load ({e.Message}). Run with --headless to play without a window.");
+            return null;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+
+        Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(Math.Max(60, refresh));
+        return new DesktopApp(runtime, options);
+    }
+
+    private const string NoDisplay = "No display to open a window on: run with --headless to play without one.";
+
+    /// <summary>Runs until the window closes, the frame budget runs out or the screenshot is taken.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Min(now - last, MaxFrameSeconds);
+            last = now;
+            HandleKeys();
+            HandleFocus();
+            _runtime.RunFrame(frames == 0 ? 1f / 60f : dt);
+            _stats.EndFrame(dt);
+            frames++;
+            if (_firstFrameAt < 0)
+            {
+                _firstFrameAt = now;
+            }
+
+            if (_screenshotTaken || (_options.Frames is { } max && frames >= max))
+            {
+                break;
+            }
+        }
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            _sound.ToggleMute();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _showStats = !_showStats;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Back();
+        }
+    }
+
+    /// <summary>
+    /// Esc: during play (time running at scale 1) it pauses; while paused here it resumes. The game's own
+    /// screens take this over once they exist.
+    /// </summary>
+    private void Back()
+    {
+        if (_paused)
+        {
+            _paused = false;
+            _runtime.Clock.TimeScale = 1f;
+        }
+        else if (_runtime.Clock.TimeScale >= 1f)
+        {
+            _paused = true;
+            _runtime.Clock.TimeScale = 0f;
+        }
+    }
+
+    private void HandleFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        _input.Suppressed = !focused;
+        if (focused == _focused)
+        {
+            return;
+        }
+
+        _focused = focused;
+        _runtime.SetApplicationPaused(!focused);
+        if (!focused && !_paused && _runtime.Clock.TimeScale >= 1f)
+        {
+            Back();
+        }
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 12, 255));
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pixelScale = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+        _scene.Draw(_runtime, box, pixelScale);
+        _interface.DrawScreen(_runtime, box);
+        if (_paused)
+        {
+            DrawPause(box);
+        }
+
+        if (_showStats)
+        {
+            DrawStats(box);
+        }
+
+        MaybeScreenshot();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawPause(Letterbox box)
+    {
+        Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, new Raylib_cs.Color(0, 0, 0, 120));
+        var size = 60f * box.Scale * 2f;
+        var text = "PAUSED";
+        var m = _interface.Measure(text, size);
+        _interface.Overlay(text, new Vector2(box.X + (box.Width - m.X) * 0.5f, box.Y + box.Height * 0.45f), size, EColor.White);
+        var hint = "Esc to go on";
+        var hm = _interface.Measure(hint, size * 0.4f);
+        _interface.Overlay(hint, new Vector2(box.X + (box.Width - hm.X) * 0.5f, box.Y + box.Height * 0.45f + m.Y * 1.4f), size * 0.4f, new EColor(1f, 1f, 1f, 0.8f));
+    }
+
+    private void DrawStats(Letterbox box)
+    {
+        var world = _runtime.FindSystem<RenderWorld>();
+        var lines = string.Join('\n',
+            $"FPS {_stats.Fps:0}",
+            $"frame {_stats.FrameMilliseconds:0.0} ms",
+            $"physics {_stats.PhysicsMilliseconds:0.00} ms",
+            $"draws {_scene.DrawCalls + _interface.DrawCalls} ({_scene.Instanced} instanced)",
+            $"bodies {world?.TrackedBodyCount ?? 0}",
+            _sound.IsOpen ? (_sound.Muted ? "sound muted" : "sound on") : "no sound device");
+        var size = 20f;
+        var m = _interface.Measure(lines, size);
+        Raylib.DrawRectangle((int)box.X + 6, (int)box.Y + 6, (int)m.X + 16, (int)m.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
+        _interface.Overlay(lines, new Vector2(box.X + 14, box.Y + 12), size, new EColor(0.6f, 1f, 0.6f));
+    }
+
+    private void MaybeScreenshot()
+    {
+        if (_options.Screenshot is not { } file || _screenshotTaken || _firstFrameAt < 0)
+        {
+            return;
+        }
+
+        if (Raylib.GetTime() - _firstFrameAtRaylib() < _options.After)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, Path.GetFullPath(file)))
+            {
+                _screenshotFailed = 1;
+                Log.Error($"Could not write the screenshot to {file}.");
+            }
+            else
+            {
+                Log.Info($"Screenshot saved to {file}.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        _screenshotTaken = true;
+    }
+
+    private double _firstFrameRaylib = -1;
+
+    private double _firstFrameAtRaylib()
+    {
+        if (_firstFrameRaylib < 0)
+        {
+            _firstFrameRaylib = Raylib.GetTime();
+        }
+
+        return _firstFrameRaylib;
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _sound.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Draws at the frame's render step, before end-of-frame work and destruction.</summary>
+    private sealed class DrawStep(DesktopApp app) : EngineSystem
+    {
+        public override int Order => 1000;
+
+        protected override void Render() => app.Draw();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+
+namespace Webfall;
+
+/// <summary>The command line, parsed. Unknown or incomplete options are an error with a pointer to --help.</summary>
+public sealed class ProgramOptions
+{
+    public const string Usage = """
+        Webfall — a web-shooting action game.
+
+        Usage: dotnet run --project src/Webfall -- [options]
+
+          --headless            run the game loop without a window (no display needed)
+          --frames N            stop after N frames (headless default: 300)
+          --screenshot FILE     save a PNG of the window, then exit (with --after)
+          --after SECONDS       real seconds after the first frame before the screenshot (default 2)
+          --data-dir DIR        keep saves and logs in DIR (default: the user's local data folder, or WEBFALL_DATA_DIR)
+          --seed N              seed the game's random numbers, for a repeatable run
+          --level N             start the level rotation at level N for this run only (nothing is stored)
+          --reset-progress      clear saved progress, coins and skins before starting
+          --dev                 development aids: frame statistics on from the start, log to the console
+          --demo                open the street demo scene instead of the game
+          --check-levels        check every shipped level file and exit (non-zero if any is broken)
+          --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) into FILE.png and exit
+          --help                show this text
+
+        Keys: Esc pauses (never quits), F11 fullscreen, M mute, F3 frame statistics.
+        """;
+
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public float After { get; private set; } = 2f;
+
+    public string? DataDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public bool ResetProgress { get; private set; }
+
+    public bool Dev { get; private set; }
+
+    public bool Demo { get; private set; }
+
+    public bool CheckLevels { get; private set; }
+
+    public string? MapLevel { get; private set; }
+
+    public string? MapFile { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static ProgramOptions? Parse(string[] args, out string? error)
+    {
+        var o = new ProgramOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--reset-progress":
+                    o.ResetProgress = true;
+                    break;
+                case "--dev":
+                    o.Dev = true;
+                    break;
+                case "--demo":
+                    o.Demo = true;
+                    break;
+                case "--check-levels":
+                    o.CheckLevels = true;
+                    break;
+                case "--level-map":
+                    o.MapLevel = Next();
+                    o.MapFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.MapLevel) || string.IsNullOrWhiteSpace(o.MapFile))
+                    {
+                        error = "--level-map needs a level name and a PNG file, e.g. --level-map 01_rooftop_rookie map.png.";
+                        return null;
+                    }
+
+                    break;
+                case "--frames":
+                    if (!TryInt(Next(), 1, out var frames))
+                    {
+                        error = "--frames needs a whole number of frames, 1 or more.";
+                        return null;
+                    }
+
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!TryInt(Next(), int.MinValue, out var seed))
+                    {
+                        error = "--seed needs a whole number.";
+                        return null;
+                    }
+
+                    o.Seed = seed;
+                    break;
+                case "--level":
+                    if (!TryInt(Next(), 1, out var level))
+                    {
+                        error = "--level needs a level number, 1 or more.";
+                        return null;
+                    }
+
+                    o.Level = level;
+                    break;
+                case "--after":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || !float.IsFinite(after) || after < 0f)
+                    {
+                        error = "--after needs a number of seconds, 0 or more.";
+                        return null;
+                    }
+
+                    o.After = after;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot))
+                    {
+                        error = "--screenshot needs a file name.";
+                        return null;
+                    }
+
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return null;
+                    }
+
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TryInt(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+}

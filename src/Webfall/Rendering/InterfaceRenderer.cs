@@ -1,0 +1,321 @@
+using System.Numerics;
+using Raylib_cs;
+using Webfall.Engine.Core;
+using Webfall.Engine.Interface;
+using Webfall.Engine.Rendering;
+using EColor = Webfall.Engine.Mathematics.Color;
+
+namespace Webfall.Rendering;
+
+/// <summary>
+/// Draws the canvases' items: world-space panels in the 3D pass (shapes and fills), then the screen canvases
+/// over the letterboxed picture. Text uses the library's built-in font at whole multiples of its pixel size,
+/// drawn with crisp sampling, so letters stay sharp at any window size.
+/// </summary>
+internal sealed class InterfaceRenderer
+{
+    private const int Segments = 40;
+    private readonly Vector2[] _corners = new Vector2[4];
+    private Font _font;
+    private bool _fontReady;
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Screen canvases, in their drawing order, onto the letterboxed game screen.</summary>
+    public void DrawScreen(Runtime runtime, Letterbox box)
+    {
+        DrawCalls = 0;
+        if (runtime.FindSystem<InterfaceSystem>() is not { } ui)
+        {
+            return;
+        }
+
+        EnsureFont();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        foreach (var canvas in ui.Canvases)
+        {
+            if (canvas.IsWorldSpace || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var toScreen = canvas.CanvasToWorldMatrix;
+            foreach (var item in canvas.DrawItems)
+            {
+                DrawItem(item, p => box.GameToWindow(Flat(Vector3.Transform(new Vector3(p, 0f), toScreen))), box.Scale * Uniform(toScreen));
+            }
+        }
+
+        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>World-space canvases, inside the 3D pass (mirrored coordinates).</summary>
+    public void DrawWorld(Runtime runtime)
+    {
+        if (runtime.FindSystem<InterfaceSystem>() is not { } ui)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var canvas in ui.Canvases)
+        {
+            if (!canvas.IsWorldSpace || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var toWorld = canvas.CanvasToWorldMatrix;
+            foreach (var item in canvas.DrawItems)
+            {
+                if (item.Kind == UiDrawKind.Text)
+                {
+                    continue;
+                }
+
+                FillItem(item, (a, b, c, color) =>
+                {
+                    var k = GpuResources.ToColor(color);
+                    Rlgl.CheckRenderBatchLimit(3);
+                    Rlgl.Begin(DrawMode.Triangles);
+                    Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+                    foreach (var p in new[] { a, b, c })
+                    {
+                        var w = RightHandedSpace.Point(Vector3.Transform(new Vector3(p, 0f), toWorld));
+                        Rlgl.Vertex3f(w.X, w.Y, w.Z);
+                    }
+
+                    Rlgl.End();
+                });
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static float Uniform(in Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();
+
+    private void DrawItem(in UiDrawItem item, Func<Vector2, Vector2> toWindow, float scale)
+    {
+        if (item.Kind == UiDrawKind.Text)
+        {
+            DrawText(item, toWindow, scale);
+            return;
+        }
+
+        FillItem(item, (a, b, c, color) =>
+        {
+            var k = GpuResources.ToColor(color);
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+            foreach (var p in new[] { toWindow(a), toWindow(b), toWindow(c) })
+            {
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+
+            Rlgl.End();
+        });
+        DrawCalls++;
+    }
+
+    /// <summary>Breaks an item into flat triangles in canvas pixels.</summary>
+    private void FillItem(in UiDrawItem item, Action<Vector2, Vector2, Vector2, EColor> triangle)
+    {
+        var color = item.Color;
+        if (color.A <= 0.001f)
+        {
+            return;
+        }
+
+        var shape = item.Kind == UiDrawKind.Sprite ? ImageShape.RoundedRectangle : item.Shape;
+        var radial = item.FillMethod == FillMethod.Radial360;
+        if (shape == ImageShape.Circle || shape == ImageShape.Ring || radial)
+        {
+            item.GetRadialSweep(out var start, out var sweep);
+            var steps = Math.Max(3, (int)(Segments * MathF.Abs(sweep) / 360f));
+            var inner = shape == ImageShape.Ring ? Math.Clamp(item.RingThickness / MathF.Max(1f, MathF.Min(item.Size.X, item.Size.Y) * 0.5f), 0f, 1f) : 1f;
+            for (var i = 0; i < steps; i++)
+            {
+                var a0 = (start + sweep * i / steps) * MathF.PI / 180f - item.Rotation * MathF.PI / 180f;
+                var a1 = (start + sweep * (i + 1) / steps) * MathF.PI / 180f - item.Rotation * MathF.PI / 180f;
+                var p0 = Ellipse(item, a0, 1f);
+                var p1 = Ellipse(item, a1, 1f);
+                if (shape == ImageShape.Ring)
+                {
+                    var q0 = Ellipse(item, a0, 1f - inner);
+                    var q1 = Ellipse(item, a1, 1f - inner);
+                    triangle(q0, p0, p1, color);
+                    triangle(q0, p1, q1, color);
+                }
+                else
+                {
+                    triangle(item.Center, p0, p1, color);
+                }
+            }
+
+            return;
+        }
+
+        item.GetFilledQuad(_corners, out _, out _);
+        var bl = _corners[0];
+        var br = _corners[1];
+        var tr = _corners[2];
+        var tl = _corners[3];
+        if (shape == ImageShape.RoundedRectangle && item.CornerRadius > 0.5f)
+        {
+            RoundedQuad(bl, br, tr, tl, item.CornerRadius, color, triangle);
+            return;
+        }
+
+        triangle(bl, br, tr, color);
+        triangle(bl, tr, tl, color);
+    }
+
+    /// <summary>A point on the item's ellipse at an angle in its own frame (0 = its +x), <paramref name="k"/> of the radius out.</summary>
+    private static Vector2 Ellipse(in UiDrawItem item, float angle, float k)
+    {
+        var ax = Vector2.Normalize(item.BottomRight - item.BottomLeft);
+        var ay = Vector2.Normalize(item.TopLeft - item.BottomLeft);
+        var (s, c) = MathF.SinCos(angle);
+        return item.Center + ax * (c * item.Size.X * 0.5f * k) + ay * (s * item.Size.Y * 0.5f * k);
+    }
+
+    private static void RoundedQuad(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float radius, EColor color, Action<Vector2, Vector2, Vector2, EColor> triangle)
+    {
+        var ax = br - bl;
+        var ay = tl - bl;
+        var w = ax.Length();
+        var h = ay.Length();
+        if (w < 1e-3f || h < 1e-3f)
+        {
+            return;
+        }
+
+        ax /= w;
+        ay /= h;
+        var r = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
+        Vector2 P(float x, float y) => bl + ax * x + ay * y;
+
+        // Centre cross, then four quarter fans.
+        Rect(P(r, 0), P(w - r, 0), P(w - r, h), P(r, h));
+        Rect(P(0, r), P(r, r), P(r, h - r), P(0, h - r));
+        Rect(P(w - r, r), P(w, r), P(w, h - r), P(w - r, h - r));
+        Corner(P(r, r), MathF.PI, MathF.PI * 1.5f);
+        Corner(P(w - r, r), MathF.PI * 1.5f, MathF.PI * 2f);
+        Corner(P(w - r, h - r), 0f, MathF.PI * 0.5f);
+        Corner(P(r, h - r), MathF.PI * 0.5f, MathF.PI);
+
+        void Rect(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+        {
+            triangle(a, b, c, color);
+            triangle(a, c, d, color);
+        }
+
+        void Corner(Vector2 centre, float from, float to)
+        {
+            const int steps = 6;
+            for (var i = 0; i < steps; i++)
+            {
+                var a0 = from + (to - from) * i / steps;
+                var a1 = from + (to - from) * (i + 1) / steps;
+                triangle(centre, centre + (ax * MathF.Cos(a0) + ay * MathF.Sin(a0)) * r, centre + (ax * MathF.Cos(a1) + ay * MathF.Sin(a1)) * r, color);
+            }
+        }
+    }
+
+    private void DrawText(in UiDrawItem item, Func<Vector2, Vector2> toWindow, float scale)
+    {
+        if (string.IsNullOrEmpty(item.Text) || item.Color.A <= 0.001f)
+        {
+            return;
+        }
+
+        // Whole multiples of the built-in font's 10-pixel cell keep its pixels square and sharp.
+        var baseSize = Math.Max(1, _font.BaseSize);
+        var wanted = item.FontSize * scale;
+        var size = wanted >= baseSize ? MathF.Max(baseSize, MathF.Round(wanted / baseSize) * baseSize) : wanted;
+        var spacing = size / baseSize;
+        var lines = item.Text.Split('\n');
+        var lineHeight = size * 1.15f;
+        var totalHeight = lineHeight * lines.Length - (lineHeight - size);
+
+        // The item's rectangle in window pixels (upright text; rotation is rare on labels).
+        var a = toWindow(item.TopLeft);
+        var b = toWindow(item.BottomRight);
+        var left = MathF.Min(a.X, b.X);
+        var right = MathF.Max(a.X, b.X);
+        var top = MathF.Min(a.Y, b.Y);
+        var bottom = MathF.Max(a.Y, b.Y);
+        var col = item.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => 2,
+            _ => 1,
+        };
+        var row = item.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => 2,
+            _ => 1,
+        };
+        var y = row switch
+        {
+            0 => top,
+            2 => bottom - totalHeight,
+            _ => (top + bottom - totalHeight) * 0.5f,
+        };
+        var color = GpuResources.ToColor(item.Color);
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
+            var x = col switch
+            {
+                0 => left,
+                2 => right - width,
+                _ => (left + right - width) * 0.5f,
+            };
+            Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            y += lineHeight;
+        }
+
+        DrawCalls++;
+    }
+
+    private void EnsureFont()
+    {
+        if (_fontReady)
+        {
+            return;
+        }
+
+        _font = Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Point);
+        _fontReady = true;
+    }
+
+    /// <summary>Plain text in window pixels for the program's own overlays (statistics, pause).</summary>
+    public void Overlay(string text, Vector2 at, float size, EColor color)
+    {
+        EnsureFont();
+        var baseSize = Math.Max(1, _font.BaseSize);
+        var s = MathF.Max(baseSize, MathF.Round(size / baseSize) * baseSize);
+        Raylib.DrawTextEx(_font, text, at, s, s / baseSize, GpuResources.ToColor(color));
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        EnsureFont();
+        var baseSize = Math.Max(1, _font.BaseSize);
+        var s = MathF.Max(baseSize, MathF.Round(size / baseSize) * baseSize);
+        return Raylib.MeasureTextEx(_font, text, s, s / baseSize);
+    }
+}

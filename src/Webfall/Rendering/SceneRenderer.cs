@@ -1,0 +1,365 @@
+using System.Numerics;
+using Raylib_cs;
+using Webfall.Engine.Core;
+using Webfall.Engine.Rendering;
+using EColor = Webfall.Engine.Mathematics.Color;
+using EMaterial = Webfall.Engine.Rendering.Material;
+using EMesh = Webfall.Engine.Rendering.Mesh;
+
+namespace Webfall.Rendering;
+
+/// <summary>
+/// Draws the world through the main camera into the letterboxed part of the window: sky, opaque geometry
+/// (static scenery merged, repeated meshes instanced), then transparent meshes, particles, trails, lines and
+/// sprites back to front, then world-space interface panels. Everything passes through the z mirror of
+/// <see cref="RightHandedSpace"/>; our triangles' fronts then turn clockwise on screen, so the pass culls the
+/// library's front faces.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Groups this large or larger are drawn instanced; smaller ones one by one.</summary>
+    public const int InstancingThreshold = 3;
+
+    private readonly LitShader _shader;
+    private readonly GpuResources _gpu;
+    private readonly StaticBatcher _static = new();
+    private readonly EffectsRenderer _effects;
+    private readonly Dictionary<GroupKey, List<Matrix4x4>> _groups = new();
+    private readonly List<GroupKey> _activeGroups = new();
+    private readonly List<Transparent> _transparent = new();
+    private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        _gpu = new GpuResources(_shader);
+        _effects = new EffectsRenderer(_gpu);
+    }
+
+    public bool ShaderOk => _shader.IsValid;
+
+    /// <summary>Draw calls of the last frame (meshes, instanced groups, effect batches).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Instanced { get; private set; }
+
+    /// <summary>Draw the scenery one mesh at a time (for the batching benchmark).</summary>
+    public bool DisableBatching { get; set; }
+
+    internal GpuResources Gpu => _gpu;
+
+    public void Draw(Runtime runtime, Letterbox box, float pixelScale)
+    {
+        DrawCalls = 0;
+        Instanced = 0;
+        var world = runtime.FindSystem<RenderWorld>();
+        var settings = world?.Settings ?? new RenderSettings();
+        DrawSky(box, settings);
+        var camera = world?.MainCamera;
+        if (world is null || camera is null)
+        {
+            return;
+        }
+
+        var t = camera.Transform;
+        var (eye, target, up) = RightHandedSpace.CameraLook(t.Position, t.Forward, t.Up);
+        var cam3d = new Camera3D(eye, target, up, camera.FieldOfView, camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam3d);
+
+        // Our own viewport and projection: the letterbox, at the game's portrait aspect.
+        var vx = (int)MathF.Round(box.X * pixelScale);
+        var vw = (int)MathF.Round(box.Width * pixelScale);
+        var vh = (int)MathF.Round(box.Height * pixelScale);
+        var vy = Raylib.GetRenderHeight() - (int)MathF.Round(box.Y * pixelScale) - vh;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        var aspect = camera.Aspect;
+        var projection = camera.Orthographic
+            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect, -camera.OrthographicSize, camera.OrthographicSize, camera.NearClipPlane, camera.FarClipPlane)
+            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+
+        var sun = world.Sun;
+        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        var sunColor = sun is null ? new EColor(0.9f, 0.9f, 0.85f) : sun.Color * sun.Intensity;
+        _shader.SetScene(RightHandedSpace.Direction(sunDir), sunColor, settings.AmbientColor, eye, settings.FogColor, settings.FogStart, settings.FogEnd, settings.Fog);
+
+        DrawOpaque(world);
+        Rlgl.DrawRenderBatchActive();
+
+        CollectTransparent(world, t.Position);
+        DrawTransparent(world, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void DrawSky(Letterbox box, RenderSettings s)
+    {
+        var horizon = (int)(box.Y + box.Height * 0.62f);
+        Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), horizon - (int)box.Y + 1, GpuResources.ToColor(s.SkyTop), GpuResources.ToColor(s.SkyHorizon));
+        Raylib.DrawRectangle((int)box.X, horizon, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Y + box.Height) - horizon, GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon));
+    }
+
+    // ---- opaque ----
+
+    private void DrawOpaque(RenderWorld world)
+    {
+        if (!DisableBatching)
+        {
+            var dropped = _static.Refresh(world);
+            if (dropped is not null)
+            {
+                foreach (var m in dropped)
+                {
+                    _gpu.Forget(m);
+                }
+            }
+
+            foreach (var (material, mesh) in _static.Batches)
+            {
+                DrawOne(mesh, 0, material, RightHandedSpace.Mirror);
+            }
+        }
+
+        foreach (var key in _activeGroups)
+        {
+            _groups[key].Clear();
+        }
+
+        _activeGroups.Clear();
+        foreach (var r in world.MeshRenderers)
+        {
+            if (!r.IsVisible || r.Mesh is not { } mesh || (!DisableBatching && _static.Contains(r)))
+            {
+                continue;
+            }
+
+            var model = RightHandedSpace.Model(world.DrawMatrix(r.Transform));
+            var slots = r.MaterialSlots;
+            for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
+            {
+                if (slots[sub] is not { IsTransparent: false } material)
+                {
+                    continue;
+                }
+
+                var key = new GroupKey(mesh, sub, material);
+                if (!_groups.TryGetValue(key, out var list))
+                {
+                    _groups[key] = list = new List<Matrix4x4>();
+                }
+
+                if (list.Count == 0)
+                {
+                    _activeGroups.Add(key);
+                }
+
+                list.Add(model);
+            }
+        }
+
+        foreach (var key in _activeGroups)
+        {
+            var list = _groups[key];
+            if (list.Count >= InstancingThreshold && !DisableBatching)
+            {
+                DrawInstanced(key.Mesh, key.SubMesh, key.Material, list);
+            }
+            else
+            {
+                foreach (var m in list)
+                {
+                    DrawOne(key.Mesh, key.SubMesh, key.Material, m);
+                }
+            }
+        }
+
+        foreach (var r in world.SkinnedRenderers)
+        {
+            if (!r.IsVisible || r.BakeMesh() is not { } mesh)
+            {
+                continue;
+            }
+
+            var model = r.IsSkinned ? RightHandedSpace.Mirror : RightHandedSpace.Model(world.DrawMatrix(r.Transform));
+            var slots = r.MaterialSlots;
+            for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
+            {
+                if (slots[sub] is { IsTransparent: false } material)
+                {
+                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh));
+                }
+            }
+        }
+    }
+
+    private void DrawOne(EMesh mesh, int sub, EMaterial material, in Matrix4x4 model, bool dynamic = false)
+    {
+        var parts = _gpu.Mesh(mesh, dynamic);
+        if (sub >= parts.Length || parts[sub].VaoId == 0)
+        {
+            return;
+        }
+
+        _shader.SetSurface(false, material.EmissionColor, material.Smoothness, material.Unlit);
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(parts[sub], _gpu.Material(material, false), Matrix4x4.Transpose(model));
+        if (material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        DrawCalls++;
+    }
+
+    private void DrawInstanced(EMesh mesh, int sub, EMaterial material, List<Matrix4x4> models)
+    {
+        var parts = _gpu.Mesh(mesh);
+        if (sub >= parts.Length || parts[sub].VaoId == 0)
+        {
+            return;
+        }
+
+        if (_instanceScratch.Length < models.Count)
+        {
+            _instanceScratch = new Matrix4x4[Math.Max(models.Count, _instanceScratch.Length * 2)];
+        }
+
+        for (var i = 0; i < models.Count; i++)
+        {
+            _instanceScratch[i] = Matrix4x4.Transpose(models[i]);
+        }
+
+        _shader.SetSurface(true, material.EmissionColor, material.Smoothness, material.Unlit);
+        fixed (Matrix4x4* p = _instanceScratch)
+        {
+            Raylib.DrawMeshInstanced(parts[sub], _gpu.Material(material, true), p, models.Count);
+        }
+
+        DrawCalls++;
+        Instanced += models.Count;
+    }
+
+    // ---- transparent ----
+
+    private void CollectTransparent(RenderWorld world, Vector3 eye)
+    {
+        _transparent.Clear();
+        foreach (var r in world.MeshRenderers)
+        {
+            if (!r.IsVisible || r.Mesh is null)
+            {
+                continue;
+            }
+
+            var slots = r.MaterialSlots;
+            for (var sub = 0; sub < slots.Length; sub++)
+            {
+                if (slots[sub] is { IsTransparent: true })
+                {
+                    _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, r.Transform.Position), r));
+                    break;
+                }
+            }
+        }
+
+        foreach (var ps in world.ParticleSystems)
+        {
+            if (ps.ParticleCount > 0)
+            {
+                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, ps.Transform.Position), ps));
+            }
+        }
+
+        foreach (var trail in world.Trails)
+        {
+            if (trail.IsVisible && trail.PositionCount >= 2)
+            {
+                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, trail.Points[^1].Position), trail));
+            }
+        }
+
+        foreach (var line in world.Lines)
+        {
+            if (line.IsVisible && line.PositionCount >= 2)
+            {
+                var mid = (line.WorldPosition(0) + line.WorldPosition(line.PositionCount - 1)) * 0.5f;
+                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, mid), line));
+            }
+        }
+
+        foreach (var sprite in world.Sprites)
+        {
+            if (sprite.IsVisible && sprite.Sprite is not null)
+            {
+                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, sprite.Transform.Position), sprite));
+            }
+        }
+
+        _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+    }
+
+    private void DrawTransparent(RenderWorld world, Camera camera)
+    {
+        Rlgl.DisableDepthMask();
+        foreach (var item in _transparent)
+        {
+            switch (item.What)
+            {
+                case MeshRenderer r:
+                    DrawTransparentMesh(world, r);
+                    break;
+                default:
+                    _effects.Draw(item.What, camera);
+                    break;
+            }
+        }
+
+        DrawCalls += _effects.TakeDrawCalls();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawTransparentMesh(RenderWorld world, MeshRenderer r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var model = RightHandedSpace.Model(world.DrawMatrix(r.Transform));
+        var slots = r.MaterialSlots;
+        var mesh = r.Mesh!;
+        for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
+        {
+            if (slots[sub] is not { IsTransparent: true } material)
+            {
+                continue;
+            }
+
+            Raylib.BeginBlendMode(material.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            DrawOne(mesh, sub, material, model);
+            Raylib.EndBlendMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _shader.Dispose();
+    }
+
+    private readonly record struct GroupKey(EMesh Mesh, int SubMesh, EMaterial Material)
+    {
+        public bool Equals(GroupKey other) => ReferenceEquals(Mesh, other.Mesh) && SubMesh == other.SubMesh && ReferenceEquals(Material, other.Material);
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), SubMesh, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
+    }
+
+    private readonly record struct Transparent(float DistanceSquared, object What);
+}
