@@ -1,0 +1,91 @@
+using System.Numerics;
+using Webfall.Engine.Core;
+using Webfall.Engine.Input;
+using Webfall.Engine.Rendering;
+using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
+
+namespace Webfall.Content.Play;
+
+/// <summary>
+/// Plays like a player, through the pointer only: it looks at what the camera shows and taps the standing
+/// enemies of the hero's stop, any enemy chasing him, and the swing target when it appears. It never calls
+/// into the game to win.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Real seconds between two taps: webs need a moment to fly.</summary>
+    public float TapInterval { get; set; } = 0.3f;
+
+    /// <summary>Seconds before the same target is tapped again (shields and dodgers need a second web).</summary>
+    public float RetargetInterval { get; set; } = 0.7f;
+
+    private readonly ScriptedInputSource _input;
+    private readonly Dictionary<GameObject, float> _lastTapped = new();
+    private float _nextTap;
+
+    public AutoplayBot(ScriptedInputSource input) => _input = input;
+
+    public int Taps { get; private set; }
+
+    /// <summary>Looks at the world and queues this frame's tap, if any. Call before each frame.</summary>
+    public void BeforeFrame(Runtime runtime)
+    {
+        var now = runtime.Clock.RealTime;
+        if (_input.PendingFrames > 0 || now < _nextTap || Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var target in Targets())
+        {
+            if (_lastTapped.TryGetValue(target, out var last) && now - last < RetargetInterval)
+            {
+                continue;
+            }
+
+            var screen = camera.WorldToScreenPoint(Aim(target));
+            if (screen.Z <= 0f || screen.X < 4f || screen.Y < 4f || screen.X > Screen.Width - 4f || screen.Y > Screen.Height - 4f)
+            {
+                continue;
+            }
+
+            _input.Tap(new Vector2(screen.X, screen.Y));
+            _lastTapped[target] = now;
+            _nextTap = now + TapInterval;
+            Taps++;
+            return;
+        }
+    }
+
+    private static IEnumerable<GameObject> Targets()
+    {
+        foreach (var trigger in GameObject.FindGameObjectsWithTag(Tags.FlyingWebTrigger))
+        {
+            yield return trigger;
+        }
+
+        if (MainGameController.CurrentMovementPoint is { } point)
+        {
+            foreach (var enemy in point.EnemyesControllers.Values.ToArray())
+            {
+                if (enemy.IsAlive())
+                {
+                    yield return enemy;
+                }
+            }
+        }
+
+        foreach (var enemy in GameObject.FindObjectsOfType<EnemyController>())
+        {
+            if (enemy.IsEnemyActive)
+            {
+                yield return enemy.GameObject;
+            }
+        }
+    }
+
+    /// <summary>The middle of a figure rather than its feet.</summary>
+    private static Vector3 Aim(GameObject target) =>
+        target.GetComponent<EnemyController>() is not null ? target.Transform.Position + new Vector3(0, 0.2f, 0) : target.Transform.Position;
+}
