@@ -1,5 +1,9 @@
 using System.Numerics;
+using Webfall.Content.Enemies;
+using Webfall.Content.Fx;
+using Webfall.Content.Hero;
 using Webfall.Content.Templates;
+using Webfall.Content.Web;
 using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
@@ -8,6 +12,7 @@ using Webfall.Game.Bonus;
 using Webfall.Game.Flow;
 using Webfall.Game.Level;
 using Webfall.Game.Player;
+using Webfall.Game.Web;
 using Webfall.Game.Ui;
 
 namespace Webfall.Content;
@@ -23,6 +28,12 @@ public static class LevelScene
     /// <summary>Where the hero's pivot starts every route level.</summary>
     public static readonly Vector3 HeroStart = new(0f, 1.1f, -20f);
 
+    [ThreadStatic]
+    private static HeroRig? _lastRig;
+
+    /// <summary>The hero rig of the level scene built last on this thread.</summary>
+    public static HeroRig? LastRig => _lastRig;
+
     /// <summary>Bonus levels are due once this many normal levels were won since the last one.</summary>
     public const int AmountOfLvlsBeforeBonus = 100;
 
@@ -30,6 +41,10 @@ public static class LevelScene
     public static void Install(Runtime runtime, LevelCreator[]? levels = null)
     {
         CityTemplates.Register(runtime.Templates);
+        EnemyTemplates.Register(runtime.Templates);
+        HeroTemplates.Register(runtime.Templates);
+        WebContent.Register(runtime.Templates);
+        EffectTemplates.Register(runtime.Templates);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();
         runtime.Scenes.Register(Name, _ => Build(available, presets));
@@ -51,16 +66,13 @@ public static class LevelScene
         root.AddComponent<HealthController>();
         root.AddComponent<BonusLvlController>();
         root.AddComponent<UIController>();
+        root.AddComponent<InputController>();
+        EffectTemplates.AddParticlesController(root);
 
-        var hero = new GameObject("Hero") { Tag = "Player", Layer = CityTemplates.IgnoreTapLayer };
-        hero.Transform.Position = HeroStart;
-        hero.AddComponent<PlayerMovement>();
-
-        var camera = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
-        camera.Transform.SetParent(hero.Transform, false);
-        camera.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        camera.Transform.LocalRotation = Rotations.Euler(6f, 0f, 0f);
-        camera.AddComponent<Camera>().FieldOfView = 60f;
+        // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
+        var rig = HeroRigFactory.Build(HeroStart);
+        WebContent.Attach(rig);
+        _lastRig = rig;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);

@@ -316,8 +316,8 @@ public static class CityTemplates
     }
 
     /// <summary>
-    /// Stand-in figures for the five enemy keys: a tagged root with a capsule, a two-slot figure renderer the
-    /// presets recolour, and hidden mask objects for minion levels.
+    /// A stand-in figure for the bomb thrower until it has its own: a tagged root with a capsule, a two-slot
+    /// figure renderer the presets recolour, and hidden mask objects for minion levels.
     /// </summary>
     private static void Enemies(TemplateLibrary templates)
     {
@@ -368,10 +368,6 @@ public static class CityTemplates
             });
         }
 
-        Enemy("EnemyPrefabWithRagdoll", "SimpleEnemy", thrower: false);
-        Enemy("EnemyPrefabWithShield", "ShieldEnemy", thrower: false);
-        Enemy("EnemyPrefabDodge", "DodgeEnemy", thrower: false);
-        Enemy("EnemyFalling", "SimpleEnemy", thrower: false);
         Enemy("EnemyThrowingBombs", "ThrowingEnemy", thrower: true);
     }
 

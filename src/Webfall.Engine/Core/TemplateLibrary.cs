@@ -27,6 +27,13 @@ public sealed class TemplateLibrary
 
     public bool Contains(string path) => _factories.ContainsKey(path);
 
+    /// <summary>Forgets the template at that path; later loads find none (tools and tests use this).</summary>
+    public void Unregister(string path)
+    {
+        _factories.Remove(path);
+        _built.Remove(path);
+    }
+
     /// <summary>The template at that path, or null with an error line when none is registered.</summary>
     public GameObject? Load(string path)
     {

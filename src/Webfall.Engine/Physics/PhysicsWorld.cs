@@ -267,9 +267,15 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
 
-        h.Jitter.Velocity = JVector.Zero;
-        h.Jitter.AngularVelocity = JVector.Zero;
-        h.Jitter.MotionType = MotionType.Static;
+        // A body deactivated before (its object was switched off, then destroyed) is static already, and
+        // Jitter refuses velocities on static bodies.
+        if (h.Jitter.MotionType != MotionType.Static)
+        {
+            h.Jitter.Velocity = JVector.Zero;
+            h.Jitter.AngularVelocity = JVector.Zero;
+            h.Jitter.MotionType = MotionType.Static;
+        }
+
         _orderDirty = true;
     }
 

@@ -13,6 +13,7 @@ public sealed class RenderWorld : EngineSystem
 {
     private readonly List<ParticleSystem> _particleScratch = new();
     private readonly Dictionary<Transform, StepPoses> _tracked = new(ReferenceEqualityComparer.Instance);
+    private Physics.PhysicsWorld? _physics;
 
     public override int Order => 200;
 
@@ -161,8 +162,9 @@ public sealed class RenderWorld : EngineSystem
     // ---- drawing bodies between physics steps ----
 
     /// <summary>
-    /// Draw <paramref name="body"/> (and what hangs under it) between its last two physics-step poses. The
-    /// physics layer calls this for dynamic bodies; game logic always reads the real pose.
+    /// Draw <paramref name="body"/> (and what hangs under it) between its last two physics-step poses, for
+    /// objects moved in physics steps without a rigid body (rigid bodies are interpolated by the physics
+    /// layer). Game logic always reads the real pose.
     /// </summary>
     public void TrackPhysicsPose(Transform body)
     {
@@ -223,7 +225,7 @@ public sealed class RenderWorld : EngineSystem
         var world = SkinnedMeshRenderer.WorldMatrix(t);
         if (_tracked.Count == 0)
         {
-            return world;
+            return PhysicsDrawMatrix(t, world);
         }
 
         for (var a = t; a is not null; a = a.Parent)
@@ -248,7 +250,20 @@ public sealed class RenderWorld : EngineSystem
             return world * inverse * bodyDrawn;
         }
 
-        return world;
+        return PhysicsDrawMatrix(t, world);
+    }
+
+    /// <summary>Under a dynamic rigid body, the physics layer's pose between its last two steps.</summary>
+    private Matrix4x4 PhysicsDrawMatrix(Transform t, in Matrix4x4 world)
+    {
+        _physics ??= Runtime.FindSystem<Physics.PhysicsWorld>();
+        if (_physics is null)
+        {
+            return world;
+        }
+
+        _physics.GetInterpolatedPose(t, out var position, out var rotation);
+        return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
     private sealed class StepPoses

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Webfall.Engine.Physics;
+
 namespace Webfall.Game.Enemies;
 
 /// <summary>A route enemy that throws bombs at the hero once its point is reached.</summary>
@@ -5,6 +8,12 @@ public class ThrowingEnemyController : BaseEnemyController
 {
     public bool IsStucked;
     public bool IsEnemyActive;
+    public bool IsEnemyAttacking;
 
     public virtual void ActivateEnemy() => IsEnemyActive = true;
+
+    /// <summary>A ragdoll bone touched a wall.</summary>
+    public virtual void GetStickmanStucked(Collision collision, Vector3 positionOfBone, string name)
+    {
+    }
 }

@@ -1,0 +1,89 @@
+using Webfall.Engine.Core;
+using Webfall.Engine.Physics;
+using Webfall.Game.Flow;
+
+namespace Webfall.Game.Enemies;
+
+/// <summary>
+/// Sits on one ragdoll bone and tells the figure that owns it when the bone hits a wall, so a webbed figure can
+/// pin itself there. The owner binds itself before its first frame.
+/// </summary>
+public sealed class RagdollCollisionChecker : Behaviour
+{
+    private EnemyController? _stickmanscript;
+    private ThrowingEnemyController? _throwingStickmanScript;
+    private FallingEnemy? _fallingStickmanScript;
+
+    [EditorValue]
+    private BossRagdollController? _bossRagdollController;
+
+    private bool _isThrowingStickman;
+    private bool _isFallingStickman;
+
+    [EditorValue]
+    private bool _isBossStickman;
+
+    public BossRagdollController? BossRagdollController
+    {
+        get => _bossRagdollController;
+        set => _bossRagdollController = value;
+    }
+
+    public bool IsBossStickman
+    {
+        get => _isBossStickman;
+        set => _isBossStickman = value;
+    }
+
+    /// <summary>Binding a route enemy also clears the thrower flag, so a later route-enemy binding wins.</summary>
+    public void SetParametrs(EnemyController owner)
+    {
+        _stickmanscript = owner;
+        _isThrowingStickman = false;
+    }
+
+    public void SetParametrs(ThrowingEnemyController owner)
+    {
+        _throwingStickmanScript = owner;
+        _isThrowingStickman = true;
+    }
+
+    public void SetParametrs(FallingEnemy owner)
+    {
+        _fallingStickmanScript = owner;
+        _isFallingStickman = true;
+    }
+
+    public void SetParametrs(BossRagdollController owner)
+    {
+        _bossRagdollController = owner;
+        _isBossStickman = true;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag(TagManager.GetTag(TagType.Wall)))
+        {
+            return;
+        }
+
+        var position = Transform.Position;
+        var name = GameObject.Name;
+        if (_isBossStickman)
+        {
+            _bossRagdollController?.GetStickmanStucked(collision, position, name);
+        }
+        else if (_isThrowingStickman)
+        {
+            _throwingStickmanScript?.GetStickmanStucked(collision, position, name);
+        }
+        else if (_isFallingStickman)
+        {
+            _fallingStickmanScript?.GetStickmanStucked(collision, position, name);
+        }
+        else
+        {
+            _stickmanscript?.GetStickmanStucked(collision, position, name);
+        }
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Reflection;
+using Webfall.Content;
+using Webfall.Engine.Core;
+using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Physics;
+using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
+using Webfall.Game.Level;
+using Webfall.Game.Player;
+
+namespace Webfall.Game.Tests.Player;
+
+public sealed class PlayerMovementTests
+{
+    private static LevelCreator ShippedLevel(int index) => HeroLevel.Shipped[index];
+
+    [Fact]
+    public void ACountedPointStopsTheHeroAtItsTriggersEdgeAndAnUncountedOneDoesNotSlowHim()
+    {
+        // Side streets: point 1 at z = -14 holds three counted enemies, point 2 at z = -6 two uncounted ones.
+        var level = new HeroLevel([ShippedLevel(2)]);
+        var hero = level.Hero;
+        Assert.True(level.RunUntil(() => !hero.IsMoving));
+
+        // Contact begins where the capsule meets the point's trigger (within one step), not at its centre.
+        Assert.Equal(1, hero.CurrentPointIndex);
+        var edge = -14f - Reach(hero.Route[1]!.GetComponent<Collider>()!) - level.Rig!.Root.GetComponent<CapsuleCollider>()!.Radius;
+        Assert.InRange(level.HeroPosition.Z, edge - 0.01f, edge + hero.MaxSpeed + 0.01f);
+        Assert.Equal(3, level.Flow.AmountOfEnemyes.Count);
+
+        level.DefeatCountedEnemies();
+        Assert.True(level.RunUntil(() => hero.CurrentPointIndex == 3));
+        var uncounted = hero.Route[2]!.Enemyes.Select(e => e!.GetComponent<EnemyController>()!).ToArray();
+        Assert.All(uncounted, e => Assert.True(e.IsEnemyActive));
+        Assert.True(hero.IsMoving);
+        Assert.Empty(level.Flow.AmountOfEnemyes);
+
+        // One second is 50 physics steps of MaxSpeed: the walk goes on at full speed past the point.
+        var before = level.HeroPosition.Z;
+        level.Host.RunFrames(60);
+        Assert.InRange(level.HeroPosition.Z - before, 50 * hero.MaxSpeed - 0.3f, 50 * hero.MaxSpeed + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void TheSwingTargetAppearsHalfARealSecondAfterArrivalWithItsHintOnlyOnTheFirstLevels(int lvlNum, bool hint)
+    {
+        // Rooftop rookie: point 3 at z = -3.5 is a swing point.
+        var level = new HeroLevel([ShippedLevel(0)]);
+        var hero = level.Hero;
+        Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger));
+        level.Runtime.Store.SetInt("LvlNum", lvlNum);
+
+        // Real time: at half speed the target still comes after half a real second (a quarter of game time).
+        level.Runtime.Clock.TimeScale = 0.5f;
+        level.Host.RunSeconds(0.45f);
+        Assert.Null(PlayerMovement.CurrentFlyingTrigger);
+        level.Host.RunSeconds(0.1f);
+        var trigger = PlayerMovement.CurrentFlyingTrigger;
+        Assert.NotNull(trigger);
+        Assert.Equal("FlyingWebTrigger", trigger.Tag);
+        Assert.Equal(trigger.Transform.Position, PlayerMovement.FlyingWebConnectPosition);
+        var view = trigger.GetComponent<FlyingWebTriggerView>()!;
+        Assert.Equal(hint, view.TutorText!.ActiveSelf);
+
+        // Until the target is hit the hero stands at the point's centre; then both hands swing.
+        level.Runtime.Clock.TimeScale = 1f;
+        level.Host.RunSeconds(1f);
+        Assert.Equal(3, hero.CurrentPointIndex);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1.1f, -3.5f), level.HeroPosition) < 0.05f);
+
+        GameEvents.Current!.GetClickFromWebTrigger(trigger);
+        level.Host.RunFrames(6);
+        Assert.Equal(4, hero.CurrentPointIndex);
+        Assert.Equal("Flying", level.Rig!.RightHandAnimator.CurrentStateName);
+        Assert.Equal("FlyingOffhand", level.Rig.LeftHandAnimator.CurrentStateName);
+        Assert.True(hero.IsFlyMovement);
+
+        // The swing web hangs from the right hand to the anchor, and the target is gone.
+        var web = level.Rig.RightHandEvents!.CurrentWeb;
+        Assert.NotNull(web);
+        var strand = web.GetComponent<WebConnectScript>()!;
+        Assert.True(strand.IsConnected);
+        Assert.True(Vector3.Distance(PlayerMovement.FlyingWebConnectPosition, strand.SavedJoint!.Position) < 1e-4f);
+        Assert.True(trigger.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheBobRisesAndFallsInStepsAndMovesTheHeroOnlyAboveAWall()
+    {
+        var world = new GameWorld();
+        var hero = world.Hero;
+        hero.Transform.Position = new Vector3(0f, 1.1f, -40f);
+        var probe = hero.GameObject.AddComponent<BobProbe>();
+        world.Host.RunSeconds(0.6f);
+
+        float[] expected =
+        [
+            0f, 0.06f, 0.12f, 0.18f, 0.24f, 0.3f, 0.36f, 0.42f, 0.48f, 0.54f, 0.5f,
+            0.44f, 0.38f, 0.32f, 0.26f, 0.2f, 0.14f, 0.08f, 0.02f, -0.04f, 0f, 0.06f,
+        ];
+        Assert.True(probe.Samples.Count >= expected.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.True(MathF.Abs(expected[i] - probe.Samples[i]) < 1e-4f, $"step {i}: expected {expected[i]}, got {probe.Samples[i]}");
+        }
+
+        // No wall below in this small world: the hero keeps to the line of the points.
+        Assert.All(probe.Heights, y => Assert.Equal(1.1f, y, 4));
+    }
+
+    [Fact]
+    public void OnlyTheCurrentTargetPointIsHandledAndOnlyOnce()
+    {
+        // Rooftop rookie: point 1 at z = -15 holds two counted enemies, point 2 at z = -7 three more.
+        var level = new HeroLevel([ShippedLevel(0)]);
+        var hero = level.Hero;
+        Assert.True(level.RunUntil(() => !hero.IsMoving));
+        var first = hero.Route[1]!;
+        var firstTrigger = first.GetComponent<Collider>()!;
+
+        // A fresh contact with the same point must not count its enemies again.
+        Retouch(level, firstTrigger);
+        Assert.Equal(2, level.Flow.AmountOfEnemyes.Count);
+
+        level.DefeatCountedEnemies();
+        Assert.True(level.RunUntil(() => hero.CurrentPointIndex == 2));
+
+        // Still inside the passed point: touching it again must not handle the new target early.
+        Assert.False(first.IsDestroyed);
+        Retouch(level, firstTrigger);
+        Assert.Equal(2, hero.CurrentPointIndex);
+        Assert.Empty(level.Flow.AmountOfEnemyes);
+        Assert.True(hero.IsMoving);
+
+        Assert.True(level.RunUntil(() => !hero.IsMoving));
+        Assert.Equal(2, hero.CurrentPointIndex);
+        Assert.Equal(3, level.Flow.AmountOfEnemyes.Count);
+    }
+
+    [Fact]
+    public void WithoutTheSwingTargetTemplateTheHeroSwingsOnAfterTheErrorLine()
+    {
+        using var capture = Log.Capture();
+        var level = new HeroLevel([ShippedLevel(0)], heroTemplates: false);
+        var hero = level.Hero;
+        Assert.Null(hero.FlyingWebTrigger);
+        Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger));
+
+        level.Host.RunSeconds(0.6f);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message == "FlyingWebTrigger Prefab not found");
+        Assert.False(hero.IsWaitingForFlyingTrigger);
+        Assert.Equal(4, hero.CurrentPointIndex);
+        Assert.Equal("Flying", level.Rig!.RightHandAnimator.CurrentStateName);
+    }
+
+    [Fact]
+    public void ARestartWhileWaitingAtASwingPointLeavesNoWaitOnTheHub()
+    {
+        var level = new HeroLevel([ShippedLevel(0)]);
+        var old = level.Hero;
+        Assert.True(level.Play(() => old.IsWaitingForFlyingTrigger));
+        Assert.Equal(1, HubSubscribers("_onGetClickFromWebTrigger"));
+
+        level.Runtime.Scenes.LoadScene(LevelScene.Name);
+        level.Host.RunFrames(2);
+
+        Assert.True(old.IsDestroyed);
+        Assert.False(old.IsWaitingForFlyingTrigger);
+        Assert.Equal(0, HubSubscribers("_onGetClickFromWebTrigger"));
+        Assert.Equal(1, HubSubscribers("_onCreateNewWebTrigger"));
+
+        // The next level's hero reaches his own swing point and is the only one released by the hit.
+        var next = level.Hero;
+        Assert.NotSame(old, next);
+        Assert.True(level.Play(() => next.IsWaitingForFlyingTrigger && PlayerMovement.CurrentFlyingTrigger is { IsDestroyed: false }));
+        GameEvents.Current!.GetClickFromWebTrigger(PlayerMovement.CurrentFlyingTrigger!);
+        level.Host.RunFrames(3);
+        Assert.Equal(4, next.CurrentPointIndex);
+    }
+
+    [Fact]
+    public void TheFirstLevelWalksFromStartToWinWhenItsFightsAndSwingAreWon()
+    {
+        using var capture = Log.Capture();
+        var level = new HeroLevel();
+        var hero = level.Hero;
+        var won = level.Play(() => level.Flow.IsLevelComplete, 60f, hitSwing: true);
+
+        Assert.True(won);
+        Assert.Equal(hero.Route.Count, hero.CurrentPointIndex);
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>How far a route point's trigger reaches back along the route from its centre.</summary>
+    private static float Reach(Collider trigger) => trigger switch
+    {
+        SphereCollider sphere => sphere.Radius,
+        BoxCollider box => box.Size.Z / 2f,
+        _ => throw new InvalidOperationException($"Unexpected route point trigger {trigger.GetType().Name}"),
+    };
+
+    private static void Retouch(HeroLevel level, Collider trigger)
+    {
+        trigger.Enabled = false;
+        level.Host.RunFrames(2);
+        trigger.Enabled = true;
+        level.Host.RunFrames(3);
+    }
+
+    private static int HubSubscribers(string channel)
+    {
+        var field = typeof(GameEvents).GetField(channel, BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var value = field.GetValue(GameEvents.Current)!;
+        return (int)value.GetType().GetProperty("Count")!.GetValue(value)!;
+    }
+}
+
+/// <summary>Records the hero's bob amplitude and height after each of his physics steps.</summary>
+[RunOrder(100)]
+internal sealed class BobProbe : Behaviour
+{
+    public readonly List<float> Samples = new();
+    public readonly List<float> Heights = new();
+
+    protected override void FixedUpdate()
+    {
+        var hero = GetComponent<PlayerMovement>()!;
+        Samples.Add(hero.t);
+        Heights.Add(hero.Transform.Position.Y);
+    }
+}
