@@ -3,6 +3,7 @@ using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
 using Webfall.Content.Templates;
+using Webfall.Content.Ui;
 using Webfall.Content.Web;
 using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
@@ -54,6 +55,9 @@ public static class LevelScene
     {
         new GameObject("GameEvents").AddComponent<GameEvents>();
 
+        // The persistent interface; the copy a reload builds removes itself.
+        InterfaceContent.Build();
+
         var root = new GameObject("GameRoot");
         root.AddComponent<MainGameController>().AvailableLevels = levels;
         root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = AmountOfLvlsBeforeBonus;
@@ -65,7 +69,6 @@ public static class LevelScene
         root.AddComponent<WallController>().Web = Resources.Load(CityTemplates.WallWebSplatPath);
         root.AddComponent<HealthController>();
         root.AddComponent<BonusLvlController>();
-        root.AddComponent<UIController>();
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);
 

@@ -1,3 +1,4 @@
+using Webfall.Game.Ui;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -145,11 +146,17 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Esc: during play (time running at scale 1) it pauses; while paused here it resumes. The game's own
-    /// screens take this over once they exist.
+    /// Esc: the game's screens decide (during play it pauses, on other screens it is that screen's back action
+    /// or nothing). Scenes without the interface, like the demo, pause here at time scale 1 and resume.
     /// </summary>
     private void Back()
     {
+        if (UIController.Current is { } ui)
+        {
+            ui.Back();
+            return;
+        }
+
         if (_paused)
         {
             _paused = false;
@@ -173,7 +180,11 @@ internal sealed class DesktopApp : IDisposable
 
         _focused = focused;
         _runtime.SetApplicationPaused(!focused);
-        if (!focused && !_paused && _runtime.Clock.TimeScale >= 1f)
+        if (!focused && UIController.Current is { } ui)
+        {
+            ui.PauseIfPlaying();
+        }
+        else if (!focused && !_paused && _runtime.Clock.TimeScale >= 1f)
         {
             Back();
         }

@@ -8,6 +8,7 @@ using Webfall.Engine.Hosting;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Storage;
 using Webfall.Game.Level;
+using Webfall.Game.Ui;
 
 namespace Webfall;
 
@@ -69,6 +70,7 @@ public static class Program
             Log.Info("Progress reset.");
         }
 
+        DevelopmentMode.Enabled = options.Dev;
         if (options.Demo)
         {
             runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);

@@ -18,7 +18,7 @@ public sealed class ProgramOptions
           --seed N              seed the game's random numbers, for a repeatable run
           --level N             start the level rotation at level N for this run only (nothing is stored)
           --reset-progress      clear saved progress, coins and skins before starting
-          --dev                 development aids: frame statistics on from the start, log to the console
+          --dev                 development aids: frame statistics from the start, reset-saves and portal buttons
           --demo                open the street demo scene instead of the game
           --check-levels        check every shipped level file and exit (non-zero if any is broken)
           --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) into FILE.png and exit

@@ -1,16 +1,18 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Input;
+using Webfall.Engine.Interface;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
+using Webfall.Game.Ui;
 
 namespace Webfall.Content.Play;
 
 /// <summary>
-/// Plays like a player, through the pointer only: it looks at what the camera shows and taps the standing
-/// enemies of the hero's stop, any enemy chasing him, and the swing target when it appears. It never calls
-/// into the game to win.
+/// Plays like a player, through the pointer only: it presses the interface's buttons (start, next level,
+/// restart, resume), and in play it looks at what the camera shows and taps the standing enemies of the hero's
+/// stop, any enemy chasing him, and the swing target when it appears. It never calls into the game to win.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -28,11 +30,52 @@ public sealed class AutoplayBot
 
     public int Taps { get; private set; }
 
+    public int Presses { get; private set; }
+
+    /// <summary>The interface button a player would press now: start, next level, restart.</summary>
+    private Button? ButtonToPress()
+    {
+        if (UIController.Current is not { } ui)
+        {
+            return null;
+        }
+
+        Button?[] candidates = ui.State switch
+        {
+            UIState.MainMenu => [ui.MainMenu?.BtnStartGame],
+            UIState.Win when GoOnAfterWin => [ui.WinMenu?.BtnNextLevel],
+            UIState.Lose when RestartAfterLoss => [ui.LoseMenu?.BtnRestart],
+            UIState.Pause => [ui.PauseMenu?.BtnResume],
+            _ => [],
+        };
+        return candidates.FirstOrDefault(b => b is { IsInteractive: true });
+    }
+
+    /// <summary>Press the next-level button after a win (off: the caller decides what follows a win).</summary>
+    public bool GoOnAfterWin { get; set; } = true;
+
+    /// <summary>Press restart after a loss.</summary>
+    public bool RestartAfterLoss { get; set; } = true;
+
     /// <summary>Looks at the world and queues this frame's tap, if any. Call before each frame.</summary>
     public void BeforeFrame(Runtime runtime)
     {
         var now = runtime.Clock.RealTime;
-        if (_input.PendingFrames > 0 || now < _nextTap || Camera.Main is not { } camera)
+        if (_input.PendingFrames > 0 || now < _nextTap)
+        {
+            return;
+        }
+
+        if (ButtonToPress() is { } button)
+        {
+            var p = button.Transform.Position;
+            _input.Tap(new Vector2(p.X, p.Y));
+            _nextTap = now + TapInterval;
+            Presses++;
+            return;
+        }
+
+        if (UIController.Current is { State: not UIState.InGame } || Camera.Main is not { } camera)
         {
             return;
         }

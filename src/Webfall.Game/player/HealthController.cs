@@ -1,18 +1,116 @@
 using Webfall.Engine.Core;
 using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
+using Webfall.Game.Ui;
 
 namespace Webfall.Game.Player;
 
-/// <summary>The hero's health on route levels: the enemies that can hurt him are registered here.</summary>
+/// <summary>
+/// The hero's health on route levels. Every physics step each woken enemy that stands and attacks takes
+/// <see cref="EnemyHitPower"/>; while nobody attacks it heals by <see cref="HealingPower"/>; a bomb takes 45 %
+/// of the maximum. At zero the flow hears of the loss. The screen edges redden with the damage.
+/// </summary>
 public class HealthController : Behaviour
 {
-    [NonSerialized]
-    public List<EnemyController> Enemies = new();
+    private static HealthController? _current;
+
+    /// <summary>Full health. At 1 the overlay's opacity is exactly the share of health lost.</summary>
+    public float MaxHealth = 1f;
+
+    /// <summary>Health lost per attacking enemy per physics step (one attacker takes 5 s to win).</summary>
+    public float EnemyHitPower = 0.004f;
+
+    /// <summary>Health regained per physics step while nobody attacks.</summary>
+    public float HealingPower = 0.003f;
 
     [NonSerialized]
-    public List<ThrowingEnemyController> ThrowingEnemies = new();
+    public List<EnemyController> ActiveEnemycontrollers = new();
 
-    public void AddEnemyToList(EnemyController enemy) => Enemies.Add(enemy);
+    [NonSerialized]
+    public List<ThrowingEnemyController> ActiveThrowingEnemycontrollers = new();
 
-    public void AddEnemyToList(ThrowingEnemyController enemy) => ThrowingEnemies.Add(enemy);
+    private UIController? _uiController;
+    private MainGameController? _mainGameController;
+
+    [NonSerialized]
+    public float CurrentHealth;
+
+    [NonSerialized]
+    public int AmountOfEnemyesAttacking;
+
+    public static HealthController? Current => Singletons.Live(_current);
+
+    protected override void Awake()
+    {
+        _current = this;
+        ActiveEnemycontrollers = new List<EnemyController>();
+        ActiveThrowingEnemycontrollers = new List<ThrowingEnemyController>();
+        _uiController = GameObject.FindObjectOfType<UIController>();
+        _mainGameController = GameObject.FindObjectOfType<MainGameController>();
+        CurrentHealth = MaxHealth;
+    }
+
+    public void AddEnemyToList(EnemyController enemy) => ActiveEnemycontrollers.Add(enemy);
+
+    public void AddEnemyToList(ThrowingEnemyController enemy) => ActiveThrowingEnemycontrollers.Add(enemy);
+
+    protected override void FixedUpdate()
+    {
+        // The lists are never pruned: a beaten enemy simply stops counting.
+        var attacking = 0;
+        foreach (var enemy in ActiveEnemycontrollers)
+        {
+            if (enemy.IsAlive() && enemy.IsEnemyActive && enemy.IsEnemyAttacking)
+            {
+                attacking++;
+            }
+        }
+
+        foreach (var enemy in ActiveThrowingEnemycontrollers)
+        {
+            if (enemy.IsAlive() && enemy.IsEnemyActive && enemy.IsEnemyAttacking)
+            {
+                attacking++;
+            }
+        }
+
+        AmountOfEnemyesAttacking = attacking;
+        if (attacking > 0)
+        {
+            DecreaseHelth();
+            Interface?.SetGradientsAlpha(MaxHealth, CurrentHealth);
+        }
+        else if (CurrentHealth < MaxHealth)
+        {
+            // Not capped: one step may end a little above full, which shows no overlay at all.
+            CurrentHealth += HealingPower;
+            Interface?.SetGradientsAlpha(MaxHealth, CurrentHealth);
+        }
+    }
+
+    public void DecreaseHelth()
+    {
+        CurrentHealth -= EnemyHitPower * AmountOfEnemyesAttacking;
+        if (CurrentHealth <= 0f)
+        {
+            Flow?.PlayerLose();
+        }
+    }
+
+    public void IncreaseHelth() => CurrentHealth += HealingPower;
+
+    /// <summary>A bomb reached the hero: 45 % of full health, so three hits without healing always lose.</summary>
+    public void GetHitFromBomb()
+    {
+        CurrentHealth += MaxHealth * -0.45f;
+        UIController.Current?.SetGradientsAlpha(MaxHealth, CurrentHealth);
+        if (CurrentHealth <= 0f)
+        {
+            Flow?.PlayerLose();
+        }
+    }
+
+    private UIController? Interface => _uiController.IsAlive() ? _uiController : _uiController = GameObject.FindObjectOfType<UIController>();
+
+    private MainGameController? Flow => _mainGameController.IsAlive() ? _mainGameController : _mainGameController = GameObject.FindObjectOfType<MainGameController>();
 }

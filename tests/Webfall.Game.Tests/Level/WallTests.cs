@@ -22,6 +22,7 @@ public sealed class WallTests
         runtime.Scenes.LoadNow(LevelScene.Name);
         var host = new HeadlessHost(runtime);
         host.Step();
+        Webfall.Game.Ui.UIEvents.Current!.ButtonLevelStart();
         return host;
     }
 

@@ -4,7 +4,6 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
 using Webfall.Game.Flow;
-using Webfall.Game.Web;
 
 namespace Webfall.Game.Tests.Play;
 
@@ -21,10 +20,7 @@ public sealed class HeadlessPlayTests
         runtime.Scenes.LoadNow(LevelScene.Name);
         var host = new HeadlessHost(runtime);
         host.Step();
-        // What the start button does: the world runs and the shooter listens.
-        runtime.Clock.TimeScale = 1f;
-        WebShooter.Current!.ActivateWebShooter();
-        return (runtime, host, new AutoplayBot(host.Input));
+        return (runtime, host, new AutoplayBot(host.Input) { GoOnAfterWin = false });
     }
 
     private static bool PlayUntilWon(Runtime runtime, HeadlessHost host, AutoplayBot bot, float seconds)
@@ -45,7 +41,7 @@ public sealed class HeadlessPlayTests
     }
 
     [Fact]
-    public void TheFirstLevelIsWonByTappingWhatIsOnScreen()
+    public void TheFirstLevelIsStartedAndWonByTappingWhatIsOnScreen()
     {
         using var capture = Log.Capture();
         var (runtime, host, bot) = Level(0);

@@ -34,6 +34,9 @@ internal sealed class HeroLevel
         Runtime.Scenes.LoadNow(LevelScene.Name);
         Rig = LevelScene.LastRig;
         Host.Step();
+
+        // The level opens on the main menu with the world frozen; start it as the start button does.
+        Webfall.Game.Ui.UIEvents.Current!.ButtonLevelStart();
     }
 
     public Runtime Runtime { get; }
@@ -82,6 +85,9 @@ internal sealed class HeroLevel
     {
         foreach (var enemy in Flow.AmountOfEnemyes.ToArray())
         {
+            // Knocked down as the hammer would, so a beaten enemy stops attacking; then the report, in case
+            // the figure does not report itself.
+            enemy.GetComponent<BaseEnemyController>()?.KillEnemy();
             Flow.EnemyBeenDefeated(enemy);
         }
     }

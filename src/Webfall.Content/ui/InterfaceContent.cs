@@ -1,0 +1,395 @@
+using System.Numerics;
+using Webfall.Engine.Animation;
+using Webfall.Engine.Core;
+using Webfall.Engine.Interface;
+using Webfall.Engine.Mathematics;
+using Webfall.Game.Ui;
+
+namespace Webfall.Content.Ui;
+
+using Ui = Webfall.Engine.Interface.Ui;
+
+/// <summary>
+/// Builds the persistent interface: the button-event hub and the interface root on a portrait screen canvas,
+/// with the damage overlay, the six screens, the coin count, the level name and, with --dev only, the
+/// development buttons. Call it in every level scene: on a reload the copies remove themselves and the first
+/// interface carries on.
+/// </summary>
+public static class InterfaceContent
+{
+    /// <summary>Above the world's own canvases, below per-level overlays such as the arena hints.</summary>
+    public const int SortOrder = 10;
+
+    public static UIController Build()
+    {
+        new GameObject("UIEvents").AddComponent<UIEvents>();
+
+        var canvas = Ui.ScreenCanvas("UIRoot", SortOrder);
+        var root = canvas.GameObject;
+
+        // Everything is in place before anything wakes: the controller finds its menus at once, and a copy
+        // removes itself before its menus bind a single button.
+        root.SetActive(false);
+        var controller = root.AddComponent<UIController>();
+        controller.Gradients = BuildOverlay(canvas);
+
+        BuildMainMenu(canvas);
+        BuildShopMenu(canvas);
+        BuildInGameUI(canvas);
+        BuildPauseMenu(canvas);
+        BuildLoseMenu(canvas);
+        BuildWinMenu(canvas);
+        BuildHud(canvas, controller);
+
+        root.SetActive(true);
+        return controller;
+    }
+
+    // ---- the damage overlay ----
+
+    private static Image[] BuildOverlay(Canvas canvas)
+    {
+        const float edge = 130f;
+        var overlay = Ui.Element(canvas, "DamageOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
+        Image Strip(string name, Vector2 anchor, Vector2 size)
+        {
+            var image = Ui.Image(overlay, name, anchor, Vector2.Zero, size, UiTheme.Damage);
+            image.RaycastTarget = false;
+            return image;
+        }
+
+        return
+        [
+            Strip("Top", new Vector2(0.5f, 1f), new Vector2(1080f, edge)),
+            Strip("Bottom", new Vector2(0.5f, 0f), new Vector2(1080f, edge)),
+            Strip("Left", new Vector2(0f, 0.5f), new Vector2(edge, 1920f)),
+            Strip("Right", new Vector2(1f, 0.5f), new Vector2(edge, 1920f)),
+        ];
+    }
+
+    // ---- shared pieces ----
+
+    /// <summary>A menu: an always-active holder carrying the menu component, and its panel, hidden until shown.</summary>
+    private static (T Menu, RectTransform Panel) Menu<T>(Canvas canvas, string name) where T : BaseMenu, new()
+    {
+        var holder = Ui.Element(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
+        var menu = holder.GameObject.AddComponent<T>();
+        var panel = Ui.Element(holder, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
+        panel.GameObject.SetActive(false);
+        menu.Panel = panel.GameObject;
+        return (menu, panel);
+    }
+
+    private static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
+    {
+        var button = Ui.Button(parent, name, caption, anchor, position, size, color);
+        button.Image!.CornerRadius = MathF.Min(48f, size.Y * 0.3f);
+        button.PressedTint = new Color(0.72f, 0.72f, 0.75f);
+        var label = button.GetComponentInChildren<Text>(true)!;
+        label.FontSize = textSize;
+        label.Color = Color.White;
+        return button;
+    }
+
+    private static Text Label(Component parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var label = Ui.Label(parent, name, text, anchor, position, size, fontSize, color);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static Image Card(Component parent, Vector2 position, Vector2 size)
+    {
+        var card = Ui.Image(parent, "Card", new Vector2(0.5f, 0.5f), position, size, UiTheme.Card, ImageShape.RoundedRectangle);
+        card.CornerRadius = 56f;
+        return card;
+    }
+
+    private static Image Backdrop(Component parent, Color color)
+    {
+        var backdrop = Ui.Panel(parent, "Backdrop", color);
+        backdrop.RaycastTarget = false;
+        return backdrop;
+    }
+
+    // ---- the screens ----
+
+    private static void BuildMainMenu(Canvas canvas)
+    {
+        var (menu, panel) = Menu<MainMenu>(canvas, "MainMenu");
+        var top = Ui.Image(panel, "TitleBand", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1080f, 430f), UiTheme.Pill);
+        top.RaycastTarget = false;
+        Label(top, "Title", UiTexts.Title, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(1040f, 190f), UiTheme.TitleSize, Color.White);
+        Label(top, "Tagline", UiTexts.Tagline, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(1040f, 80f), UiTheme.LabelSize, UiTheme.Gold);
+
+        var start = BigButton(panel, "StartButton", UiTexts.Start, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(780f, 220f), UiTheme.Red, 80f);
+        var shaker = start.GameObject.AddComponent<FeedbackPlayer>();
+        shaker.Add(new RotationWiggle { Angle = 3f, Cycles = 2f, Duration = 0.4f });
+
+        // The shop comes later; its button waits, hidden, where it will be.
+        var shop = BigButton(panel, "ShopButton", UiTexts.Shop, new Vector2(0.5f, 0.25f), new Vector2(0f, -230f), new Vector2(420f, 140f), UiTheme.Blue);
+        shop.GameObject.SetActive(false);
+
+        var hint = Ui.Image(panel, "ShopHint", new Vector2(0.5f, 0.25f), new Vector2(0f, -370f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        hint.RaycastTarget = false;
+        Label(hint, "Caption", UiTexts.ShopHint, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 100f), UiTheme.LabelSize, UiTheme.Navy);
+        hint.GameObject.SetActive(false);
+
+        menu.BtnStartGame = start;
+        menu.BtnShop = shop;
+        menu.ButtonShaker = shaker;
+        menu.PanelTutorial = hint.GameObject;
+    }
+
+    private static void BuildShopMenu(Canvas canvas)
+    {
+        var (menu, panel) = Menu<ShopMenu>(canvas, "ShopMenu");
+        Backdrop(panel, UiTheme.Backdrop);
+        var card = Card(panel, Vector2.Zero, new Vector2(860f, 900f));
+        Label(card, "Title", UiTexts.Shop, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 120f), UiTheme.HeadingSize, UiTheme.Navy);
+        var coins = Label(card, "Coins", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(800f, 110f), 90f, UiTheme.Orange);
+        Label(card, "Soon", UiTexts.ShopSoon, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(800f, 160f), UiTheme.LabelSize, UiTheme.Navy);
+        menu.BtnExit = BigButton(card, "BackButton", UiTexts.Back, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(560f, 170f), UiTheme.Blue);
+        menu.CoinsText = coins;
+    }
+
+    private static void BuildPauseMenu(Canvas canvas)
+    {
+        var (menu, panel) = Menu<PauseMenu>(canvas, "PauseMenu");
+        Backdrop(panel, UiTheme.Backdrop);
+        var card = Card(panel, Vector2.Zero, new Vector2(820f, 820f));
+        Label(card, "Title", UiTexts.Paused, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(780f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
+        menu.BtnResume = BigButton(card, "ResumeButton", UiTexts.Resume, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(620f, 180f), UiTheme.Green);
+        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.Restart, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(620f, 180f), UiTheme.Blue);
+    }
+
+    private static void BuildLoseMenu(Canvas canvas)
+    {
+        var (menu, panel) = Menu<LoseMenu>(canvas, "LoseMenu");
+        Backdrop(panel, UiTheme.LoseBackdrop);
+        var card = Card(panel, Vector2.Zero, new Vector2(820f, 640f));
+        Label(card, "Title", UiTexts.Lost, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 140f), 110f, UiTheme.Red);
+        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.TryAgain, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(640f, 200f), UiTheme.Orange, 80f);
+    }
+
+    private static void BuildWinMenu(Canvas canvas)
+    {
+        var (menu, panel) = Menu<WinMenu>(canvas, "WinMenu");
+        Backdrop(panel, UiTheme.Backdrop);
+
+        var title = Label(panel, "Title", UiTexts.WinTitle, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1040f, 180f), 130f, UiTheme.Gold);
+
+        var coinsRow = Ui.Element(panel, "Coins", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(700f, 150f));
+        Ui.Image(coinsRow, "Coin", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(110f, 110f), UiTheme.Gold, ImageShape.Circle).RaycastTarget = false;
+        var coinInner = Ui.Image(coinsRow, "CoinMark", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(60f, 60f), UiTheme.Orange, ImageShape.Ring);
+        coinInner.RingThickness = 10f;
+        coinInner.RaycastTarget = false;
+        var coins = Label(coinsRow, "Count", "+0", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(520f, 150f), 120f, Color.White);
+
+        var (dial, arrow) = BuildDial(panel);
+
+        var more = BigButton(panel, "MultiplyButton", "GET 0", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(680f, 190f), UiTheme.Purple, 80f);
+        var caption = more.GetComponentInChildren<Text>(true)!;
+        caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(660f, 110f));
+        Label(more, "VideoTag", UiTexts.VideoTag, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(640f, 50f), 40f, new Color(1f, 1f, 1f, 0.85f));
+
+        var next = BigButton(panel, "NextButton", UiTexts.Next, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(560f, 170f), UiTheme.Green, 80f);
+
+        menu.TextScale = title;
+        menu.TextCoins = coins;
+        menu.Multiplier = dial;
+        menu.Arrow = arrow;
+        menu.BtnGetMoreCoins = more;
+        menu.ButtonMultilyText = caption;
+        menu.BtnNextLevel = next;
+    }
+
+    /// <summary>
+    /// The multiplier dial, drawn to match the arrow's zones: x2 from upright to 45 degrees to the left, x3 from
+    /// upright to 30 degrees right, x5 from 30 to 46 degrees right. The arrow turns about the dial's centre.
+    /// </summary>
+    private static (GameObject Dial, GameObject Arrow) BuildDial(Component panel)
+    {
+        const float radius = 320f;
+        var dial = Ui.Element(panel, "Multiplier", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(2f * radius, 2f * radius));
+
+        Image Slice(string name, float fromDegrees, float sweepDegrees, Color color)
+        {
+            // A pie slice from upright (the fill's top origin), turned so that it starts at fromDegrees.
+            var slice = Ui.Image(dial, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2f * radius, 2f * radius), color, ImageShape.Circle);
+            slice.FillMethod = FillMethod.Radial360;
+            slice.FillOrigin = FillOrigin.Top;
+            slice.FillClockwise = sweepDegrees < 0f;
+            slice.FillAmount = MathF.Abs(sweepDegrees) / 360f;
+            slice.RectTransform.LocalAngleZ = fromDegrees;
+            slice.RaycastTarget = false;
+            return slice;
+        }
+
+        Slice("Back", -60f, 120f, new Color(1f, 1f, 1f, 0.18f));
+        Slice("ZoneX2", 0f, 45f, UiTheme.Green);
+        Slice("ZoneX3", 0f, -30f, UiTheme.Orange);
+        Slice("ZoneX5", -30f, -16f, UiTheme.Red);
+
+        void ZoneLabel(string text, float degrees)
+        {
+            var a = degrees * MathF.PI / 180f;
+            var at = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * radius * 0.8f;
+            Label(dial, "Label" + text, text, new Vector2(0.5f, 0.5f), at, new Vector2(110f, 60f), 44f, Color.White);
+        }
+
+        ZoneLabel(UiTexts.DialLabels[0], 24f);
+        ZoneLabel(UiTexts.DialLabels[1], -13f);
+        ZoneLabel(UiTexts.DialLabels[2], -38f);
+
+        // Pivot at its foot, on the dial's centre, so turning it sweeps the zones.
+        var arrow = Ui.Element(dial, "Arrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, radius * 1.05f));
+        arrow.Pivot = new Vector2(0.5f, 0f);
+        arrow.AnchoredPosition = Vector2.Zero;
+        var shaft = arrow.GameObject.AddComponent<Image>();
+        shaft.Color = Color.White;
+        shaft.Shape = ImageShape.RoundedRectangle;
+        shaft.CornerRadius = 12f;
+        shaft.RaycastTarget = false;
+        Ui.Image(dial, "Hub", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f), UiTheme.Navy, ImageShape.Circle).RaycastTarget = false;
+        return (dial.GameObject, arrow.GameObject);
+    }
+
+    private static void BuildInGameUI(Canvas canvas)
+    {
+        var (menu, panel) = Menu<InGameUI>(canvas, "InGameUI");
+
+        // The dimming lies under the buttons, so the button the player must press stays bright and pressable.
+        var halfFade = Ui.Panel(panel, "HalfFade", new Color(0f, 0f, 0f, 0.5f));
+        halfFade.RaycastTarget = false;
+        halfFade.GameObject.SetActive(false);
+
+        var pause = BigButton(panel, "PauseButton", UiTexts.Pause, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(140f, 140f), UiTheme.Card, 60f);
+        pause.GetComponentInChildren<Text>(true)!.Color = UiTheme.Navy;
+
+        var buttons = new Button[3];
+        var frames = new GameObject?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var button = BigButton(panel, $"SkillButton{i + 1}", "", new Vector2(0.5f, 0f), new Vector2((i - 1) * 300f, 180f), new Vector2(240f, 240f), Color.White);
+            var frame = Ui.Image(button, "SelectedFrame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 290f), UiTheme.Gold, ImageShape.Ring);
+            frame.RingThickness = 16f;
+            frame.RaycastTarget = false;
+            frame.GameObject.SetActive(false);
+            var caption = button.GetComponentInChildren<Text>(true)!;
+            caption.Value = UiTexts.SkillCaptions[i];
+            caption.FontSize = 40f;
+            caption.Color = UiTheme.Navy;
+            buttons[i] = button;
+            frames[i] = frame.GameObject;
+        }
+
+        var arrow = BuildTutorialArrow(panel, buttons[0]);
+
+        // The pop-up takes every press while it waits, so a tap beside its button fires no web.
+        var popUp = Ui.Element(panel, "SkillPopUp", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
+        var blocker = popUp.GameObject.AddComponent<Image>();
+        blocker.Color = Color.Clear;
+        var blockerButton = popUp.GameObject.AddComponent<Button>();
+        blockerButton.PressedTint = Color.White;
+        var card = Card(popUp, new Vector2(0f, 60f), new Vector2(860f, 1000f));
+        Label(card, "Title", UiTexts.NewSkill, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
+        var background = BuildSunburst(card);
+        var confirm = BigButton(card, "ConfirmButton", UiTexts.TapToTry, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 180f), UiTheme.Green);
+        var start = Ui.Element(popUp, "IconStart", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(10f, 10f));
+        var icon = Ui.Image(popUp, "FlyingIcon", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(260f, 260f), Color.White, ImageShape.RoundedRectangle);
+        icon.CornerRadius = 48f;
+        icon.RaycastTarget = false;
+        popUp.GameObject.SetActive(false);
+
+        menu.HalfFade = halfFade.GameObject;
+        menu.BtnPause = pause;
+        menu.BtnSkill1 = buttons[0];
+        menu.BtnSkill2 = buttons[1];
+        menu.BtnSkill3 = buttons[2];
+        menu.SelectedFrame = frames;
+        menu.UnselectedSprites = ["skill_web_off", "skill_hammer_off", "skill_telekinesis_off"];
+        menu.SelectedSprite = ["skill_web", "skill_hammer", "skill_portal", "skill_telekinesis"];
+        menu.SelectedColor = [.. UiTheme.SkillColors];
+        menu.TutorialArrow = arrow;
+        menu.PopUpSkillMenu = popUp.GameObject;
+        menu.PopUpSkill = icon.GameObject;
+        menu.SkillIcon = icon;
+        menu.SkillBG = background;
+        menu.PopUpSkillButton = confirm;
+        menu.PopUpSkillDefaultTranform = start;
+        menu.LvlNumFor2Skill = 2;
+        menu.LvlNumFor3Skill = 5;
+        menu.PopUpSkillFlySpeed = 3f;
+    }
+
+    /// <summary>The pop-up's turning rays; its animation runs on real time, since the game stands still meanwhile.</summary>
+    private static Image BuildSunburst(Component card)
+    {
+        var sun = Ui.Image(card, "SkillBG", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(420f, 420f), new Color(1f, 0.93f, 0.55f), ImageShape.Circle);
+        sun.RaycastTarget = false;
+        for (var i = 0; i < 6; i++)
+        {
+            var ray = Ui.Image(sun, $"Ray{i}", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 600f), new Color(1f, 0.85f, 0.3f, 0.7f), ImageShape.RoundedRectangle);
+            ray.RectTransform.LocalAngleZ = i * 30f;
+            ray.RaycastTarget = false;
+        }
+
+        var clip = new AnimationClip("Sunburst", loop: true);
+        clip.Bone("").SetRotations(
+            new RotationKey(0f, Quaternion.Identity),
+            new RotationKey(2f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 2f / 3f)),
+            new RotationKey(4f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 4f / 3f)),
+            new RotationKey(6f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 2f)));
+        var controller = new AnimatorController("SkillPopupBG");
+        controller.DefaultState = controller.AddState("Sunburst", clip);
+        var animator = sun.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Enabled = false;
+        return sun;
+    }
+
+    /// <summary>An arrow above and to the right of the web button, pointing down and left at it.</summary>
+    private static SimpleTutorialArrow BuildTutorialArrow(Component panel, Button webButton)
+    {
+        var at = webButton.GetComponent<RectTransform>()!.AnchoredPosition + new Vector2(150f, 190f);
+        var holder = Ui.Element(panel, "TutorialArrow", new Vector2(0.5f, 0f), at, new Vector2(120f, 120f));
+        var shaft = Ui.Image(holder, "Shaft", new Vector2(0.5f, 0.5f), new Vector2(12f, 12f), new Vector2(30f, 150f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        shaft.RectTransform.LocalAngleZ = 45f;
+        shaft.RaycastTarget = false;
+        var across = Ui.Image(holder, "HeadAcross", new Vector2(0.5f, 0.5f), new Vector2(-15f, -48f), new Vector2(90f, 30f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        across.RaycastTarget = false;
+        var up = Ui.Image(holder, "HeadUp", new Vector2(0.5f, 0.5f), new Vector2(-48f, -15f), new Vector2(30f, 90f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        up.RaycastTarget = false;
+        var arrow = holder.GameObject.AddComponent<SimpleTutorialArrow>();
+        arrow.scale = 40f;
+        arrow.speed = 1.5f;
+        holder.GameObject.SetActive(false);
+        return arrow;
+    }
+
+    // ---- always on screen ----
+
+    private static void BuildHud(Canvas canvas, UIController controller)
+    {
+        var coins = Ui.Image(canvas, "CoinsPill", new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(300f, 110f), UiTheme.Pill, ImageShape.RoundedRectangle);
+        coins.CornerRadius = 55f;
+        coins.RaycastTarget = false;
+        Ui.Image(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(74f, 74f), UiTheme.Gold, ImageShape.Circle).RaycastTarget = false;
+        var count = Label(coins, "Count", "0", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(180f, 90f), 56f, Color.White);
+        count.Alignment = TextAlignment.Left;
+        coins.GameObject.AddComponent<CoinsLabel>().Text = count;
+
+        var name = Ui.Image(canvas, "LevelNamePill", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(760f, 100f), UiTheme.Pill, ImageShape.RoundedRectangle);
+        name.CornerRadius = 50f;
+        name.RaycastTarget = false;
+        controller.LvlNameText = Label(name, "LevelName", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 90f), 56f, Color.White);
+
+        // Development aids: bound and shown only with --dev (the controller decides when it starts).
+        controller.BtnResetSaves = BigButton(canvas, "ResetSavesButton", UiTexts.Reset, new Vector2(0f, 1f), new Vector2(30f, -290f), new Vector2(220f, 90f), UiTheme.Navy, 40f);
+        controller.BtnDebugPortal = BigButton(canvas, "DebugPortalButton", UiTexts.Portal, new Vector2(0f, 1f), new Vector2(30f, -395f), new Vector2(220f, 90f), UiTheme.SkillColors[2], 40f);
+        controller.BtnResetSaves.GameObject.SetActive(DevelopmentMode.Enabled);
+        controller.BtnDebugPortal.GameObject.SetActive(DevelopmentMode.Enabled);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Webfall.Game.Ui;
+
+/// <summary>
+/// Development aids (the reset-saves and portal buttons) exist only when the program was started with --dev.
+/// The desktop program sets this before the first scene loads.
+/// </summary>
+public static class DevelopmentMode
+{
+    public static bool Enabled { get; set; }
+}

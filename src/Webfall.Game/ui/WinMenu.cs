@@ -1,0 +1,213 @@
+using System.Globalization;
+using Webfall.Engine.Core;
+using Webfall.Engine.Interface;
+using Webfall.Game.Bosses;
+using Webfall.Game.Flow;
+using Webfall.Game.Services;
+
+namespace Webfall.Game.Ui;
+
+/// <summary>
+/// The won level: a title that tells how it ended, the coins counted up on screen, and an offer to multiply
+/// them for a rewarded video, with the multiplier under the swinging arrow that the interface root turns.
+/// </summary>
+public sealed class WinMenu : BaseMenu
+{
+    [EditorValue]
+    private Button? _btnNextLevel;
+
+    [EditorValue]
+    private Button? _btnGetMoreCoins;
+
+    [EditorValue]
+    private Text? _textCoins;
+
+    [EditorValue]
+    private Text? _textScale;
+
+    [EditorValue]
+    private GameObject? _multiplier;
+
+    [EditorValue]
+    private GameObject? _multiplierArrow;
+
+    [EditorValue]
+    private Text? _buttonMultilyText;
+
+    private readonly float _timeOfAddingCoins = 0.5f;
+    private int _addingCoinsAmount;
+    private int _countUpTarget;
+    private bool _isMultiply;
+
+    public Button? BtnNextLevel
+    {
+        get => _btnNextLevel;
+        set => _btnNextLevel = value;
+    }
+
+    public Button? BtnGetMoreCoins
+    {
+        get => _btnGetMoreCoins;
+        set => _btnGetMoreCoins = value;
+    }
+
+    public Text? TextCoins
+    {
+        get => _textCoins;
+        set => _textCoins = value;
+    }
+
+    public Text? TextScale
+    {
+        get => _textScale;
+        set => _textScale = value;
+    }
+
+    public GameObject? Multiplier
+    {
+        get => _multiplier;
+        set => _multiplier = value;
+    }
+
+    public GameObject? Arrow
+    {
+        get => _multiplierArrow;
+        set => _multiplierArrow = value;
+    }
+
+    public Text? ButtonMultilyText
+    {
+        get => _buttonMultilyText;
+        set => _buttonMultilyText = value;
+    }
+
+    public bool IsMultiply => _isMultiply;
+
+    public int AddingCoinsAmount => _addingCoinsAmount;
+
+    public override void Show()
+    {
+        if (IsShow)
+        {
+            return;
+        }
+
+        Panel?.SetActive(true);
+        _btnNextLevel?.GameObject.SetActive(true);
+        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(SetInteractable);
+        IsShow = true;
+
+        var boss = MainGameController.BossContainter;
+        if (_textScale is not null)
+        {
+            if (boss is null)
+            {
+                _textScale.Value = "Great";
+            }
+            else if (IsFinalZone(boss))
+            {
+                _textScale.Value = string.Format(CultureInfo.InvariantCulture, "BONUS  X{0}", FinalZoneView.Multiplier);
+            }
+        }
+
+        _btnNextLevel?.OnClick.Replace(RaiseNextLevel);
+    }
+
+    public override void Hide()
+    {
+        if (!IsShow)
+        {
+            return;
+        }
+
+        Panel?.SetActive(false);
+        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(SetInteractable);
+        IsShow = false;
+        _isMultiply = false;
+    }
+
+    /// <summary>Opens the win (<paramref name="isMultiplier"/> false) or shows the multiplied sum after a paid video.</summary>
+    public void ActivatePanel(int coins, bool isMultiplier)
+    {
+        if (!isMultiplier)
+        {
+            _isMultiply = true;
+            _multiplier?.SetActive(true);
+            if (_btnGetMoreCoins is not null)
+            {
+                _btnGetMoreCoins.GameObject.SetActive(true);
+                _btnGetMoreCoins.Interactable = RewardedVideos.Current.IsRewardedVideoAvailable();
+                _btnGetMoreCoins.OnClick.Replace(() => UIEvents.Current?.ButtonGetMoreCoins(coins));
+            }
+
+            UpdateButtonMultiplierText(coins, _controller?.CoinsMultiplier ?? 3);
+        }
+        else
+        {
+            _isMultiply = false;
+            _multiplier?.SetActive(false);
+            if (_btnGetMoreCoins is not null)
+            {
+                _btnGetMoreCoins.OnClick.RemoveAllListeners();
+                _btnGetMoreCoins.GameObject.SetActive(false);
+            }
+
+            _btnNextLevel?.OnClick.Replace(RaiseNextLevel);
+        }
+
+        if (_textCoins is not null)
+        {
+            _textCoins.Value = "+0";
+        }
+
+        AddMoreCoinsInUI(coins);
+    }
+
+    public void UpdateButtonMultiplierText(int coins, int multiplier)
+    {
+        if (_buttonMultilyText is not null)
+        {
+            _buttonMultilyText.Value = string.Format(CultureInfo.InvariantCulture, "GET {0}", coins * multiplier);
+        }
+    }
+
+    public void SetInteractable(bool value)
+    {
+        if (_btnGetMoreCoins is not null)
+        {
+            _btnGetMoreCoins.Interactable = value;
+        }
+    }
+
+    /// <summary>Counts the label up from +0: half a second's wait, then one coin at a time over half a second.</summary>
+    public void AddMoreCoinsInUI(int amount)
+    {
+        _addingCoinsAmount = 0;
+        _countUpTarget = amount;
+        for (var i = 0; i < amount; i++)
+        {
+            Invoke(nameof(AddSingleCoin), _timeOfAddingCoins / amount * i + 0.5f);
+        }
+    }
+
+    public void AddSingleCoin()
+    {
+        // A new count-up (the multiplied sum) may start while the first one's coins are still due: they count
+        // toward the new sum and never past it.
+        if (_addingCoinsAmount >= _countUpTarget)
+        {
+            return;
+        }
+
+        _addingCoinsAmount++;
+        if (_textCoins is not null)
+        {
+            _textCoins.Value = "+" + _addingCoinsAmount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void RaiseNextLevel() => UIEvents.Current?.ButtonNextLevel();
+
+    // The final zone is not a scene component yet; recognise it by its kind's name until it is.
+    private static bool IsFinalZone(IBoss boss) => boss.GetType().Name == nameof(FinalZoneView);
+}

@@ -1,0 +1,36 @@
+using System.Text.Json;
+using Webfall.Engine.Core;
+using Webfall.Engine.Storage;
+using Webfall.Game.Services;
+
+namespace Webfall.Game.Tests.Ui;
+
+public sealed class AnalyticsSinkTests
+{
+    [Fact]
+    public void EventsAreAppendedAsJsonLinesNextToTheStoreFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("webfall-analytics-").FullName;
+        try
+        {
+            Analytics.Use(null);
+            _ = new Runtime { Store = KeyValueStore.Open(Path.Combine(folder, KeyValueStore.FileName)) };
+            Analytics.Game.DesignEvent("use_skill:web:0");
+            Analytics.Game.DesignEvent("LevelTime:3", 41.5f);
+            Analytics.Game.ProgressionEvent(ProgressionStatus.Start, "7");
+
+            var lines = File.ReadAllLines(Path.Combine(folder, LocalAnalyticsSink.FileName));
+            Assert.Equal(3, lines.Length);
+            var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+            Assert.Equal("use_skill:web:0", docs[0].GetProperty("name").GetString());
+            Assert.False(docs[0].TryGetProperty("value", out _));
+            Assert.Equal(41.5f, docs[1].GetProperty("value").GetSingle());
+            Assert.Equal("Start", docs[2].GetProperty("status").GetString());
+            Assert.Equal("progression", docs[2].GetProperty("kind").GetString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
