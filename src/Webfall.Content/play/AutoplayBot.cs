@@ -6,6 +6,7 @@ using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
 using Webfall.Game.Ui;
+using Webfall.Game.Web;
 
 namespace Webfall.Content.Play;
 
@@ -40,8 +41,13 @@ public sealed class AutoplayBot
             return null;
         }
 
+        // A skill offered in play is taken, then the bot goes back to webs: it aims webs, not grabs or portals.
+        var inGame = ui.InGameUI;
+        var skill = WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1;
         Button?[] candidates = ui.State switch
         {
+            UIState.InGame when inGame is { IsPopUpActive: true } => [inGame.PopUpSkillButton],
+            UIState.InGame when skill != PlayerSkillState.Skill1 => [inGame?.BtnSkill1],
             UIState.MainMenu => [ui.MainMenu?.BtnStartGame],
             UIState.Win when GoOnAfterWin => [ui.WinMenu?.BtnNextLevel],
             UIState.Lose when RestartAfterLoss => [ui.LoseMenu?.BtnRestart],
@@ -80,14 +86,16 @@ public sealed class AutoplayBot
             return;
         }
 
-        foreach (var target in Targets())
+        var targets = Targets().Distinct().ToArray();
+        Track(targets, now);
+        foreach (var target in targets)
         {
             if (_lastTapped.TryGetValue(target, out var last) && now - last < RetargetInterval)
             {
                 continue;
             }
 
-            var screen = camera.WorldToScreenPoint(Aim(target));
+            var screen = camera.WorldToScreenPoint(Lead(target, camera.Transform.Position));
             if (screen.Z <= 0f || screen.X < 4f || screen.Y < 4f || screen.X > Screen.Width - 4f || screen.Y > Screen.Height - 4f)
             {
                 continue;
@@ -131,4 +139,35 @@ public sealed class AutoplayBot
     /// <summary>The middle of a figure rather than its feet.</summary>
     private static Vector3 Aim(GameObject target) =>
         target.GetComponent<EnemyController>() is not null ? target.Transform.Position + new Vector3(0, 0.2f, 0) : target.Transform.Position;
+
+    /// <summary>How fast a web flies, roughly, to lead a running target as a player would.</summary>
+    public float WebSpeedPerSecond { get; set; } = 40f;
+
+    private readonly Dictionary<GameObject, (Vector3 Position, float Time, Vector3 Velocity)> _seen = new();
+
+    private void Track(GameObject[] targets, float now)
+    {
+        foreach (var target in targets)
+        {
+            var position = target.Transform.Position;
+            var velocity = Vector3.Zero;
+            if (_seen.TryGetValue(target, out var before) && now > before.Time)
+            {
+                velocity = (position - before.Position) / (now - before.Time);
+            }
+
+            _seen[target] = (position, now, velocity);
+        }
+    }
+
+    private Vector3 Lead(GameObject target, Vector3 from)
+    {
+        var aim = Aim(target);
+        if (_seen.TryGetValue(target, out var seen) && seen.Velocity.LengthSquared() < 100f)
+        {
+            aim += seen.Velocity * (Vector3.Distance(from, aim) / WebSpeedPerSecond);
+        }
+
+        return aim;
+    }
 }

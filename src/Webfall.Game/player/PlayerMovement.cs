@@ -50,6 +50,7 @@ public class PlayerMovement : Behaviour
     private float _speed;
     private float _rotationSpeed;
     private int _currentPointNum;
+    private GameObject? _leftWhileStanding;
 
     public int TimesOfRotateX;
     public int TimesOfRotateY;
@@ -179,6 +180,12 @@ public class PlayerMovement : Behaviour
 
     public virtual void ContinueMoving()
     {
+        if (_leftWhileStanding.IsAlive())
+        {
+            GameObject.Destroy(_leftWhileStanding);
+        }
+
+        _leftWhileStanding = null;
         ChangePoint();
         _needToMove = true;
     }
@@ -351,11 +358,22 @@ public class PlayerMovement : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        // Passed points disappear.
-        if (other.CompareTag("MovingPoint"))
+        if (!other.CompareTag("MovingPoint"))
         {
-            GameObject.Destroy(other.GameObject);
+            return;
         }
+
+        // The hero stops at the edge of his stop's trigger, so turning to face an enemy can take him out of it.
+        // The stop he is fighting at must stay (it names the enemies he faces); it goes once he moves on.
+        var c = _currentPointNum;
+        if (!_needToMove && c < _movementPoints.Length && _movementPoints[c] is { } current && other.GameObject == current.GameObject)
+        {
+            _leftWhileStanding = current.GameObject;
+            return;
+        }
+
+        // Passed points disappear.
+        GameObject.Destroy(other.GameObject);
     }
 
     private async void HandlePoint(MovementPoints point)

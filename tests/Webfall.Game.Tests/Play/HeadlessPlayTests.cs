@@ -54,4 +54,30 @@ public sealed class HeadlessPlayTests
         Assert.Equal(1, runtime.Store.GetInt("LvlNum"));
         Assert.InRange(runtime.Store.GetInt("Coins"), 40, 58);
     }
+
+    /// <summary>
+    /// The bot plays every shipped level from the main menu to the win. This is also the check that the hero
+    /// keeps the stop he fights at when turning to an enemy takes him out of its trigger (he stops at its edge),
+    /// which used to lose level 2's final fight: the attacker was never faced and stayed off screen.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TheBotWinsEveryShippedLevel(int index)
+    {
+        using var capture = Log.Capture();
+        var (runtime, host, bot) = Level(index);
+
+        var won = PlayUntilWon(runtime, host, bot, 180f);
+
+        var problems = capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).Distinct().ToArray();
+        Assert.True(won, $"level {index} not won after {bot.Taps} taps; state {Webfall.Game.Ui.UIController.Current?.State}; log: {string.Join(" | ", problems)}");
+        Assert.Empty(problems);
+    }
 }
