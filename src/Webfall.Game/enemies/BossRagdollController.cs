@@ -232,23 +232,7 @@ public sealed class BossRagdollController : Behaviour
 
         IsStucked = true;
         TurnRagdollStucked();
-        if (_capsuleCollider is not null)
-        {
-            _capsuleCollider.Enabled = false;
-        }
-
-        if (_capsuleRigidBody is not null)
-        {
-            _capsuleRigidBody.IsKinematic = true;
-        }
-
-        foreach (var body in _ragdollRigidBodyes)
-        {
-            if (body.IsAlive())
-            {
-                body.Velocity = Vector3.Zero;
-            }
-        }
+        RagdollPart.Pin(_capsuleCollider, _capsuleRigidBody, _ragdollRigidBodyes);
 
         if (WebSplat is null)
         {

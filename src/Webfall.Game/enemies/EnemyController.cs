@@ -443,23 +443,7 @@ public class EnemyController : BaseEnemyController
 
         IsStucked = true;
         TurnRagdollStucked();
-        if (_capsuleCollider is not null)
-        {
-            _capsuleCollider.Enabled = false;
-        }
-
-        if (_capsuleRigidbody is not null)
-        {
-            _capsuleRigidbody.IsKinematic = true;
-        }
-
-        foreach (var body in _ragdollRigidBodyes)
-        {
-            if (body.IsAlive())
-            {
-                body.Velocity = Vector3.Zero;
-            }
-        }
+        RagdollPart.Pin(_capsuleCollider, _capsuleRigidbody, _ragdollRigidBodyes);
 
         if (_isHitByEnemy || WebSplat is null)
         {

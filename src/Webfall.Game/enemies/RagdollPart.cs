@@ -11,6 +11,30 @@ namespace Webfall.Game.Enemies;
 /// </summary>
 public readonly record struct RagdollPart(Collider Collider, Rigidbody? Body)
 {
+    /// <summary>
+    /// Pins a stuck figure where it is: its root capsule off, its root body kinematic, every body at rest.
+    /// </summary>
+    public static void Pin(Collider? capsule, Rigidbody? root, IEnumerable<Rigidbody> bodies)
+    {
+        if (capsule is not null)
+        {
+            capsule.Enabled = false;
+        }
+
+        if (root is not null)
+        {
+            root.IsKinematic = true;
+        }
+
+        foreach (var body in bodies)
+        {
+            if (body.IsAlive())
+            {
+                body.Velocity = System.Numerics.Vector3.Zero;
+            }
+        }
+    }
+
     public static RagdollPart[] Pair(IReadOnlyList<Collider> colliders)
     {
         var parts = new RagdollPart[colliders.Count];
