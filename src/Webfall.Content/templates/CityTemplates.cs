@@ -26,6 +26,8 @@ public static class CityTemplates
 
     public const string WallWebSplatPath = "Prefabs/Web/WallWebSplat";
 
+    private static readonly Engine.Mathematics.Color RoofDeck = new(0.74f, 0.74f, 0.78f);
+
     public static void Register(TemplateLibrary templates)
     {
         Building(templates, "PrepearedBuilding1", "Buildings1", windowsAcross: 4, floors: 10, inset: 0.08f);
@@ -82,6 +84,8 @@ public static class CityTemplates
         var hy = footprint.Y / 2f;
         b.SubMesh = 0;
         b.AddBox(new Vector3(0, 0, h / 2f), new Vector3(footprint.X, footprint.Y, h));
+        // The roof deck a shade darker than the walls, so the walkway reads as a surface of its own.
+        b.AddFace(new Vector3(0, 0, h + 0.01f), Vector3.UnitZ, Vector3.UnitY, footprint.X - 0.6f, footprint.Y - 0.6f, RoofDeck);
         // A parapet round the roof edge, low enough to walk over.
         b.AddBox(new Vector3(0, hy - 0.15f, h + 0.15f), new Vector3(footprint.X, 0.3f, 0.3f));
         b.AddBox(new Vector3(0, -hy + 0.15f, h + 0.15f), new Vector3(footprint.X, 0.3f, 0.3f));
