@@ -3,6 +3,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Webfall.Audio;
+using Webfall.Content.Play;
+using Webfall.Play;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Rendering;
@@ -37,9 +39,11 @@ internal sealed class DesktopApp : IDisposable
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
     private int _screenshotFailed;
+    private readonly DesktopPlayHooks? _hooks;
 
-    private DesktopApp(Runtime runtime, ProgramOptions options)
+    private DesktopApp(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks)
     {
+        _hooks = hooks;
         _runtime = runtime;
         _options = options;
         _showStats = options.Dev;
@@ -52,14 +56,14 @@ internal sealed class DesktopApp : IDisposable
         _sound = new SoundBank(runtime.Store);
         _sound.Open();
         _stats = new FrameStatistics(runtime);
-        runtime.InputSource = _input;
+        runtime.InputSource = hooks?.Input ?? _input;
         runtime.AddSystem(new DrawStep(this));
     }
 
     public bool ScreenshotFailed => _screenshotFailed != 0;
 
     /// <summary>Opens the window, or says in one line why it cannot and returns null.</summary>
-    public static DesktopApp? TryOpen(Runtime runtime, ProgramOptions options)
+    public static DesktopApp? TryOpen(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -89,7 +93,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(Math.Max(60, refresh));
-        return new DesktopApp(runtime, options);
+        return new DesktopApp(runtime, options, hooks);
     }
 
     private const string NoDisplay = "No display to open a window on: run with --headless to play without one.";
@@ -107,7 +111,10 @@ internal sealed class DesktopApp : IDisposable
             last = now;
             HandleKeys();
             HandleFocus();
-            _runtime.RunFrame(frames == 0 ? 1f / 60f : dt);
+            var frameTime = frames == 0 ? 1f / 60f : dt;
+            _hooks?.BeforeFrame(frameTime);
+            _runtime.RunFrame(frameTime);
+            _hooks?.AfterFrame();
             _stats.EndFrame(dt);
             frames++;
             if (_firstFrameAt < 0)
@@ -115,7 +122,7 @@ internal sealed class DesktopApp : IDisposable
                 _firstFrameAt = now;
             }
 
-            if (_screenshotTaken || (_options.Frames is { } max && frames >= max))
+            if (_screenshotTaken || _hooks is { Finished: true } || (_options.Frames is { } max && frames >= max))
             {
                 break;
             }
@@ -153,6 +160,7 @@ internal sealed class DesktopApp : IDisposable
     {
         if (UIController.Current is { } ui)
         {
+            _hooks?.Event(ReplayEvents.Back);
             ui.Back();
             return;
         }
@@ -179,6 +187,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         _focused = focused;
+        _hooks?.Event(focused ? ReplayEvents.FocusGained : ReplayEvents.FocusLost);
         _runtime.SetApplicationPaused(!focused);
         if (!focused && UIController.Current is { } ui)
         {

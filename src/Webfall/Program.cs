@@ -1,14 +1,17 @@
 using System.Globalization;
 using Webfall.Content;
+using Webfall.Content.Play;
 using Webfall.Content.Tools;
 using Webfall.Demo;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
+using Webfall.Engine.Input;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Storage;
 using Webfall.Game.Level;
 using Webfall.Game.Ui;
+using Webfall.Play;
 
 namespace Webfall;
 
@@ -43,6 +46,11 @@ public static class Program
             return LevelMap.Run(mapLevel, mapFile, Console.Out);
         }
 
+        if (options.Replay is { } replay)
+        {
+            return RunReplay(replay);
+        }
+
         string folder;
         try
         {
@@ -54,7 +62,8 @@ public static class Program
             return 1;
         }
 
-        Log.AddSink(new ConsoleLogSink());
+        // The autoplay's lines are its output: the log's information lines go to the log file only.
+        Log.AddSink(options.Autoplay is null ? new ConsoleLogSink() : new ConsoleLogSink(TextWriter.Null));
         Log.AddSink(new FileLogSink(Path.Combine(folder, "webfall.log")));
         if (options.Seed is { } seed)
         {
@@ -71,6 +80,7 @@ public static class Program
         }
 
         DevelopmentMode.Enabled = options.Dev;
+        var recorder = options.Record is null ? null : new ReplayRecorder(options.Headless ? "headless" : "window");
         if (options.Demo)
         {
             runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
@@ -89,35 +99,110 @@ public static class Program
                 Log.Info($"Starting at level {level}; this run's progress is not saved.");
             }
 
+            recorder?.Prepare(runtime, options.Seed ?? Environment.TickCount, options.Dev);
             LevelScene.Install(runtime, levels);
             runtime.Scenes.LoadNow(LevelScene.Name);
         }
 
-        return options.Headless ? RunHeadless(runtime, options, folder) : RunWindowed(runtime, options);
+        return options.Headless ? RunHeadless(runtime, options, folder, recorder) : RunWindowed(runtime, options, recorder);
     }
 
-    private static int RunHeadless(Runtime runtime, ProgramOptions options, string folder)
+    private static int RunHeadless(Runtime runtime, ProgramOptions options, string folder, ReplayRecorder? recorder)
     {
+        if (options.Autoplay is { } starts)
+        {
+            var code = AutoplayCommand.RunHeadless(runtime, starts, Console.Out, recorder);
+            SaveRecording(runtime, options, recorder);
+            runtime.Quit();
+            return code;
+        }
+
         var frames = options.Frames ?? 300;
         var host = new HeadlessHost(runtime);
+        recorder?.Attach(runtime);
         Log.Info($"Running headless for {frames} frames (data folder {folder}).");
-        host.RunFrames(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            recorder?.BeginFrame(host.FrameTime);
+            host.Step();
+            recorder?.EndFrame();
+        }
+
+        SaveRecording(runtime, options, recorder);
         runtime.Quit();
         Log.Info($"Ran {runtime.Clock.FrameCount} frames, {runtime.Clock.PhysicsStepCount} physics steps, {runtime.Clock.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s of game time.");
         return 0;
     }
 
-    private static int RunWindowed(Runtime runtime, ProgramOptions options)
+    private static int RunWindowed(Runtime runtime, ProgramOptions options, ReplayRecorder? recorder)
     {
-        using var app = DesktopApp.TryOpen(runtime, options);
+        AutoplaySession? session = null;
+        ScriptedInputSource? botInput = null;
+        if (options.Autoplay is { } starts)
+        {
+            botInput = new ScriptedInputSource();
+            session = new AutoplaySession(runtime, botInput, starts, Console.Out);
+        }
+
+        var hooks = session is null && recorder is null ? null : new DesktopPlayHooks(session, botInput, recorder);
+        using var app = DesktopApp.TryOpen(runtime, options, hooks);
         if (app is null)
         {
             return 3;
         }
 
+        recorder?.Attach(runtime);
         app.Run();
+        session?.Stop(session.Finished ? null : "the window was closed");
+        SaveRecording(runtime, options, recorder);
         runtime.Quit();
+        if (session is not null)
+        {
+            return session.ExitCode;
+        }
+
         return app.ScreenshotFailed ? 1 : 0;
+    }
+
+    private static void SaveRecording(Runtime runtime, ProgramOptions options, ReplayRecorder? recorder)
+    {
+        if (recorder is null || options.Record is not { } file)
+        {
+            return;
+        }
+
+        try
+        {
+            var hash = recorder.Save(file);
+            Console.WriteLine($"recorded {recorder.FrameCount} frames to {file}; end state: {hash}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the recording to {file}: {e.Message}");
+        }
+    }
+
+    /// <summary>Plays a recording back headless; 0 when it ends in the recorded state.</summary>
+    private static int RunReplay(string file)
+    {
+        Log.AddSink(new ConsoleLogSink(TextWriter.Null));
+        ReplayFile recording;
+        try
+        {
+            recording = ReplayFile.Load(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var result = ReplayPlayer.Play(recording);
+        Console.WriteLine($"replay end state: {result.Hash}");
+        Console.WriteLine(result.Matches
+            ? $"replay matches the recorded end state ({result.Frames} frames)"
+            : $"replay does not match the recorded end state {result.RecordedHash}");
+        return result.Matches ? 0 : 1;
     }
 }
 

@@ -20,6 +20,9 @@ public sealed class ProgramOptions
           --reset-progress      clear saved progress, coins and skins before starting
           --dev                 development aids: frame statistics from the start, reset-saves and portal buttons
           --demo                open the street demo scene instead of the game
+          --autoplay N          the bot makes N level starts (after a loss it restarts), one line each; exit 0 if all won
+          --record FILE         record the run (seed, settings, every frame's input and times, end state) into FILE
+          --replay FILE         play a recording back headless and say whether it ends in the recorded state
           --check-levels        check every shipped level file and exit (non-zero if any is broken)
           --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) into FILE.png and exit
           --help                show this text
@@ -50,6 +53,12 @@ public sealed class ProgramOptions
     public bool Demo { get; private set; }
 
     public bool CheckLevels { get; private set; }
+
+    public int? Autoplay { get; private set; }
+
+    public string? Record { get; private set; }
+
+    public string? Replay { get; private set; }
 
     public string? MapLevel { get; private set; }
 
@@ -90,6 +99,33 @@ public sealed class ProgramOptions
                     if (string.IsNullOrWhiteSpace(o.MapLevel) || string.IsNullOrWhiteSpace(o.MapFile))
                     {
                         error = "--level-map needs a level name and a PNG file, e.g. --level-map 01_rooftop_rookie map.png.";
+                        return null;
+                    }
+
+                    break;
+                case "--autoplay":
+                    if (!TryInt(Next(), 1, out var starts))
+                    {
+                        error = "--autoplay needs a number of level starts, 1 or more.";
+                        return null;
+                    }
+
+                    o.Autoplay = starts;
+                    break;
+                case "--record":
+                    o.Record = Next();
+                    if (string.IsNullOrWhiteSpace(o.Record))
+                    {
+                        error = "--record needs a file name.";
+                        return null;
+                    }
+
+                    break;
+                case "--replay":
+                    o.Replay = Next();
+                    if (string.IsNullOrWhiteSpace(o.Replay))
+                    {
+                        error = "--replay needs a recording to play.";
                         return null;
                     }
 
@@ -152,6 +188,18 @@ public sealed class ProgramOptions
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+
+        if (o.Replay is not null && (o.Record is not null || o.Autoplay is not null))
+        {
+            error = "--replay plays a recording on its own; leave out --record and --autoplay.";
+            return null;
+        }
+
+        if ((o.Record is not null || o.Autoplay is not null) && o.Demo)
+        {
+            error = "--autoplay and --record play the game, not the street demo.";
+            return null;
         }
 
         return o;

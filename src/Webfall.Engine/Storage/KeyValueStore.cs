@@ -83,6 +83,13 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Every entry in the file's form, keys in order: the same entries always give the same bytes.</summary>
+    public byte[] Snapshot() => StoreFileFormat.Write(_entries);
+
+    /// <summary>An in-memory store holding the entries of a <see cref="Snapshot"/>.</summary>
+    public static KeyValueStore FromSnapshot(byte[] snapshot) =>
+        new(null, StoreFileFormat.Read(snapshot, out _));
+
     /// <summary>Forgets every key. Always marks the store changed, so the next Save writes an empty file.</summary>
     public void DeleteAll()
     {

@@ -1,0 +1,105 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Webfall.Content.Play;
+
+/// <summary>
+/// A recorded run: the seed, the settings the run started from (the stored progress, the development aids,
+/// the physics' deterministic mode), every frame's pointer, program events and frame times, and the end-state
+/// hash. Written as JSON; floats round-trip bit for bit.
+/// </summary>
+public sealed class ReplayFile
+{
+    public const int CurrentVersion = 1;
+
+    public int Version { get; set; } = CurrentVersion;
+
+    public int Seed { get; set; }
+
+    public ReplaySettings Settings { get; set; } = new();
+
+    public List<ReplayFrame> Frames { get; set; } = new();
+
+    public string EndHash { get; set; } = "";
+
+    private static readonly JsonSerializerOptions _options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault,
+    };
+
+    public void Save(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        using var stream = File.Create(path);
+        JsonSerializer.Serialize(stream, this, _options);
+    }
+
+    /// <summary>Reads a recording; throws <see cref="InvalidDataException"/> with a short reason when it is not one.</summary>
+    public static ReplayFile Load(string path)
+    {
+        ReplayFile? file;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            file = JsonSerializer.Deserialize<ReplayFile>(stream, _options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{path} is not a recording: {e.Message}");
+        }
+
+        if (file is null || file.Version < 1 || file.Frames.Count == 0)
+        {
+            throw new InvalidDataException($"{path} is not a recording (no frames).");
+        }
+
+        if (file.Version > CurrentVersion)
+        {
+            throw new InvalidDataException($"{path} was recorded by a newer version (format {file.Version}).");
+        }
+
+        return file;
+    }
+}
+
+/// <summary>What a recorded run started from.</summary>
+public sealed class ReplaySettings
+{
+    /// <summary>The store's entries when the run began (base64 of the store file's form).</summary>
+    public string Store { get; set; } = "";
+
+    public bool Dev { get; set; }
+
+    public bool DeterministicPhysics { get; set; } = true;
+
+    /// <summary>Where it was recorded: "headless" or "window"; for people reading the file.</summary>
+    public string Host { get; set; } = "";
+}
+
+/// <summary>
+/// One frame: the real frame time the host passed in (<c>T</c>), the scaled time the game saw (<c>S</c>,
+/// a check), the pointer as polled (<c>D</c> down, <c>X</c>, <c>Y</c>, <c>Q</c> a click within the frame) and
+/// the program events handled before the frame (<c>E</c>: "back", "focus-lost", "focus-gained").
+/// </summary>
+public sealed class ReplayFrame
+{
+    public float T { get; set; }
+
+    public float S { get; set; }
+
+    public bool D { get; set; }
+
+    public float X { get; set; }
+
+    public float Y { get; set; }
+
+    public bool Q { get; set; }
+
+    public List<string>? E { get; set; }
+}
