@@ -26,6 +26,7 @@ public sealed class AutoplayBot
     private readonly ScriptedInputSource _input;
     private readonly Dictionary<GameObject, float> _lastTapped = new();
     private float _nextTap;
+    private int _loadCount = -1;
 
     public AutoplayBot(ScriptedInputSource input) => _input = input;
 
@@ -67,6 +68,14 @@ public sealed class AutoplayBot
     public void BeforeFrame(Runtime runtime)
     {
         var now = runtime.Clock.RealTime;
+        if (runtime.Scenes.LoadCount != _loadCount)
+        {
+            // A new level: forget the last one's targets so their objects can go.
+            _loadCount = runtime.Scenes.LoadCount;
+            _lastTapped.Clear();
+            _seen.Clear();
+        }
+
         if (_input.PendingFrames > 0 || now < _nextTap)
         {
             return;

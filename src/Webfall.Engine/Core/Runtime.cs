@@ -77,6 +77,12 @@ public sealed class Runtime
     /// <summary>Behaviours that take an Update; for tools and benchmarks.</summary>
     public int UpdateBehaviourCount => Lifecycle.UpdateCount;
 
+    /// <summary>Calls scheduled by name that have not run yet; for tools and soak tests.</summary>
+    public int ScheduledCallCount => Scheduler.PendingCount;
+
+    /// <summary>Sequences still running; for tools and soak tests.</summary>
+    public int RunningSequenceCount => Sequences.RunningCount;
+
     internal long NextSequence() => ++_sequence;
 
     internal BuildScope BeginBuild(Scene scene)

@@ -46,6 +46,13 @@ public sealed class GameEvents : Behaviour
         _current = this;
     }
 
+    /// <summary>Handlers subscribed across all channels of the hub; a run that keeps loading levels keeps it flat.</summary>
+    public int SubscriberCount =>
+        _onChangeSkill.Count + OnLevelLoaded.Count + OnLevelStart.Count + _onLevelName.Count + OnLevelEnd.Count
+        + OnLevelComplete.Count + OnLevelFailed.Count + OnUnlockGloves.Count + OnSelectGloves.Count + OnUnlockWeb.Count
+        + OnSelectWeb.Count + OnAskingRewardedVideo.Count + OnThrowingBomb.Count + OnIncreaseCoins.Count
+        + _onGetClickFromWebTrigger.Count + _onCreateNewWebTrigger.Count + _onFlyingTriggerEventReached.Count;
+
     public void ChangeSKill(PlayerSkillState skill) => _onChangeSkill.Raise(skill);
 
     public void LevelLoaded() => OnLevelLoaded.Raise();
