@@ -73,31 +73,7 @@ public sealed class BoneTrack
     }
 
     // Index of the last key at or before time, -1 before the first.
-    private static int Segment(PositionKey[] keys, float time)
-    {
-        int lo = 0, hi = keys.Length - 1;
-        if (hi < 0 || time < keys[0].Time)
-        {
-            return -1;
-        }
-
-        while (lo < hi)
-        {
-            var mid = (lo + hi + 1) >> 1;
-            if (keys[mid].Time <= time)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return lo;
-    }
-
-    private static int Segment(RotationKey[] keys, float time)
+    private static int Segment<TKey>(TKey[] keys, float time) where TKey : struct, ITimedKey
     {
         int lo = 0, hi = keys.Length - 1;
         if (hi < 0 || time < keys[0].Time)

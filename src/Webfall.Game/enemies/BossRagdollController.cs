@@ -259,19 +259,5 @@ public sealed class BossRagdollController : Behaviour
         }
     }
 
-    private void Throw(Vector3 everyBody, Vector3 hips)
-    {
-        foreach (var body in _ragdollRigidBodyes)
-        {
-            if (body.IsAlive())
-            {
-                body.AddForce(everyBody);
-            }
-        }
-
-        if (HipsRigidBody.IsAlive())
-        {
-            HipsRigidBody!.AddForce(hips);
-        }
-    }
+    private void Throw(Vector3 everyBody, Vector3 hips) => RagdollPart.Throw(_ragdollRigidBodyes, HipsRigidBody, everyBody, hips);
 }

@@ -542,20 +542,5 @@ public class EnemyController : BaseEnemyController
         _mainGameController?.EnemyBeenDefeated(GameObject);
     }
 
-    /// <summary>Adds <paramref name="everyBody"/> to each body of the figure and <paramref name="hips"/> once more to the hips.</summary>
-    private void Throw(Vector3 everyBody, Vector3 hips)
-    {
-        foreach (var body in _ragdollRigidBodyes)
-        {
-            if (body.IsAlive())
-            {
-                body.AddForce(everyBody);
-            }
-        }
-
-        if (HipsRigidBody.IsAlive())
-        {
-            HipsRigidBody!.AddForce(hips);
-        }
-    }
+    private void Throw(Vector3 everyBody, Vector3 hips) => RagdollPart.Throw(_ragdollRigidBodyes, HipsRigidBody, everyBody, hips);
 }

@@ -35,6 +35,23 @@ public readonly record struct RagdollPart(Collider Collider, Rigidbody? Body)
         }
     }
 
+    /// <summary>Adds <paramref name="everyBody"/> to each body of a figure and <paramref name="hipsForce"/> once more to the hips.</summary>
+    public static void Throw(IEnumerable<Rigidbody> bodies, Rigidbody? hips, System.Numerics.Vector3 everyBody, System.Numerics.Vector3 hipsForce)
+    {
+        foreach (var body in bodies)
+        {
+            if (body.IsAlive())
+            {
+                body.AddForce(everyBody);
+            }
+        }
+
+        if (hips.IsAlive())
+        {
+            hips!.AddForce(hipsForce);
+        }
+    }
+
     public static RagdollPart[] Pair(IReadOnlyList<Collider> colliders)
     {
         var parts = new RagdollPart[colliders.Count];
