@@ -72,7 +72,7 @@ public class GameBenchmarks
         var scout = new AutoplayBot(_host.Input) { GoOnAfterWin = false };
         for (var i = 0; i < 60 * 180 && MainGameController.Current is { IsLevelComplete: false }; i++)
         {
-            _most = Math.Max(_most, MainGameController.CurrentMovementPoint?.EnemyesControllers.Count ?? 0);
+            _most = Math.Max(_most, MainGameController.CurrentMovementPoint?.EnemiesControllers.Count ?? 0);
             scout.BeforeFrame(_runtime);
             _host.Step();
         }
@@ -91,8 +91,8 @@ public class GameBenchmarks
         bool Arrived()
         {
             stop = MainGameController.CurrentMovementPoint;
-            return stop is not null && stop.EnemyesControllers.Count == _most && UIController.Current?.State == UIState.InGame
-                && stop.EnemyesControllers.Keys.Any(IsActive);
+            return stop is not null && stop.EnemiesControllers.Count == _most && UIController.Current?.State == UIState.InGame
+                && stop.EnemiesControllers.Keys.Any(IsActive);
         }
 
         var bot = new AutoplayBot(_host.Input) { GoOnAfterWin = false };
@@ -116,7 +116,7 @@ public class GameBenchmarks
             health.EnemyHitPower = 0f;
         }
 
-        foreach (var enemy in stop.EnemyesControllers.Keys)
+        foreach (var enemy in stop.EnemiesControllers.Keys)
         {
             switch (enemy)
             {
@@ -129,7 +129,7 @@ public class GameBenchmarks
             }
         }
 
-        var template = stop.EnemyesControllers.Keys.OfType<EnemyController>().FirstOrDefault()
+        var template = stop.EnemiesControllers.Keys.OfType<EnemyController>().FirstOrDefault()
             ?? GameObject.FindObjectsOfType<EnemyController>().FirstOrDefault()
             ?? throw new InvalidOperationException("The level has no route enemy to copy.");
         var hero = GameObject.FindWithTag("Player")!.Transform.Position;
@@ -157,7 +157,7 @@ public class GameBenchmarks
     [IterationCleanup(Target = nameof(FrameOfTheBusiestRouteFight))]
     public void CountWhatIsLeft()
     {
-        var active = _stop.EnemyesControllers.Keys.Count(IsActive);
+        var active = _stop.EnemiesControllers.Keys.Count(IsActive);
         if (active < _fewestActive)
         {
             _fewestActive = active;

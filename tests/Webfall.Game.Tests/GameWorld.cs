@@ -41,7 +41,7 @@ internal sealed class GameWorld
 {
     public const string SceneName = "Level";
 
-    public GameWorld(LevelCreator[]? levels = null, int lvlsBeforeBonus = 100, Action<GameObject>? extra = null, bool start = false, Action<TemplateLibrary>? templates = null)
+    public GameWorld(LevelCreator[]? levels = null, int levelsBeforeBonus = 100, Action<GameObject>? extra = null, bool start = false, Action<TemplateLibrary>? templates = null)
     {
         MainGameController.ResetProcessState();
         FinalZoneView.Multiplier = 2f;
@@ -55,7 +55,7 @@ internal sealed class GameWorld
             new GameObject("GameEvents").AddComponent<GameEvents>();
             var root = new GameObject("GameRoot");
             root.AddComponent<MainGameController>().AvailableLevels = Levels;
-            root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = lvlsBeforeBonus;
+            root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = levelsBeforeBonus;
             root.AddComponent<CoinsController>();
             root.AddComponent<LVLBuilder>();
             root.AddComponent<ArtController>();

@@ -180,7 +180,7 @@ public sealed class LevelDraft
         _level.EnemyWithShieldTransforms = Enemies(EnemyKind.Shield);
         _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
         _level.MovementPoints = _points.ToArray();
-        _level.BossSetParametrs = new CustomBossSetParametrs
+        _level.BossSetParameters = new CustomBossSetParameters
         {
             Transform = new CustomTransform(Vector3.Zero, Quaternion.Identity, Vector3.One),
         };

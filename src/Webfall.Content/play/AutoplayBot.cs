@@ -127,7 +127,7 @@ public sealed class AutoplayBot
 
         if (MainGameController.CurrentMovementPoint is { } point)
         {
-            foreach (var enemy in point.EnemyesControllers.Values.ToArray())
+            foreach (var enemy in point.EnemiesControllers.Values.ToArray())
             {
                 if (enemy.IsAlive())
                 {

@@ -20,10 +20,10 @@ public static class LevelCommands
         Templates.CityTemplates.Register(templates);
         foreach (var (slug, level) in levels)
         {
-            if (level is { BossSetParametrs.IsActive: true } && !templates.Contains(PrefabAssetPath.BossSetFolder + level.BossSetParametrs.SetName))
+            if (level is { BossSetParameters.IsActive: true } && !templates.Contains(PrefabAssetPath.BossSetFolder + level.BossSetParameters.SetName))
             {
-                problems.Add(new LevelProblem(ProblemSeverity.Error, slug + ".json", "BossSetParametrs.SetName",
-                    $"no boss set '{level.BossSetParametrs.SetName}' exists"));
+                problems.Add(new LevelProblem(ProblemSeverity.Error, slug + ".json", "BossSetParameters.SetName",
+                    $"no boss set '{level.BossSetParameters.SetName}' exists"));
             }
         }
 

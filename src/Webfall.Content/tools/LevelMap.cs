@@ -131,11 +131,11 @@ public static class LevelMap
             image.Text(p.X - 40 - PngImage.TextWidth(label) / 2, p.Y - 5, label, Label);
         }
 
-        if (level.BossSetParametrs.IsActive)
+        if (level.BossSetParameters.IsActive)
         {
-            var b = Px(level.BossSetParametrs.Transform.Position.X, level.BossSetParametrs.Transform.Position.Z);
+            var b = Px(level.BossSetParameters.Transform.Position.X, level.BossSetParameters.Transform.Position.Z);
             image.Rect(b.X - 9, b.Y - 9, b.X + 9, b.Y + 9, Boss);
-            image.Text(b.X + 12, b.Y - 5, level.BossSetParametrs.SetName, Boss);
+            image.Text(b.X + 12, b.Y - 5, level.BossSetParameters.SetName, Boss);
         }
 
         // Title and legend along the bottom.

@@ -16,7 +16,7 @@ namespace Webfall.Content.Web;
 public static class WebContent
 {
     public const string StrangePortalPath = "Prefabs/Skills/StrangePortal";
-    public const string StuckedWebPath = "Prefabs/Web/StuckedWeb";
+    public const string StuckWebPath = "Prefabs/Web/StuckedWeb";
 
     public const int WebPoolSize = 10;
 
@@ -30,14 +30,14 @@ public static class WebContent
     public static readonly Vector3 WebPoolPosition = new(0f, -50f, 0f);
 
     /// <summary>Where the scene's own stuck-web splat waits for arena enemies to copy it.</summary>
-    public static readonly Vector3 StuckedWebPosition = new(0f, -100f, 0f);
+    public static readonly Vector3 StuckWebPosition = new(0f, -100f, 0f);
 
     private static readonly Color PortalPurple = new(0.62f, 0.25f, 1f);
 
     public static void Register(TemplateLibrary templates)
     {
         templates.Register(StrangePortalPath, StrangePortal);
-        templates.Register(StuckedWebPath, StuckedWeb);
+        templates.Register(StuckWebPath, StuckWeb);
     }
 
     /// <summary>
@@ -64,15 +64,15 @@ public static class WebContent
         }
 
         GameObject? stucked = null;
-        if (library.Load(StuckedWebPath) is { } splat)
+        if (library.Load(StuckWebPath) is { } splat)
         {
-            stucked = GameObject.Instantiate(splat, StuckedWebPosition, Quaternion.Identity);
+            stucked = GameObject.Instantiate(splat, StuckWebPosition, Quaternion.Identity);
             stucked.Name = "StuckedWeb";
         }
 
         var shooter = rig.Root.AddComponent<WebShooter>();
         shooter.WebSpeed = WebSpeed;
-        shooter.StuckedWeb = stucked;
+        shooter.StuckWeb = stucked;
         shooter.RightHandAnimator = rig.RightHandAnimator;
         shooter.LeftHandAnimator = rig.LeftHandAnimator;
         shooter.RightHandTransform = rig.RightHandTransform;
@@ -83,7 +83,7 @@ public static class WebContent
         shooter.StrangePortal = library.Load(StrangePortalPath);
         shooter.needScalePortal = true;
         shooter.PortalLayerMask = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Buildings) | (1 << PhysicsLayers.Ground);
-        shooter.telekenesisStrangeAttackEffect = TelekinesisEffect();
+        shooter.telekinesisStrangeAttackEffect = TelekinesisEffect();
         shooter.IsActivated = false;
         return shooter;
     }
@@ -198,7 +198,7 @@ public static class WebContent
     }
 
     /// <summary>The splat that sticks to a defeated arena enemy; the web skins hang below it.</summary>
-    private static GameObject StuckedWeb()
+    private static GameObject StuckWeb()
     {
         var splat = new GameObject("StuckedWeb") { Layer = PhysicsLayers.HeroWeb };
         var renderer = splat.AddComponent<MeshRenderer>();

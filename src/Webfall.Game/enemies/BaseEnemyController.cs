@@ -4,12 +4,12 @@ using Webfall.Engine.Core;
 namespace Webfall.Game.Enemies;
 
 /// <summary>What plain route enemies and bomb throwers share: ragdoll modes, the kill, and being grabbed.</summary>
-public abstract class BaseEnemyController : Behaviour, ITelekenesis
+public abstract class BaseEnemyController : Behaviour, ITelekinesis
 {
-    private Transform? _telekenesisEffectTransform;
+    private Transform? _telekinesisEffectTransform;
     private Vector3 _positionAtGrab;
 
-    protected Transform? TelekinesisEffect => _telekenesisEffectTransform;
+    protected Transform? TelekinesisEffect => _telekinesisEffectTransform;
 
     protected Vector3 PositionAtGrab => _positionAtGrab;
 
@@ -21,25 +21,25 @@ public abstract class BaseEnemyController : Behaviour, ITelekenesis
     {
     }
 
-    public virtual void TurnRagdollStucked()
+    public virtual void TurnRagdollStuck()
     {
     }
 
     public virtual void IsTelekinesisTarget(Vector3 pos, Transform teleTransform)
     {
-        _telekenesisEffectTransform = teleTransform;
+        _telekinesisEffectTransform = teleTransform;
         _positionAtGrab = Transform.Position;
         teleTransform.GameObject.SetActive(true);
     }
 
-    public virtual void TelekinesEnd()
+    public virtual void TelekinesisEnd()
     {
-        if (_telekenesisEffectTransform.IsAlive())
+        if (_telekinesisEffectTransform.IsAlive())
         {
-            _telekenesisEffectTransform!.GameObject.SetActive(false);
+            _telekinesisEffectTransform!.GameObject.SetActive(false);
         }
 
-        _telekenesisEffectTransform = null;
+        _telekinesisEffectTransform = null;
     }
 
     public virtual void KillEnemy()

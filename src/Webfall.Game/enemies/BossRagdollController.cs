@@ -25,7 +25,7 @@ public sealed class BossRagdollController : Behaviour
     /// <summary>The Goblin's root capsule and body stay apart from the ragdoll, and its bones report walls from the start.</summary>
     public bool IsGoblin;
 
-    public bool IsStucked;
+    public bool IsStuck;
     public bool IsEnemyActive;
 
     private Animator? _animator;
@@ -52,7 +52,7 @@ public sealed class BossRagdollController : Behaviour
 
     protected override void Start()
     {
-        IsStucked = false;
+        IsStuck = false;
         _customWebPosition = new Vector3(0f, 0f, -0.3f);
         _animator = GetComponentInChildren<Animator>();
         if (IsGoblin)
@@ -94,7 +94,7 @@ public sealed class BossRagdollController : Behaviour
         {
             if (bone.IsAlive())
             {
-                bone!.GameObject.AddComponent<RagdollCollisionChecker>().SetParametrs(this);
+                bone!.GameObject.AddComponent<RagdollCollisionChecker>().SetParameters(this);
             }
         }
     }
@@ -206,7 +206,7 @@ public sealed class BossRagdollController : Behaviour
         Throw(_throwingVector * 1.5f, _throwingVector * 4f);
     }
 
-    public void TurnRagdollStucked()
+    public void TurnRagdollStuck()
     {
         foreach (var bone in new[] { SpineRigidBody, HipsRigidBody })
         {
@@ -223,15 +223,15 @@ public sealed class BossRagdollController : Behaviour
         }
     }
 
-    public void GetStickmanStucked(Collision collision, Vector3 positionOfBone, string name)
+    public void GetStickmanStuck(Collision collision, Vector3 positionOfBone, string name)
     {
-        if (IsStucked || !_isEnemyWebbed)
+        if (IsStuck || !_isEnemyWebbed)
         {
             return;
         }
 
-        IsStucked = true;
-        TurnRagdollStucked();
+        IsStuck = true;
+        TurnRagdollStuck();
         RagdollPart.Pin(_capsuleCollider, _capsuleRigidBody, _ragdollRigidBodyes);
 
         if (WebSplat is null)

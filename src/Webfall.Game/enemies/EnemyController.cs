@@ -46,7 +46,7 @@ public class EnemyController : BaseEnemyController
     [EditorValue]
     private float _dodgeDistance = 5f;
 
-    public bool IsStucked;
+    public bool IsStuck;
     public bool IsEnemyActive;
     public bool IsEnemyAttacking;
 
@@ -69,7 +69,7 @@ public class EnemyController : BaseEnemyController
     private bool _isSetUp;
     private Vector3 mouseBegan;
     private Vector3 mouseMoved;
-    private bool isTelekenesis;
+    private bool isTelekinesis;
     private InputEvents? _grabInput;
 
     public EnemyType EnemyType
@@ -98,7 +98,7 @@ public class EnemyController : BaseEnemyController
 
     public bool IsHitByEnemy => _isHitByEnemy;
 
-    public bool IsHeldByTelekinesis => isTelekenesis;
+    public bool IsHeldByTelekinesis => isTelekinesis;
 
     /// <summary>The force of the last web hit or blast.</summary>
     public Vector3 ThrowingVector => _throwingVector;
@@ -124,7 +124,7 @@ public class EnemyController : BaseEnemyController
             Shield!.SetActive(false);
         }
 
-        IsStucked = false;
+        IsStuck = false;
         _customWebPosition = new Vector3(0f, 0f, -0.3f);
         _playerTransform = GameObject.FindWithTag(TagManager.GetTag(TagType.Player))?.Transform;
         _animator = GetComponent<Animator>();
@@ -137,12 +137,12 @@ public class EnemyController : BaseEnemyController
 
         if (HipsRigidBody.IsAlive())
         {
-            HipsRigidBody!.GameObject.AddComponent<RagdollCollisionChecker>().SetParametrs(this);
+            HipsRigidBody!.GameObject.AddComponent<RagdollCollisionChecker>().SetParameters(this);
         }
 
         if (SpineRigidBody.IsAlive())
         {
-            SpineRigidBody!.GameObject.AddComponent<RagdollCollisionChecker>().SetParametrs(this);
+            SpineRigidBody!.GameObject.AddComponent<RagdollCollisionChecker>().SetParameters(this);
         }
 
         if (_capsuleRigidbody is not null)
@@ -163,7 +163,7 @@ public class EnemyController : BaseEnemyController
             _capsuleRigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
         }
 
-        if (IsStucked)
+        if (IsStuck)
         {
             ReportDefeat();
         }
@@ -378,7 +378,7 @@ public class EnemyController : BaseEnemyController
     }
 
     /// <summary>Pinned to a wall: every part on the stuck layer, hips and spine held still as triggers.</summary>
-    public override void TurnRagdollStucked()
+    public override void TurnRagdollStuck()
     {
         foreach (var collider in _ragdollColliders)
         {
@@ -434,15 +434,15 @@ public class EnemyController : BaseEnemyController
     }
 
     /// <summary>A ragdoll bone touched a wall (from the bone's collision checker).</summary>
-    public void GetStickmanStucked(Collision collision, Vector3 positionOfBone, string name)
+    public void GetStickmanStuck(Collision collision, Vector3 positionOfBone, string name)
     {
-        if (IsStucked || !_isEnemyWebbed)
+        if (IsStuck || !_isEnemyWebbed)
         {
             return;
         }
 
-        IsStucked = true;
-        TurnRagdollStucked();
+        IsStuck = true;
+        TurnRagdollStuck();
         RagdollPart.Pin(_capsuleCollider, _capsuleRigidbody, _ragdollRigidBodyes);
 
         if (_isHitByEnemy || WebSplat is null)
@@ -465,14 +465,14 @@ public class EnemyController : BaseEnemyController
         mouseMoved = pos;
         UpdateHeldPosition();
         IsEnemyActive = false;
-        if (!isTelekenesis && InputEvents.Current is { } input)
+        if (!isTelekinesis && InputEvents.Current is { } input)
         {
             _grabInput = input;
-            input.OnClickEnd.Subscribe(TelekinesEnd);
+            input.OnClickEnd.Subscribe(TelekinesisEnd);
             input.OnMouseMoved.Subscribe(SetMouseMoved);
         }
 
-        isTelekenesis = true;
+        isTelekinesis = true;
         _animator?.SetTrigger("Fall3");
         if (_capsuleRigidbody is not null)
         {
@@ -504,13 +504,13 @@ public class EnemyController : BaseEnemyController
         return new Vector3(step.X, step.Y, 0f).SafeNormalize();
     }
 
-    public override void TelekinesEnd()
+    public override void TelekinesisEnd()
     {
-        base.TelekinesEnd();
+        base.TelekinesisEnd();
 
         // Let go, the enemy joins the fight again; one that was already beaten stays a ragdoll.
         IsEnemyActive = !_isDefeated;
-        isTelekenesis = false;
+        isTelekinesis = false;
         if (_capsuleRigidbody is not null)
         {
             _capsuleRigidbody.UseGravity = true;
@@ -526,7 +526,7 @@ public class EnemyController : BaseEnemyController
     {
         if (_grabInput is { } input)
         {
-            input.OnClickEnd.Unsubscribe(TelekinesEnd);
+            input.OnClickEnd.Unsubscribe(TelekinesisEnd);
             input.OnMouseMoved.Unsubscribe(SetMouseMoved);
             _grabInput = null;
         }

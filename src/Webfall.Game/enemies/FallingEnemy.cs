@@ -11,11 +11,11 @@ public class FallingEnemy : Behaviour
     public Rigidbody? HeadRigidBody;
     public Rigidbody? SpineRigidBody;
     public GameObject? WebSplat;
-    public bool IsStucked;
+    public bool IsStuck;
     public bool IsEnemyActive;
 
     /// <summary>A ragdoll bone touched a wall.</summary>
-    public virtual void GetStickmanStucked(Collision collision, Vector3 positionOfBone, string name)
+    public virtual void GetStickmanStuck(Collision collision, Vector3 positionOfBone, string name)
     {
     }
 }

@@ -36,25 +36,25 @@ public sealed class RagdollCollisionChecker : Behaviour
     }
 
     /// <summary>Binding a route enemy also clears the thrower flag, so a later route-enemy binding wins.</summary>
-    public void SetParametrs(EnemyController owner)
+    public void SetParameters(EnemyController owner)
     {
         _stickmanscript = owner;
         _isThrowingStickman = false;
     }
 
-    public void SetParametrs(ThrowingEnemyController owner)
+    public void SetParameters(ThrowingEnemyController owner)
     {
         _throwingStickmanScript = owner;
         _isThrowingStickman = true;
     }
 
-    public void SetParametrs(FallingEnemy owner)
+    public void SetParameters(FallingEnemy owner)
     {
         _fallingStickmanScript = owner;
         _isFallingStickman = true;
     }
 
-    public void SetParametrs(BossRagdollController owner)
+    public void SetParameters(BossRagdollController owner)
     {
         _bossRagdollController = owner;
         _isBossStickman = true;
@@ -71,19 +71,19 @@ public sealed class RagdollCollisionChecker : Behaviour
         var name = GameObject.Name;
         if (_isBossStickman)
         {
-            _bossRagdollController?.GetStickmanStucked(collision, position, name);
+            _bossRagdollController?.GetStickmanStuck(collision, position, name);
         }
         else if (_isThrowingStickman)
         {
-            _throwingStickmanScript?.GetStickmanStucked(collision, position, name);
+            _throwingStickmanScript?.GetStickmanStuck(collision, position, name);
         }
         else if (_isFallingStickman)
         {
-            _fallingStickmanScript?.GetStickmanStucked(collision, position, name);
+            _fallingStickmanScript?.GetStickmanStuck(collision, position, name);
         }
         else
         {
-            _stickmanscript?.GetStickmanStucked(collision, position, name);
+            _stickmanscript?.GetStickmanStuck(collision, position, name);
         }
     }
 }

@@ -53,7 +53,7 @@ public sealed class GameEvents : Behaviour
         + OnSelectWeb.Count + OnAskingRewardedVideo.Count + OnThrowingBomb.Count + OnIncreaseCoins.Count
         + _onGetClickFromWebTrigger.Count + _onCreateNewWebTrigger.Count + _onFlyingTriggerEventReached.Count;
 
-    public void ChangeSKill(PlayerSkillState skill) => _onChangeSkill.Raise(skill);
+    public void ChangeSkill(PlayerSkillState skill) => _onChangeSkill.Raise(skill);
 
     public void LevelLoaded() => OnLevelLoaded.Raise();
 

@@ -17,15 +17,15 @@ namespace Webfall.Game.Flow;
 [RunOrder(-50)]
 public sealed class MainGameController : Behaviour
 {
-    private static IBoss? _bossContainter;
+    private static IBoss? _bossContainer;
     private static MovementPoints? _currentMovementPoint;
     private static MainGameController? _current;
 
     /// <summary>The current level's boss, final zone or arena; its owner sets and clears it.</summary>
-    public static IBoss? BossContainter
+    public static IBoss? BossContainer
     {
-        get => _bossContainter is Component c && !c.IsAlive() ? null : _bossContainter;
-        set => _bossContainter = value;
+        get => _bossContainer is Component c && !c.IsAlive() ? null : _bossContainer;
+        set => _bossContainer = value;
     }
 
     /// <summary>The route point enabled last: the hero's current target.</summary>
@@ -50,7 +50,7 @@ public sealed class MainGameController : Behaviour
     private WallController? _wallController;
 
     [NonSerialized]
-    public List<GameObject> AmountOfEnemyes = new();
+    public List<GameObject> AmountOfEnemies = new();
 
     [EditorValue]
     private float _timeBeforeContinueMoving = 0.5f;
@@ -129,10 +129,10 @@ public sealed class MainGameController : Behaviour
             Log.Error("The level scene has no progress store or no levels to play.", this);
         }
 
-        _wallController?.PrepearWalls();
+        _wallController?.PrepareWalls();
     }
 
-    public void ActivateEnemyes(GameObject?[] enemyes, bool needToCountEnemyes)
+    public void ActivateEnemies(GameObject?[] enemyes, bool needToCountEnemies)
     {
         // A slot the builder could not fill, or an object that is no route enemy, could never report its
         // defeat; counting it would leave the hero waiting at this point for good.
@@ -155,9 +155,9 @@ public sealed class MainGameController : Behaviour
         }
 
         // Count first: an enemy already stuck reports its defeat from inside its activation.
-        if (needToCountEnemyes)
+        if (needToCountEnemies)
         {
-            AmountOfEnemyes.AddRange(valid);
+            AmountOfEnemies.AddRange(valid);
         }
 
         foreach (var enemy in valid)
@@ -177,12 +177,12 @@ public sealed class MainGameController : Behaviour
 
     public void EnemyBeenDefeated(GameObject enemy)
     {
-        if (AmountOfEnemyes.Count == 0 || !AmountOfEnemyes.Remove(enemy))
+        if (AmountOfEnemies.Count == 0 || !AmountOfEnemies.Remove(enemy))
         {
             return;
         }
 
-        if (AmountOfEnemyes.Count == 0)
+        if (AmountOfEnemies.Count == 0)
         {
             ScheduleMoveOn();
         }
@@ -196,7 +196,7 @@ public sealed class MainGameController : Behaviour
             return;
         }
 
-        AmountOfEnemyes.Clear();
+        AmountOfEnemies.Clear();
         ScheduleMoveOn();
     }
 
@@ -211,24 +211,24 @@ public sealed class MainGameController : Behaviour
 
     public void LevelIsEnded() => _isFinal = true;
 
-    public void LevelIsEnded(bool noEnemyes, bool IsBossBattle)
+    public void LevelIsEnded(bool noEnemies, bool IsBossBattle)
     {
         Log.Info("MainGameController come here ");
-        if (IsBossBattle && BossContainter is { } boss)
+        if (IsBossBattle && BossContainer is { } boss)
         {
-            AmountOfEnemyes.Add(boss.AwakeBoss());
+            AmountOfEnemies.Add(boss.AwakeBoss());
             _isFinal = true;
             return;
         }
 
         _isFinal = true;
-        if (noEnemyes)
+        if (noEnemies)
         {
             PlayerWin();
         }
     }
 
-    public bool CanMove() => AmountOfEnemyes.Count <= 0;
+    public bool CanMove() => AmountOfEnemies.Count <= 0;
 
     private void PlayerWin()
     {
@@ -272,7 +272,7 @@ public sealed class MainGameController : Behaviour
     /// <summary>Clears the process-wide slots; a new run (or a test) starts from nothing.</summary>
     internal static void ResetProcessState()
     {
-        _bossContainter = null;
+        _bossContainer = null;
         _currentMovementPoint = null;
         _current = null;
     }

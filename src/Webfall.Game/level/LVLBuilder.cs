@@ -17,23 +17,23 @@ public sealed class LVLBuilder : Behaviour
     /// <summary>The ordered route of the last build.</summary>
     public IReadOnlyList<MovementPoints?> LastRoute => PlayerMovementPoints;
 
-    public MovementPoints?[] BuildLvlAndReturnMovementPoints(LevelCreator lvl)
+    public MovementPoints?[] BuildLvlAndReturnMovementPoints(LevelCreator level)
     {
-        SpawnAll(lvl.Buildings1Transforms, "PrepearedBuilding1");
-        SpawnAll(lvl.Buildings2Transforms, "PrepearedBuilding2");
-        SpawnAll(lvl.Buildings3Transforms, "PrepearedBuilding3");
-        SpawnAll(lvl.Buildings4Transforms, "PrepearedBuilding4");
-        SpawnAll(lvl.RoofBuildingTransforms, "PrepearedRoofBuilding");
-        SpawnAll(lvl.BankBuildingsTransforms, "BankBuilding");
-        SpawnAll(lvl.BuildingCubeTransforms, "BuildingCube");
-        SpawnAll(lvl.BuildingConstr1Transforms, "PrepearedBuildingConstr1");
-        SpawnAll(lvl.BuildingConstr2Transforms, "PrepearedBuildingConstr2");
-        SpawnAll(lvl.DecorativeBenchTransforms, "PrepearedDecorativeBench");
-        SpawnAll(lvl.DecorativeCraneTransforms, "PrepearedDecorativeCrane");
-        SpawnAll(lvl.DecorativeVoltageWiresTransforms, "PrepearedDecorativeVoltageWires");
-        SpawnAll(lvl.DecorativeWoodShieldTransforms, "PrepearedDecorativeWoodShield");
+        SpawnAll(level.Buildings1Transforms, "PrepearedBuilding1");
+        SpawnAll(level.Buildings2Transforms, "PrepearedBuilding2");
+        SpawnAll(level.Buildings3Transforms, "PrepearedBuilding3");
+        SpawnAll(level.Buildings4Transforms, "PrepearedBuilding4");
+        SpawnAll(level.RoofBuildingTransforms, "PrepearedRoofBuilding");
+        SpawnAll(level.BankBuildingsTransforms, "BankBuilding");
+        SpawnAll(level.BuildingCubeTransforms, "BuildingCube");
+        SpawnAll(level.BuildingConstr1Transforms, "PrepearedBuildingConstr1");
+        SpawnAll(level.BuildingConstr2Transforms, "PrepearedBuildingConstr2");
+        SpawnAll(level.DecorativeBenchTransforms, "PrepearedDecorativeBench");
+        SpawnAll(level.DecorativeCraneTransforms, "PrepearedDecorativeCrane");
+        SpawnAll(level.DecorativeVoltageWiresTransforms, "PrepearedDecorativeVoltageWires");
+        SpawnAll(level.DecorativeWoodShieldTransforms, "PrepearedDecorativeWoodShield");
 
-        var records = lvl.MovementPoints;
+        var records = level.MovementPoints;
         var spawnedPoints = new MovementPoints?[records.Length];
         for (var i = 0; i < records.Length; i++)
         {
@@ -42,7 +42,7 @@ public sealed class LVLBuilder : Behaviour
             var point = copy?.GetComponent<MovementPoints>();
             if (point is null)
             {
-                Log.Error($"The route point template has no MovementPoints component; route point {record.PointNum} of '{lvl.Name}' is missing.", this);
+                Log.Error($"The route point template has no MovementPoints component; route point {record.PointNum} of '{level.Name}' is missing.", this);
                 continue;
             }
 
@@ -55,23 +55,23 @@ public sealed class LVLBuilder : Behaviour
             point.NeedToChangeSpeed = record.NeedToChangeSpeed;
             point.IsFinalPoint = record.IsFinalPoint;
             point.IsBossBattle = record.IsBossBattle;
-            point.Enemyes = new GameObject?[record.EnemyTransforms.Length];
+            point.Enemies = new GameObject?[record.EnemyTransforms.Length];
             spawnedPoints[i] = point;
         }
 
-        SpawnEnemies(lvl, lvl.SimpleEnemyTransforms, "EnemyPrefabWithRagdoll", spawnedPoints);
-        SpawnEnemies(lvl, lvl.ThrowingEnemyTransforms, "EnemyThrowingBombs", spawnedPoints);
-        SpawnEnemies(lvl, lvl.EnemyWithShieldTransforms, "EnemyPrefabWithShield", spawnedPoints);
-        SpawnEnemies(lvl, lvl.DodgeEnemyTransforms, "EnemyPrefabDodge", spawnedPoints);
+        SpawnEnemies(level, level.SimpleEnemyTransforms, "EnemyPrefabWithRagdoll", spawnedPoints);
+        SpawnEnemies(level, level.ThrowingEnemyTransforms, "EnemyThrowingBombs", spawnedPoints);
+        SpawnEnemies(level, level.EnemyWithShieldTransforms, "EnemyPrefabWithShield", spawnedPoints);
+        SpawnEnemies(level, level.DodgeEnemyTransforms, "EnemyPrefabDodge", spawnedPoints);
 
-        var bossSet = lvl.BossSetParametrs;
+        var bossSet = level.BossSetParameters;
         if (bossSet.IsActive)
         {
             var path = PrefabAssetPath.BossSetFolder + bossSet.SetName;
             var template = Resources.Load(path);
             if (template is null)
             {
-                Log.Error($"No boss set template at '{path}'; level '{lvl.Name}' has no boss.", this);
+                Log.Error($"No boss set template at '{path}'; level '{level.Name}' has no boss.", this);
             }
             else
             {
@@ -122,9 +122,9 @@ public sealed class LVLBuilder : Behaviour
         return copy;
     }
 
-    private void SpawnEnemies(LevelCreator lvl, CustomTransform[] placements, string key, MovementPoints?[] points)
+    private void SpawnEnemies(LevelCreator level, CustomTransform[] placements, string key, MovementPoints?[] points)
     {
-        var records = lvl.MovementPoints;
+        var records = level.MovementPoints;
         foreach (var placement in placements)
         {
             for (var k = 0; k < records.Length; k++)
@@ -138,27 +138,27 @@ public sealed class LVLBuilder : Behaviour
                     }
 
                     var enemy = Spawn(placement, key);
-                    if (points[k] is { } point && l < point.Enemyes.Length)
+                    if (points[k] is { } point && l < point.Enemies.Length)
                     {
-                        point.Enemyes[l] = enemy;
+                        point.Enemies[l] = enemy;
                     }
 
-                    if (enemy is not null && lvl.IsMinion)
+                    if (enemy is not null && level.IsMinion)
                     {
-                        PutOnMask(lvl, enemy);
+                        PutOnMask(level, enemy);
                     }
                 }
             }
         }
     }
 
-    private static void PutOnMask(LevelCreator lvl, GameObject enemy)
+    private static void PutOnMask(LevelCreator level, GameObject enemy)
     {
         try
         {
-            var kind = lvl.IsGoblin ? TagType.GoblinMask
-                : lvl.IsMisterio ? TagType.MisterioMask
-                : lvl.IsJoker ? TagType.JokerMask
+            var kind = level.IsGoblin ? TagType.GoblinMask
+                : level.IsMisterio ? TagType.MisterioMask
+                : level.IsJoker ? TagType.JokerMask
                 : TagType.None;
             var tag = TagManager.GetTag(kind);
             var masks = new List<GameObject>();

@@ -181,16 +181,16 @@ public static class LevelCheck
             }
         }
 
-        var boss = level.BossSetParametrs;
+        var boss = level.BossSetParameters;
         if (boss.IsActive && string.IsNullOrWhiteSpace(boss.SetName))
         {
-            Error("BossSetParametrs.SetName", "the boss set is active but has no name");
+            Error("BossSetParameters.SetName", "the boss set is active but has no name");
         }
 
         var final = finals.Length == 1 ? finals[0] : null;
         if (boss.IsActive && final is { IsBossBattle: false })
         {
-            Warn("BossSetParametrs", "the boss set is active but the final point has no IsBossBattle; the boss is never woken");
+            Warn("BossSetParameters", "the boss set is active but the final point has no IsBossBattle; the boss is never woken");
         }
 
         if (!boss.IsActive && final is { IsBossBattle: true })

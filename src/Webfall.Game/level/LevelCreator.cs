@@ -23,7 +23,7 @@ public sealed class LevelCreator : DataAsset
     public CustomTransform[] EnemyWithShieldTransforms = [];
     public CustomTransform[] DodgeEnemyTransforms = [];
     public MovementPointForBuilder[] MovementPoints = [];
-    public CustomBossSetParametrs BossSetParametrs = new();
+    public CustomBossSetParameters BossSetParameters = new();
     public CustomTransform[] DecorativeBenchTransforms = [];
     public CustomTransform[] DecorativeCraneTransforms = [];
     public CustomTransform[] DecorativeVoltageWiresTransforms = [];

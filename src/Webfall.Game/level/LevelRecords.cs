@@ -34,7 +34,7 @@ public sealed class MovementPointForBuilder
 }
 
 /// <summary>The boss set of a level: its template name under "Prefabs/Bosses/" and where it stands.</summary>
-public sealed class CustomBossSetParametrs
+public sealed class CustomBossSetParameters
 {
     public CustomTransform Transform;
     public string SetName = "";

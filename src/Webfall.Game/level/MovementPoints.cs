@@ -13,12 +13,12 @@ namespace Webfall.Game.Level;
 public sealed class MovementPoints : Behaviour
 {
     public int PointNum;
-    public GameObject?[] Enemyes = [];
+    public GameObject?[] Enemies = [];
     public bool NeedToCountEnemy = true;
     public bool IsFinalPoint;
 
     [NonSerialized]
-    public Dictionary<BaseEnemyController, GameObject> EnemyesControllers = new();
+    public Dictionary<BaseEnemyController, GameObject> EnemiesControllers = new();
 
     public bool IsBossBattle;
     public bool NeedToFly;
@@ -33,13 +33,13 @@ public sealed class MovementPoints : Behaviour
     protected override void Awake()
     {
         // Fields marked NonSerialized are not copied from the template, so every copy starts its own table.
-        EnemyesControllers ??= new Dictionary<BaseEnemyController, GameObject>();
-        foreach (var enemy in Enemyes)
+        EnemiesControllers ??= new Dictionary<BaseEnemyController, GameObject>();
+        foreach (var enemy in Enemies)
         {
             var controller = enemy.IsAlive() ? enemy!.GetComponent<BaseEnemyController>() : null;
             if (controller is not null)
             {
-                EnemyesControllers[controller] = enemy!;
+                EnemiesControllers[controller] = enemy!;
             }
             else
             {
@@ -50,7 +50,7 @@ public sealed class MovementPoints : Behaviour
 
     protected override void OnEnable() => MainGameController.CurrentMovementPoint = this;
 
-    public void KillEnemy(BaseEnemyController enemy) => EnemyesControllers.Remove(enemy);
+    public void KillEnemy(BaseEnemyController enemy) => EnemiesControllers.Remove(enemy);
 
     /// <summary>
     /// The nearest of the point's standing enemies. The choice is sticky: the previous one stays unless another
@@ -58,13 +58,13 @@ public sealed class MovementPoints : Behaviour
     /// </summary>
     public GameObject? ReturnClosestEnemy(Transform player)
     {
-        if (closestObj is not null && !EnemyesControllers.ContainsValue(closestObj))
+        if (closestObj is not null && !EnemiesControllers.ContainsValue(closestObj))
         {
             closestObj = null;
         }
 
         var playerPosition = player.Position;
-        foreach (var (controller, enemy) in EnemyesControllers)
+        foreach (var (controller, enemy) in EnemiesControllers)
         {
             if (!closestObj.IsAlive())
             {

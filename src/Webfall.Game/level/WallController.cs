@@ -14,7 +14,7 @@ public sealed class WallController : Behaviour
         TagType.BuildingCube, TagType.BuildingConstr1, TagType.BuildingConstr2,
     ];
 
-    public void PrepearWalls()
+    public void PrepareWalls()
     {
         var wallTag = TagManager.GetTag(TagType.Wall);
         foreach (var wall in GameObject.FindGameObjectsWithTag(wallTag))

@@ -36,7 +36,7 @@ public class HealthController : Behaviour
     public float CurrentHealth;
 
     [NonSerialized]
-    public int AmountOfEnemyesAttacking;
+    public int AmountOfEnemiesAttacking;
 
     public static HealthController? Current => Singletons.Live(_current);
 
@@ -74,7 +74,7 @@ public class HealthController : Behaviour
             }
         }
 
-        AmountOfEnemyesAttacking = attacking;
+        AmountOfEnemiesAttacking = attacking;
         if (attacking > 0)
         {
             DecreaseHelth();
@@ -90,7 +90,7 @@ public class HealthController : Behaviour
 
     public void DecreaseHelth()
     {
-        CurrentHealth -= EnemyHitPower * AmountOfEnemyesAttacking;
+        CurrentHealth -= EnemyHitPower * AmountOfEnemiesAttacking;
         if (CurrentHealth <= 0f)
         {
             Flow?.PlayerLose();

@@ -13,7 +13,7 @@ public sealed class InputController : Behaviour
 
     public Vector3 TouchPosition;
 
-    public bool DragingStarted;
+    public bool DraggingStarted;
 
     /// <summary>The channels this controller raises.</summary>
     public InputEvents Events => _eventHolder;
@@ -26,20 +26,20 @@ public sealed class InputController : Behaviour
         if (input.GetMouseButton(0))
         {
             TouchPosition = input.MousePosition;
-            if (DragingStarted)
+            if (DraggingStarted)
             {
                 // Every held frame, moved or not: a grabbed enemy keeps following a still finger.
                 _eventHolder.MouseMoved(TouchPosition);
             }
             else
             {
-                DragingStarted = true;
+                DraggingStarted = true;
                 _eventHolder.ClickStarted(TouchPosition);
             }
         }
-        else if (DragingStarted)
+        else if (DraggingStarted)
         {
-            DragingStarted = false;
+            DraggingStarted = false;
             _eventHolder.ClickEnd();
         }
     }

@@ -395,7 +395,7 @@ public class PlayerMovement : Behaviour
             }
 
             var n = _movementPoints.Length;
-            var hasEnemies = point.Enemyes.Length > 0;
+            var hasEnemies = point.Enemies.Length > 0;
             if (_currentPointNum < n && point.IsFinalPoint && !hasEnemies)
             {
                 _mainGameController?.LevelIsEnded(true, point.IsBossBattle);
@@ -403,7 +403,7 @@ public class PlayerMovement : Behaviour
 
             if (hasEnemies)
             {
-                _mainGameController?.ActivateEnemyes(point.Enemyes, point.NeedToCountEnemy);
+                _mainGameController?.ActivateEnemies(point.Enemies, point.NeedToCountEnemy);
                 if (point.NeedToCountEnemy)
                 {
                     // Stop where the contact began, inside the point's trigger, until the flow moves us on.

@@ -95,8 +95,8 @@ public sealed class InGameUI : BaseMenu
     private readonly float _skillFlyMinDistance = 10f;
     private bool _isPopUpActive;
     private bool _isSkillFly;
-    private int lvl;
-    private int lvlCircle;
+    private int level;
+    private int levelCircle;
     private SequenceHandle? tempShakeSequence;
     private bool _tutorialSubscribed;
 
@@ -148,7 +148,7 @@ public sealed class InGameUI : BaseMenu
 
     public bool IsTutorialArrowRunning => tempShakeSequence is { IsRunning: true };
 
-    public int CurrentLvlNum => _currentLvlNum;
+    public int CurrentLevelNum => _currentLvlNum;
 
     protected override void Awake()
     {
@@ -193,11 +193,11 @@ public sealed class InGameUI : BaseMenu
         }
 
         var store = Runtime.Store;
-        lvl = store.GetInt(_roundForPlaying);
-        lvlCircle = store.GetInt("LevelCircle");
-        if (lvlCircle > 0)
+        level = store.GetInt(_roundForPlaying);
+        levelCircle = store.GetInt("LevelCircle");
+        if (levelCircle > 0)
         {
-            lvl += lvlCircle * (MainGameController.Current?.AvailableLevels.Length ?? 0);
+            level += levelCircle * (MainGameController.Current?.AvailableLevels.Length ?? 0);
         }
 
         var index = (int)skill;
@@ -220,13 +220,13 @@ public sealed class InGameUI : BaseMenu
         }
 
         At(_selectedFrame, button)?.SetActive(true);
-        Analytics.Game.DesignEvent(string.Format(CultureInfo.InvariantCulture, SkillEventNames[index], lvl));
+        Analytics.Game.DesignEvent(string.Format(CultureInfo.InvariantCulture, SkillEventNames[index], level));
     }
 
     /// <summary>Sets the skill buttons up for the level that starts; <paramref name="lvlName"/> tells the bonus level apart.</summary>
-    public void ShowSkills(string lvlName)
+    public void ShowSkills(string levelName)
     {
-        if (lvlName == "Bonus lvl")
+        if (levelName == "Bonus lvl")
         {
             UIEvents.Current?.ButtonChangeSkill(PlayerSkillState.Skill1);
             foreach (var skill in _skills)

@@ -282,7 +282,7 @@ public class UIController : Behaviour
     {
         Runtime.Clock.TimeScale = 0f;
         SwitchUI(UIState.Pause);
-        WebShooterNow?.DisactivateWebShooter();
+        WebShooterNow?.DeactivateWebShooter();
     }
 
     public void ContinueGame()
@@ -319,7 +319,7 @@ public class UIController : Behaviour
         SwitchUI(UIState.Lose);
         GameEvents.Current?.LevelEnd();
         GameEvents.Current?.LevelFailed();
-        WebShooterNow?.DisactivateWebShooter();
+        WebShooterNow?.DeactivateWebShooter();
     }
 
     public virtual void ActivateWinPanel(int coinsNum)
@@ -334,7 +334,7 @@ public class UIController : Behaviour
         _winMenu?.ActivatePanel(coinsNum, false);
         GameEvents.Current?.LevelEnd();
         GameEvents.Current?.LevelComplete();
-        WebShooterNow?.DisactivateWebShooter();
+        WebShooterNow?.DeactivateWebShooter();
     }
 
     /// <summary>Binds the new scene's coin store, progress store and web shooter, and clears the overlay.</summary>
@@ -413,7 +413,7 @@ public class UIController : Behaviour
     public void ChangeSkill(PlayerSkillState skill)
     {
         _inGameUI?.ChangeSkill(skill);
-        GameEvents.Current?.ChangeSKill(skill);
+        GameEvents.Current?.ChangeSkill(skill);
     }
 
     public void DebugLevelName(string name)

@@ -97,7 +97,7 @@ public sealed class WinMenu : BaseMenu
         UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(SetInteractable);
         IsShow = true;
 
-        var boss = MainGameController.BossContainter;
+        var boss = MainGameController.BossContainer;
         if (_textScale is not null)
         {
             if (boss is null)

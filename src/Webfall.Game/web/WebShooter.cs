@@ -44,7 +44,7 @@ public sealed class WebShooter : Behaviour
     public float WebSpeed = 0.8f;
 
     /// <summary>The web splat stuck onto defeated arena enemies; its children hold the web skins.</summary>
-    public GameObject? StuckedWeb;
+    public GameObject? StuckWeb;
 
     public Animator? RightHandAnimator;
     public Animator? LeftHandAnimator;
@@ -84,9 +84,9 @@ public sealed class WebShooter : Behaviour
     public int PortalLayerMask = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Buildings) | (1 << PhysicsLayers.Ground);
 
     /// <summary>Shown above a telekinesis target.</summary>
-    public GameObject? telekenesisStrangeAttackEffect;
+    public GameObject? telekinesisStrangeAttackEffect;
 
-    private bool _needTurnTelekenesisEffectToCamera;
+    private bool _needTurnTelekinesisEffectToCamera;
 
     private readonly Vector3 portalPositionDelta = new(0f, 0.15f, 0f);
     private readonly Vector3 portalRotationDelta = new(0f, 6f, 0f);
@@ -114,7 +114,7 @@ public sealed class WebShooter : Behaviour
 
     public bool IsPortalActive => _isPortalActive;
 
-    public bool NeedTurnTelekenesisEffectToCamera => _needTurnTelekenesisEffectToCamera;
+    public bool NeedTurnTelekinesisEffectToCamera => _needTurnTelekinesisEffectToCamera;
 
     /// <summary>The pool in order of last use: the front is fired next.</summary>
     public IReadOnlyCollection<WebObject> WebObjects => _webObjects;
@@ -168,7 +168,7 @@ public sealed class WebShooter : Behaviour
 
     public void ActivateWebShooter() => _isActivated = true;
 
-    public void DisactivateWebShooter() => _isActivated = false;
+    public void DeactivateWebShooter() => _isActivated = false;
 
     public void SetMaterial(Material material) => _webMaterial = material;
 
@@ -404,20 +404,20 @@ public sealed class WebShooter : Behaviour
         }
 
         var hitObject = hit.Collider.GameObject;
-        ITelekenesis? target = tag switch
+        ITelekinesis? target = tag switch
         {
             "SimpleEnemy" or "DodgeEnemy" or "ShieldEnemy" => hitObject.GetComponent<EnemyController>(),
             "ThrowingEnemy" => hitObject.GetComponent<ThrowingEnemyController>(),
-            Tags.Bomb => hitObject.GetComponent<ITelekenesis>(),
+            Tags.Bomb => hitObject.GetComponent<ITelekinesis>(),
             _ => null,
         };
-        if (target is null || telekenesisStrangeAttackEffect is null)
+        if (target is null || telekinesisStrangeAttackEffect is null)
         {
             return;
         }
 
-        target.IsTelekinesisTarget(mousePosition, telekenesisStrangeAttackEffect.Transform);
-        _needTurnTelekenesisEffectToCamera = true;
+        target.IsTelekinesisTarget(mousePosition, telekinesisStrangeAttackEffect.Transform);
+        _needTurnTelekinesisEffectToCamera = true;
     }
 
     public void ReleaseShootingWeb(Vector3 mousePosition, Vector3 pos)
@@ -520,9 +520,9 @@ public sealed class WebShooter : Behaviour
             ScalePortal(_strangePortal!);
         }
 
-        if (_needTurnTelekenesisEffectToCamera)
+        if (_needTurnTelekinesisEffectToCamera)
         {
-            if (telekenesisStrangeAttackEffect is { ActiveInHierarchy: true } effect && !effect.IsDestroyed)
+            if (telekinesisStrangeAttackEffect is { ActiveInHierarchy: true } effect && !effect.IsDestroyed)
             {
                 if (MainCamera is { } camera)
                 {
@@ -531,7 +531,7 @@ public sealed class WebShooter : Behaviour
             }
             else
             {
-                _needTurnTelekenesisEffectToCamera = false;
+                _needTurnTelekinesisEffectToCamera = false;
             }
         }
     }

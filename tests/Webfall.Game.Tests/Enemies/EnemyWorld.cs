@@ -69,7 +69,7 @@ internal sealed class EnemyWorld
     /// <summary>Wakes the enemies as the hero's arrival does, counted.</summary>
     public void Activate(params EnemyController[] enemies)
     {
-        Flow.ActivateEnemyes(enemies.Select(e => e.GameObject).ToArray(), true);
+        Flow.ActivateEnemies(enemies.Select(e => e.GameObject).ToArray(), true);
     }
 
     /// <summary>A web sphere as the shooter fires one: dynamic, no gravity, a capsule collider, tagged "Web".</summary>

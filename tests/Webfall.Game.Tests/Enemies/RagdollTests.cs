@@ -12,7 +12,7 @@ internal sealed class RecordingThrower : ThrowingEnemyController
 {
     public int Pins;
 
-    public override void GetStickmanStucked(Collision collision, Vector3 positionOfBone, string name) => Pins++;
+    public override void GetStickmanStuck(Collision collision, Vector3 positionOfBone, string name) => Pins++;
 }
 
 public sealed class RagdollTests
@@ -34,13 +34,13 @@ public sealed class RagdollTests
         var checker = new GameObject("Hips").AddComponent<RagdollCollisionChecker>();
         if (routeFirst)
         {
-            checker.SetParametrs(route);
-            checker.SetParametrs(thrower);
+            checker.SetParameters(route);
+            checker.SetParameters(thrower);
         }
         else
         {
-            checker.SetParametrs(thrower);
-            checker.SetParametrs(route);
+            checker.SetParameters(thrower);
+            checker.SetParameters(route);
         }
 
         // The bone drops onto an untagged ledge, then off it onto a wall: only the wall counts.
@@ -100,7 +100,7 @@ public sealed class RagdollTests
         var gravity = bodies.Sum(b => b.Mass) * 9.81f * 0.02f;
         Assert.Equal(expected.Y - gravity, momentum.Y, expected.Y * 0.05f);
 
-        Assert.True(world.RunUntil(() => boss.IsStucked, 2f));
+        Assert.True(world.RunUntil(() => boss.IsStuck, 2f));
         Assert.NotNull(boss.StuckWeb);
         Assert.True(boss.HipsRigidBody!.IsKinematic && boss.SpineRigidBody!.IsKinematic);
         Assert.False(boss.GetComponent<CapsuleCollider>()!.Enabled);
@@ -140,7 +140,7 @@ public sealed class RagdollTests
         var bone = boss.HipsRigidBody!.Transform.Position;
 
         GameRandom.Seed(7);
-        boss.GetStickmanStucked(WallContact(root + new Vector3(dx, 0f, dz), -Vector3.UnitZ), bone, "Hips");
+        boss.GetStickmanStuck(WallContact(root + new Vector3(dx, 0f, dz), -Vector3.UnitZ), bone, "Hips");
         GameRandom.Seed(7);
         var roll = GameRandom.Shared.Range(0f, 360f);
 

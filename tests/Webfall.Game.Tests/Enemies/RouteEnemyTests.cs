@@ -56,12 +56,12 @@ public sealed class RouteEnemyTests
         // In the air at the hero's height, so the web flies level and no floor pushes on the bones.
         var enemy = world.Spawn(EnemyTemplates.NormalPath, 0f, 6f, y: EnemyWorld.HeroStart.Y);
         world.Activate(enemy);
-        Assert.Single(world.Flow.AmountOfEnemyes);
+        Assert.Single(world.Flow.AmountOfEnemies);
 
         EnemyWorld.Web(EnemyWorld.HeroStart + new Vector3(0f, 0f, 4f), enemy.Transform.Position);
         Assert.True(world.RunUntil(() => enemy.IsEnemyWebbed, 1f));
         Assert.False(enemy.IsEnemyActive);
-        Assert.Empty(world.Flow.AmountOfEnemyes);
+        Assert.Empty(world.Flow.AmountOfEnemies);
 
         var force = enemy.ThrowingVector;
         Assert.Equal(4000f, force.Length(), 1f);
@@ -78,7 +78,7 @@ public sealed class RouteEnemyTests
         Assert.Equal(12f * 4000f * 0.02f, momentum, 960f * 0.03f);
 
         world.RunUntil(() => false, 0.5f);
-        Assert.Empty(world.Flow.AmountOfEnemyes);
+        Assert.Empty(world.Flow.AmountOfEnemies);
     }
 
     [Fact]
@@ -96,12 +96,12 @@ public sealed class RouteEnemyTests
         Assert.False(enemy.Shield.ActiveSelf);
         Assert.True(enemy.IsEnemyActive);
         Assert.False(enemy.IsEnemyWebbed);
-        Assert.Single(world.Flow.AmountOfEnemyes);
+        Assert.Single(world.Flow.AmountOfEnemies);
 
         world.WebAt(enemy);
         Assert.True(world.RunUntil(() => enemy.IsEnemyWebbed, 1f));
         Assert.False(enemy.IsEnemyActive);
-        Assert.Empty(world.Flow.AmountOfEnemyes);
+        Assert.Empty(world.Flow.AmountOfEnemies);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class RouteEnemyTests
 
         world.WebAt(enemy);
         Assert.True(world.RunUntil(() => enemy.IsEnemyWebbed, 1f));
-        Assert.Empty(world.Flow.AmountOfEnemyes);
+        Assert.Empty(world.Flow.AmountOfEnemies);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class RouteEnemyTests
         Assert.True(enemy.IsEnemyActive);
         Assert.True(world.RunUntil(() => !enemy.IsEnemyActive, 0.3f));
         Assert.True(enemy.IsDefeated);
-        Assert.Empty(world.Flow.AmountOfEnemyes);
+        Assert.Empty(world.Flow.AmountOfEnemies);
         Assert.All(EnemyWorld.Bones(enemy), b => Assert.False(b.IsKinematic));
     }
 
@@ -153,7 +153,7 @@ public sealed class RouteEnemyTests
         world.Activate(enemy);
         world.WebAt(enemy);
 
-        Assert.True(world.RunUntil(() => enemy.IsStucked, 2f));
+        Assert.True(world.RunUntil(() => enemy.IsStuck, 2f));
         var splat = enemy.StuckWeb;
         Assert.NotNull(splat);
         Assert.Equal(PhysicsLayers.HeroWeb, splat!.Layer);
@@ -181,9 +181,9 @@ public sealed class RouteEnemyTests
         Assert.True(standing.IsHitByEnemy);
         Assert.False(standing.IsEnemyWebbed);
         world.RunUntil(() => false, 2f);
-        Assert.False(standing.IsStucked);
+        Assert.False(standing.IsStuck);
         Assert.Null(standing.StuckWeb);
-        Assert.Empty(world.Flow.AmountOfEnemyes);
+        Assert.Empty(world.Flow.AmountOfEnemies);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public sealed class RouteEnemyTests
         Assert.True(effect.ActiveSelf);
         Assert.False(enemy.IsEnemyActive);
         world.StepPhysics(5);
-        enemy.TelekinesEnd();
+        enemy.TelekinesisEnd();
 
         Assert.False(effect.ActiveSelf);
         Assert.Equal(activeAfter, enemy.IsEnemyActive);

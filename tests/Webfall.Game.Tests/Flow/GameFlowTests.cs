@@ -55,7 +55,7 @@ public sealed class GameFlowTests
         var world = new GameWorld(start: true);
         var a = NewEnemy("a");
         var b = NewEnemy("b");
-        world.Flow.ActivateEnemyes([a, b], needToCountEnemyes: true);
+        world.Flow.ActivateEnemies([a, b], needToCountEnemies: true);
         Assert.False(world.Flow.CanMove());
 
         world.Flow.EnemyBeenDefeated(a);
@@ -74,7 +74,7 @@ public sealed class GameFlowTests
     public void AnEnemyDownBeforeItWakesIsCountedFirstSoTheHeroCanGoOn()
     {
         var world = new GameWorld(start: true);
-        world.Flow.ActivateEnemyes([NewEnemy("stuck", alreadyStuck: true)], needToCountEnemyes: true);
+        world.Flow.ActivateEnemies([NewEnemy("stuck", alreadyStuck: true)], needToCountEnemies: true);
         Assert.True(world.Flow.CanMove());
         world.Host.RunSeconds(0.6f);
         Assert.Equal(1, world.Hero.CurrentPointIndex);
@@ -85,7 +85,7 @@ public sealed class GameFlowTests
     {
         var world = new GameWorld(start: true);
         var a = NewEnemy("chaser");
-        world.Flow.ActivateEnemyes([a], needToCountEnemyes: false);
+        world.Flow.ActivateEnemies([a], needToCountEnemies: false);
         Assert.True(world.Flow.CanMove());
         Assert.True(a.GetComponent<EnemyController>()!.IsEnemyActive);
         world.Flow.EnemyBeenDefeated(a);
@@ -101,9 +101,9 @@ public sealed class GameFlowTests
         var crate = new GameObject("crate");
         using var capture = Log.Capture();
 
-        world.Flow.ActivateEnemyes([null, crate, real], needToCountEnemyes: true);
+        world.Flow.ActivateEnemies([null, crate, real], needToCountEnemies: true);
 
-        Assert.Equal([real], world.Flow.AmountOfEnemyes);
+        Assert.Equal([real], world.Flow.AmountOfEnemies);
         Assert.Equal(2, capture.Entries.Count(e => e.Level == LogLevel.Error));
         world.Flow.EnemyBeenDefeated(real);
         world.Host.RunSeconds(0.6f);
@@ -114,7 +114,7 @@ public sealed class GameFlowTests
     public void AFinalPointWithoutEnemiesOrBossPaysAtOnce()
     {
         var world = new GameWorld(start: true);
-        world.Flow.LevelIsEnded(noEnemyes: true, IsBossBattle: true);
+        world.Flow.LevelIsEnded(noEnemies: true, IsBossBattle: true);
 
         var coins = Assert.Single(world.Ui.WinPanels);
         Assert.InRange(coins, 40, 58);
@@ -128,8 +128,8 @@ public sealed class GameFlowTests
     {
         TestBoss? boss = null;
         var world = new GameWorld(extra: _ => boss = new GameObject("Goblin").AddComponent<TestBoss>(), start: true);
-        MainGameController.BossContainter = boss;
-        world.Flow.LevelIsEnded(noEnemyes: true, IsBossBattle: true);
+        MainGameController.BossContainer = boss;
+        world.Flow.LevelIsEnded(noEnemies: true, IsBossBattle: true);
         Assert.Equal(1, boss!.Woken);
         Assert.Empty(world.Ui.WinPanels);
 
@@ -147,7 +147,7 @@ public sealed class GameFlowTests
     {
         var world = new GameWorld(start: true);
         FinalZoneView.Multiplier = 5f;
-        world.Flow.LevelIsEnded(noEnemyes: true, IsBossBattle: false);
+        world.Flow.LevelIsEnded(noEnemies: true, IsBossBattle: false);
         var coins = Assert.Single(world.Ui.WinPanels);
         Assert.InRange(coins, 100, 145);
         Assert.Equal(0, coins % 5);
@@ -159,7 +159,7 @@ public sealed class GameFlowTests
         var world = new GameWorld(start: true);
         var enemy = NewEnemy("last");
         world.Flow.LevelIsEnded();
-        world.Flow.ActivateEnemyes([enemy], needToCountEnemyes: true);
+        world.Flow.ActivateEnemies([enemy], needToCountEnemies: true);
         world.Flow.EnemyBeenDefeated(enemy);
 
         world.Flow.PlayerLose();
@@ -175,7 +175,7 @@ public sealed class GameFlowTests
     public void TheBonusLevelEndsOnceBuildsNoRouteAndMovesThePresetOn()
     {
         var names = new List<string>();
-        var world = new GameWorld(lvlsBeforeBonus: 0);
+        var world = new GameWorld(levelsBeforeBonus: 0);
         GameEvents.Current!.SubscribeLevelName(names.Add);
         world.Host.Step();
 

@@ -43,7 +43,7 @@ public sealed class HealthTests
         var before = world.Runtime.Clock.PhysicsStepCount;
         Steps(world, 10);
         var steps = world.Runtime.Clock.PhysicsStepCount - before;
-        Assert.Equal(1, health.AmountOfEnemyesAttacking);
+        Assert.Equal(1, health.AmountOfEnemiesAttacking);
         Assert.Equal(1f - 0.01f * steps, health.CurrentHealth, 4);
 
         Attacker(health);
@@ -51,7 +51,7 @@ public sealed class HealthTests
         before = world.Runtime.Clock.PhysicsStepCount;
         Steps(world, 10);
         steps = world.Runtime.Clock.PhysicsStepCount - before;
-        Assert.Equal(2, health.AmountOfEnemyesAttacking);
+        Assert.Equal(2, health.AmountOfEnemiesAttacking);
         Assert.Equal(afterOne - 0.02f * steps, health.CurrentHealth, 4);
         Assert.All(world.Ui.Gradients, g => Assert.Equal(1f - health.CurrentHealth, g.Color.A, 4));
 
@@ -63,7 +63,7 @@ public sealed class HealthTests
 
         first.IsEnemyActive = false;
         Steps(world, 200);
-        Assert.Equal(0, health.AmountOfEnemyesAttacking);
+        Assert.Equal(0, health.AmountOfEnemiesAttacking);
         Assert.InRange(health.CurrentHealth, 1f, 1.005f);
         Assert.All(world.Ui.Gradients, g => Assert.True(g.Color.A <= 0f));
     }

@@ -57,9 +57,9 @@ public sealed class BuilderTests
 
         var route = Build(level, out _);
 
-        Assert.Equal(["ShieldEnemy", "SimpleEnemy"], route[0]!.Enemyes.Select(e => e!.Tag));
-        Assert.NotSame(route[0]!.Enemyes[1], route[1]!.Enemyes[0]);
-        Assert.Equal(new Vector3(1, 0.9f, 5), route[1]!.Enemyes[0]!.Transform.Position);
+        Assert.Equal(["ShieldEnemy", "SimpleEnemy"], route[0]!.Enemies.Select(e => e!.Tag));
+        Assert.NotSame(route[0]!.Enemies[1], route[1]!.Enemies[0]);
+        Assert.Equal(new Vector3(1, 0.9f, 5), route[1]!.Enemies[0]!.Transform.Position);
         Assert.Equal(3, GameObject.FindGameObjectsWithTag("SimpleEnemy").Length);
     }
 
@@ -82,7 +82,7 @@ public sealed class BuilderTests
             MovementPoints = [new MovementPointForBuilder { PointNum = 0, EnemyTransforms = [At(0, 3)], IsFinalPoint = true }],
         };
 
-        var enemy = Build(level, out _)[0]!.Enemyes[0]!;
+        var enemy = Build(level, out _)[0]!.Enemies[0]!;
         var visible = enemy.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
             .Where(r => r.Enabled)
             .Select(r => r.GameObject.Tag)
@@ -94,7 +94,7 @@ public sealed class BuilderTests
     public void WithoutAnActiveBossSetNoBossIsSpawned()
     {
         var level = GameWorld.OneStopLevel();
-        level.BossSetParametrs = new CustomBossSetParametrs { SetName = "GoblinBossSet", IsActive = false };
+        level.BossSetParameters = new CustomBossSetParameters { SetName = "GoblinBossSet", IsActive = false };
         using var capture = Engine.Diagnostics.Log.Capture();
         Build(level, out _);
         Assert.Empty(capture.Entries);
@@ -115,16 +115,16 @@ public sealed class BuilderTests
         hero.Position = new Vector3(0, 0.9f, 0);
 
         var first = point.ReturnClosestEnemy(hero);
-        Assert.Same(point.Enemyes[0], first);
+        Assert.Same(point.Enemies[0], first);
         hero.Position = new Vector3(0.001f, 0.9f, 0);
-        Assert.Same(point.Enemyes[1], point.ReturnClosestEnemy(hero));
+        Assert.Same(point.Enemies[1], point.ReturnClosestEnemy(hero));
         hero.Position = new Vector3(0, 0.9f, 0);
-        Assert.Same(point.Enemyes[1], point.ReturnClosestEnemy(hero));
+        Assert.Same(point.Enemies[1], point.ReturnClosestEnemy(hero));
 
-        point.KillEnemy(point.Enemyes[1]!.GetComponent<Enemies.BaseEnemyController>()!);
-        Assert.Same(point.Enemyes[0], point.ReturnClosestEnemy(hero));
-        point.KillEnemy(point.Enemyes[0]!.GetComponent<Enemies.BaseEnemyController>()!);
-        point.KillEnemy(point.Enemyes[2]!.GetComponent<Enemies.BaseEnemyController>()!);
+        point.KillEnemy(point.Enemies[1]!.GetComponent<Enemies.BaseEnemyController>()!);
+        Assert.Same(point.Enemies[0], point.ReturnClosestEnemy(hero));
+        point.KillEnemy(point.Enemies[0]!.GetComponent<Enemies.BaseEnemyController>()!);
+        point.KillEnemy(point.Enemies[2]!.GetComponent<Enemies.BaseEnemyController>()!);
         Assert.Null(point.ReturnClosestEnemy(hero));
         Assert.Same(point, MainGameController.CurrentMovementPoint);
     }
@@ -135,7 +135,7 @@ public sealed class BuilderTests
         var world = new GameWorld();
         var template = Resources.Load("Prefabs/MovingPoint")!;
         var copy = GameObject.Instantiate(template);
-        copy.GetComponent<MovementPoints>()!.Enemyes = [new GameObject("crate"), null];
+        copy.GetComponent<MovementPoints>()!.Enemies = [new GameObject("crate"), null];
         using var capture = Engine.Diagnostics.Log.Capture();
         copy.SetActive(true);
         Assert.Equal(2, capture.Entries.Count(e => e.Message == "CANNOT ADD THIS entity"));

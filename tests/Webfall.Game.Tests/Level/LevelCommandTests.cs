@@ -23,7 +23,7 @@ public sealed class LevelCommandTests
         {
             var rookie = Path.Combine(folder, "01_rooftop_rookie.json");
             var node = JsonNode.Parse(File.ReadAllText(rookie))!.AsObject();
-            node["BossSetParametrs"] = new JsonObject { ["SetName"] = "NoSuchSet", ["IsActive"] = true };
+            node["BossSetParameters"] = new JsonObject { ["SetName"] = "NoSuchSet", ["IsActive"] = true };
             File.WriteAllText(rookie, node.ToJsonString());
             File.WriteAllText(Path.Combine(folder, "02_shields_up.json"), "{\"Name\": 3}");
 
@@ -32,7 +32,7 @@ public sealed class LevelCommandTests
             var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
             Assert.Contains(lines, l => l.StartsWith("error: 02_shields_up.json: Name:", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l == "error: 01_rooftop_rookie.json: BossSetParametrs.SetName: no boss set 'NoSuchSet' exists");
+            Assert.Contains(lines, l => l == "error: 01_rooftop_rookie.json: BossSetParameters.SetName: no boss set 'NoSuchSet' exists");
             Assert.EndsWith("2 error(s).", lines[^1], StringComparison.Ordinal);
         }
         finally

@@ -46,7 +46,7 @@ public sealed class LevelSceneTests
             Assert.Equal("Harbour Dusk windows", w.GetComponent<MeshRenderer>()!.SharedMaterials[1]!.Name);
         });
 
-        var enemies = route.SelectMany(p => p!.Enyemies()).ToArray();
+        var enemies = route.SelectMany(p => p!.Enemies()).ToArray();
         Assert.Equal(7, enemies.Length);
         Assert.All(enemies, e =>
         {
@@ -76,5 +76,5 @@ public sealed class LevelSceneTests
 
 internal static class RouteExtensions
 {
-    public static IEnumerable<GameObject> Enyemies(this MovementPoints point) => point.Enemyes.Where(e => e is not null)!;
+    public static IEnumerable<GameObject> Enemies(this MovementPoints point) => point.Enemies.Where(e => e is not null)!;
 }

@@ -83,7 +83,7 @@ internal sealed class HeroLevel
     /// <summary>Reports every counted enemy of the current stop as defeated, as webs would.</summary>
     public void DefeatCountedEnemies()
     {
-        foreach (var enemy in Flow.AmountOfEnemyes.ToArray())
+        foreach (var enemy in Flow.AmountOfEnemies.ToArray())
         {
             // Knocked down as the hammer would, so a beaten enemy stops attacking; then the report, in case
             // the figure does not report itself.

@@ -27,14 +27,14 @@ public sealed class PlayerMovementTests
         Assert.Equal(1, hero.CurrentPointIndex);
         var edge = -14f - Reach(hero.Route[1]!.GetComponent<Collider>()!) - level.Rig!.Root.GetComponent<CapsuleCollider>()!.Radius;
         Assert.InRange(level.HeroPosition.Z, edge - 0.01f, edge + hero.MaxSpeed + 0.01f);
-        Assert.Equal(3, level.Flow.AmountOfEnemyes.Count);
+        Assert.Equal(3, level.Flow.AmountOfEnemies.Count);
 
         level.DefeatCountedEnemies();
         Assert.True(level.RunUntil(() => hero.CurrentPointIndex == 3));
-        var uncounted = hero.Route[2]!.Enemyes.Select(e => e!.GetComponent<EnemyController>()!).ToArray();
+        var uncounted = hero.Route[2]!.Enemies.Select(e => e!.GetComponent<EnemyController>()!).ToArray();
         Assert.All(uncounted, e => Assert.True(e.IsEnemyActive));
         Assert.True(hero.IsMoving);
-        Assert.Empty(level.Flow.AmountOfEnemyes);
+        Assert.Empty(level.Flow.AmountOfEnemies);
 
         // One second is 50 physics steps of MaxSpeed: the walk goes on at full speed past the point.
         var before = level.HeroPosition.Z;
@@ -124,7 +124,7 @@ public sealed class PlayerMovementTests
 
         // A fresh contact with the same point must not count its enemies again.
         Retouch(level, firstTrigger);
-        Assert.Equal(2, level.Flow.AmountOfEnemyes.Count);
+        Assert.Equal(2, level.Flow.AmountOfEnemies.Count);
 
         level.DefeatCountedEnemies();
         Assert.True(level.RunUntil(() => hero.CurrentPointIndex == 2));
@@ -133,12 +133,12 @@ public sealed class PlayerMovementTests
         Assert.False(first.IsDestroyed);
         Retouch(level, firstTrigger);
         Assert.Equal(2, hero.CurrentPointIndex);
-        Assert.Empty(level.Flow.AmountOfEnemyes);
+        Assert.Empty(level.Flow.AmountOfEnemies);
         Assert.True(hero.IsMoving);
 
         Assert.True(level.RunUntil(() => !hero.IsMoving));
         Assert.Equal(2, hero.CurrentPointIndex);
-        Assert.Equal(3, level.Flow.AmountOfEnemyes.Count);
+        Assert.Equal(3, level.Flow.AmountOfEnemies.Count);
     }
 
     [Fact]

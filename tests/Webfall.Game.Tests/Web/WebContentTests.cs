@@ -47,9 +47,9 @@ public sealed class WebContentTests
         Assert.True(portal.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(portal.GetComponent<Collider>()!.IsTrigger);
         Assert.Equal(2, portal.Layer);
-        Assert.Equal(WebContent.StuckedWebPosition, shooter.StuckedWeb!.Transform.Position);
-        Assert.True(shooter.StuckedWeb.ActiveInHierarchy);
-        Assert.False(shooter.telekenesisStrangeAttackEffect!.ActiveSelf);
+        Assert.Equal(WebContent.StuckWebPosition, shooter.StuckWeb!.Transform.Position);
+        Assert.True(shooter.StuckWeb.ActiveInHierarchy);
+        Assert.False(shooter.telekinesisStrangeAttackEffect!.ActiveSelf);
         Assert.All(EffectTemplates.Paths, p => Assert.NotNull(world.Runtime.Templates.Load(p)));
     }
 

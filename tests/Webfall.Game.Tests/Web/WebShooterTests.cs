@@ -148,7 +148,7 @@ public sealed class WebShooterTests
         Assert.Equal(0, enemy!.Kills);
         Assert.False(world.Shooter.IsPortalActive);
         Assert.Equal(portalActive, world.Shooter.StrangePortal!.ActiveSelf);
-        Assert.False(world.Shooter.NeedTurnTelekenesisEffectToCamera);
+        Assert.False(world.Shooter.NeedTurnTelekinesisEffectToCamera);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class WebShooterTests
         Assert.Equal(PlayerSkillState.Skill1, world.Shooter.SkillType);
         Assert.False(world.Shooter.StrangePortal!.ActiveSelf);
 
-        GameEvents.Current!.ChangeSKill(PlayerSkillState.Skill3);
+        GameEvents.Current!.ChangeSkill(PlayerSkillState.Skill3);
         Assert.Equal(2, world.Runtime.Store.GetInt(WebShooter.CurrentSkillKey));
 
         world.Reload();
@@ -173,7 +173,7 @@ public sealed class WebShooterTests
         Assert.Equal(new Vector3(0.2f), shooter.StrangePortal.Transform.LocalScale);
 
         // The old shooter left the hub: a change now reaches only the new one.
-        GameEvents.Current!.ChangeSKill(PlayerSkillState.Skill2);
+        GameEvents.Current!.ChangeSkill(PlayerSkillState.Skill2);
         Assert.True(shooter.Mjolnir.ActiveSelf);
         Assert.True(world.LeftHand.GetBool("ThorIdle"));
         Assert.False(world.LeftHand.GetBool("StrangeAttack"));
@@ -261,8 +261,8 @@ public sealed class WebShooterTests
         var screen = world.ScreenOf(Ahead);
         world.TapWorld(Ahead);
         Assert.Equal(new Vector3(screen, 0f), bomb.GrabbedAt);
-        Assert.Same(world.Shooter.telekenesisStrangeAttackEffect!.Transform, bomb.Effect);
-        Assert.True(world.Shooter.NeedTurnTelekenesisEffectToCamera);
+        Assert.Same(world.Shooter.telekinesisStrangeAttackEffect!.Transform, bomb.Effect);
+        Assert.True(world.Shooter.NeedTurnTelekinesisEffectToCamera);
 
         var effect = bomb.Effect!;
         effect.Position = Ahead + new Vector3(3f, 0.8f, 0f);
@@ -272,7 +272,7 @@ public sealed class WebShooterTests
 
         effect.GameObject.SetActive(false);
         world.Host.RunFrames(3);
-        Assert.False(world.Shooter.NeedTurnTelekenesisEffectToCamera);
+        Assert.False(world.Shooter.NeedTurnTelekinesisEffectToCamera);
     }
 
     [Fact]
@@ -302,7 +302,7 @@ public sealed class WebShooterTests
         Assert.False(enemy.IsEnemyActive);
     }
 
-    private sealed class FakeBomb : Behaviour, ITelekenesis
+    private sealed class FakeBomb : Behaviour, ITelekinesis
     {
         public Vector3? GrabbedAt;
         public Transform? Effect;
@@ -314,7 +314,7 @@ public sealed class WebShooterTests
             teleTransform.GameObject.SetActive(true);
         }
 
-        public void TelekinesEnd()
+        public void TelekinesisEnd()
         {
         }
     }
