@@ -42,9 +42,8 @@ public class GameBenchmarks
 
     private static (Runtime Runtime, HeadlessHost Host) OpenLevel(int index)
     {
-        MainGameController.ResetProcessState();
-        GameRandom.Seed(8);
         var runtime = new Runtime();
+        runtime.Seed(8);
         runtime.Store.SetString("LvlBase", new string('0', 8));
         runtime.Store.SetInt("LvlNum", index);
         LevelScene.Install(runtime);

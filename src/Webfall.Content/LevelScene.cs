@@ -29,11 +29,8 @@ public static class LevelScene
     /// <summary>Where the hero's pivot starts every route level.</summary>
     public static readonly Vector3 HeroStart = new(0f, 1.1f, -20f);
 
-    [ThreadStatic]
-    private static HeroRig? _lastRig;
-
-    /// <summary>The hero rig of the level scene built last on this thread.</summary>
-    public static HeroRig? LastRig => _lastRig;
+    /// <summary>The hero rig of the level scene this world built last.</summary>
+    public static HeroRig? LastRig => Runtime.Current?.FindSystem<BuiltRig>()?.Rig;
 
     /// <summary>Bonus levels are due once this many normal levels were won since the last one.</summary>
     public const int AmountOfLvlsBeforeBonus = 100;
@@ -75,7 +72,7 @@ public static class LevelScene
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);
         WebContent.Attach(rig);
-        _lastRig = rig;
+        Runtime.Require().GetSystem<BuiltRig>().Rig = rig;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
@@ -97,4 +94,10 @@ public static class LevelScene
         streetRenderer.Mesh = PrimitiveMeshes.Plane;
         streetRenderer.SharedMaterials = [Palette.Street];
     }
+}
+
+/// <summary>Remembers, per world, the hero rig its level scene built last (for tools and tests).</summary>
+internal sealed class BuiltRig : EngineSystem
+{
+    public HeroRig? Rig { get; set; }
 }

@@ -65,13 +65,13 @@ public static class Program
         // The autoplay's lines are its output: the log's information lines go to the log file only.
         Log.AddSink(options.Autoplay is null ? new ConsoleLogSink() : new ConsoleLogSink(TextWriter.Null));
         Log.AddSink(new FileLogSink(Path.Combine(folder, "webfall.log")));
-        if (options.Seed is { } seed)
-        {
-            GameRandom.Seed(seed);
-        }
-
         var storePath = Path.Combine(folder, KeyValueStore.FileName);
         var runtime = new Runtime { Store = KeyValueStore.Open(storePath) };
+        if (options.Seed is { } seed)
+        {
+            runtime.Seed(seed);
+        }
+
         if (options.ResetProgress)
         {
             runtime.Store.DeleteAll();

@@ -1,3 +1,4 @@
+using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 
 namespace Webfall.Engine.Tests;
@@ -139,25 +140,29 @@ public sealed class RandomTests
     }
 }
 
-[CollectionDefinition(nameof(SharedRandomCollection), DisableParallelization = true)]
-public sealed class SharedRandomCollection;
-
-// Alone, so no other test draws from the shared generator between seeding and reading it.
-[Collection(nameof(SharedRandomCollection))]
-public sealed class SharedRandomTests
+public sealed class WorldRandomTests
 {
     [Fact]
-    public void SeedRestartsTheSharedSequenceEvenForHeldReferences()
+    public void EachWorldRepeatsItsSeededSequenceWhateverAnotherWorldDraws()
     {
-        var held = GameRandom.Shared;
-        GameRandom.Seed(77);
-        var first = Enumerable.Range(0, 8).Select(_ => held.Range(0, 1000)).ToArray();
-        GameRandom.Seed(77);
-        var second = Enumerable.Range(0, 8).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
-        var fresh = new GameRandom(77);
+        static int[] Draw(GameRandom r) => Enumerable.Range(0, 8).Select(_ => r.Range(0, 1000)).ToArray();
 
-        Assert.Same(held, GameRandom.Shared);
-        Assert.Equal(first, second);
-        Assert.Equal(first, Enumerable.Range(0, 8).Select(_ => fresh.Range(0, 1000)).ToArray());
+        var first = new Runtime();
+        first.Seed(77);
+        var held = first.Random;
+        var other = new Runtime();
+        other.Seed(77);
+        Draw(other.Random);
+        var expected = Draw(held);
+
+        first.Seed(77);
+        Assert.Same(held, first.Random);
+        Assert.Equal(expected, Draw(first.Random));
+        Assert.Equal(expected, Draw(new GameRandom(77)));
+
+        // Effects draw from their own stream: sparks never shift the game's numbers.
+        first.Seed(77);
+        first.EffectsRandom.Range(0, 1000);
+        Assert.Equal(expected, Draw(first.Random));
     }
 }

@@ -43,8 +43,6 @@ internal sealed class GameWorld
 
     public GameWorld(LevelCreator[]? levels = null, int levelsBeforeBonus = 100, Action<GameObject>? extra = null, bool start = false, Action<TemplateLibrary>? templates = null)
     {
-        MainGameController.ResetProcessState();
-        FinalZoneView.Multiplier = 2f;
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
         Levels = levels ?? [OneStopLevel()];

@@ -22,7 +22,7 @@ public static class ReplayPlayer
     public static ReplayResult Play(ReplayFile file)
     {
         var runtime = new Runtime { Store = KeyValueStore.FromSnapshot(Convert.FromBase64String(file.Settings.Store)) };
-        GameRandom.Seed(file.Seed);
+        runtime.Seed(file.Seed);
         PhysicsWorld.Of(runtime).Deterministic = file.Settings.DeterministicPhysics;
         DevelopmentMode.Enabled = file.Settings.Dev;
         LevelScene.Install(runtime);

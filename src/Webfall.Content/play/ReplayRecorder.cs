@@ -32,7 +32,7 @@ public sealed class ReplayRecorder
         _file.Seed = seed;
         _file.Settings.Dev = dev;
         _file.Settings.Store = Convert.ToBase64String(runtime.Store.Snapshot());
-        GameRandom.Seed(seed);
+        runtime.Seed(seed);
         PhysicsWorld.Of(runtime).Deterministic = true;
     }
 

@@ -1,5 +1,6 @@
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Input;
+using Webfall.Engine.Mathematics;
 using Webfall.Engine.Storage;
 using Webfall.Engine.Time;
 
@@ -56,6 +57,20 @@ public sealed class Runtime
 
     /// <summary>Where each frame's pointer and touches come from; the default reports no input.</summary>
     public IInputSource InputSource { get; set; } = new ScriptedInputSource();
+
+    /// <summary>This world's random numbers for game code; a seeded world repeats whatever else runs in the process.</summary>
+    public GameRandom Random { get; } = new(GameRandom.TimeSeed());
+
+    /// <summary>A second stream of the same seed for effects (particles), so how many sparks fly never shifts the
+    /// numbers game code draws.</summary>
+    public GameRandom EffectsRandom { get; } = new(GameRandom.TimeSeed());
+
+    /// <summary>Reseeds both of this world's streams: the run's random numbers repeat from here.</summary>
+    public void Seed(int seed)
+    {
+        Random.Reseed(seed);
+        EffectsRandom.Reseed(unchecked((seed * 31) + 0x5EED));
+    }
 
     /// <summary>The persistent key-value store; in memory unless the host opens a file.</summary>
     public KeyValueStore Store { get; set; } = new();

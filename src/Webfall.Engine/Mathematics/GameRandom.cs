@@ -23,14 +23,8 @@ public sealed class GameRandom
         Reseed(seed);
     }
 
-    /// <summary>The generator game code shares. Starts from a time-based seed unless <see cref="Seed"/> was called.</summary>
-    public static GameRandom Shared { get; } = new(TimeSeed());
-
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => NextBelow(FloatSteps + 1) / (float)FloatSteps;
-
-    /// <summary>Reseeds <see cref="Shared"/> in place, so references already handed out follow the new sequence.</summary>
-    public static void Seed(int seed) => Shared.Reseed(seed);
 
     /// <summary>An integer in [min, max). A degenerate or inverted range (min &gt;= max) gives min.</summary>
     public int Range(int minInclusive, int maxExclusive)
@@ -59,7 +53,8 @@ public sealed class GameRandom
             : Math.Clamp(value, maxInclusive, minInclusive);
     }
 
-    private void Reseed(int seed)
+    /// <summary>Starts the sequence of <paramref name="seed"/> in place, so references already handed out follow it.</summary>
+    public void Reseed(int seed)
     {
         var state = (ulong)(uint)seed;
         _s0 = SplitMix(ref state);
@@ -110,5 +105,6 @@ public sealed class GameRandom
 
     private static uint BitRotate(uint value, int bits) => (value << bits) | (value >> (32 - bits));
 
-    private static int TimeSeed() => unchecked((int)Stopwatch.GetTimestamp() ^ Environment.TickCount ^ Environment.ProcessId);
+    /// <summary>A seed that differs from run to run, for worlds nobody seeded.</summary>
+    public static int TimeSeed() => unchecked((int)Stopwatch.GetTimestamp() ^ Environment.TickCount ^ Environment.ProcessId);
 }

@@ -110,7 +110,8 @@ public sealed class ParticleSystem : Component
 
     public Material? Material;
 
-    /// <summary>Seed of this system's own random numbers; effects never draw from the game's generator.</summary>
+    /// <summary>Seed of this system's own random numbers; 0 takes one from the world's effects stream, never from
+    /// the stream game code draws from.</summary>
     public int Seed;
 
     private Particle[] _particles = [];
@@ -303,7 +304,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        _random ??= new Random(Seed != 0 ? Seed : RuntimeHelpersSeed());
+        _random ??= new Random(Seed != 0 ? Seed : Owner.Runtime.EffectsRandom.Range(1, int.MaxValue));
         var room = Math.Max(0, MaxParticles - _count);
         count = Math.Min(count, room);
         if (_particles.Length < _count + count)
@@ -384,10 +385,6 @@ public sealed class ParticleSystem : Component
         var s = Owner.Transform.LossyScale;
         return (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
     }
-
-    private static int _seedCounter;
-
-    private static int RuntimeHelpersSeed() => Interlocked.Increment(ref _seedCounter) * 7919;
 
     internal override void OnActivated()
     {

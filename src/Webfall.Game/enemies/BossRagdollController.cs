@@ -240,7 +240,7 @@ public sealed class BossRagdollController : Behaviour
         }
 
         _web = GameObject.Instantiate(WebSplat, positionOfBone + _customWebPosition, Quaternion.Identity);
-        _web.Transform.Rotate(0f, 180f, GameRandom.Shared.Range(0f, 360f), Space.Self);
+        _web.Transform.Rotate(0f, 180f, Runtime.Random.Range(0f, 360f), Space.Self);
 
         // Splats on a side wall turn a quarter to lie along it.
         var c = collision.GetContact(0).Point;

@@ -309,7 +309,7 @@ public class EnemyController : BaseEnemyController
         }
 
         var hero = _playerTransform!;
-        var r = GameRandom.Shared.Range(-1.5f, 1.51f);
+        var r = Runtime.Random.Range(-1.5f, 1.51f);
         var target = hero.Position + hero.Forward * _dodgeDistance + hero.Right * r;
         Transform.Position = new Vector3(target.X, Transform.Position.Y, target.Z);
     }

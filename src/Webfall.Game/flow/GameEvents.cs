@@ -29,10 +29,8 @@ public sealed class GameEvents : Behaviour
     private readonly EventChannel<Transform> _onCreateNewWebTrigger = new();
     private readonly EventChannel _onFlyingTriggerEventReached = new();
 
-    private static GameEvents? _current;
-
     /// <summary>The live hub, or null before the first level scene has created one.</summary>
-    public static GameEvents? Current => Singletons.Live(_current);
+    public static GameEvents? Current => GameContext.Live(GameContext.Current?.Events);
 
     protected override void Awake()
     {
@@ -43,7 +41,7 @@ public sealed class GameEvents : Behaviour
         }
 
         GameObject.DontDestroyOnLoad(GameObject);
-        _current = this;
+        GameContext.Require().Events = this;
     }
 
     /// <summary>Handlers subscribed across all channels of the hub; a run that keeps loading levels keeps it flat.</summary>

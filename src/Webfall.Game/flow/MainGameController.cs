@@ -17,25 +17,21 @@ namespace Webfall.Game.Flow;
 [RunOrder(-50)]
 public sealed class MainGameController : Behaviour
 {
-    private static IBoss? _bossContainer;
-    private static MovementPoints? _currentMovementPoint;
-    private static MainGameController? _current;
-
     /// <summary>The current level's boss, final zone or arena; its owner sets and clears it.</summary>
     public static IBoss? BossContainer
     {
-        get => _bossContainer is Component c && !c.IsAlive() ? null : _bossContainer;
-        set => _bossContainer = value;
+        get => GameContext.Current?.BossContainer is { } boss && (boss is not Component c || c.IsAlive()) ? boss : null;
+        set => GameContext.Require().BossContainer = value;
     }
 
     /// <summary>The route point enabled last: the hero's current target.</summary>
     public static MovementPoints? CurrentMovementPoint
     {
-        get => _currentMovementPoint.IsAlive() ? _currentMovementPoint : null;
-        set => _currentMovementPoint = value;
+        get => GameContext.Live(GameContext.Current?.CurrentMovementPoint);
+        set => GameContext.Require().CurrentMovementPoint = value;
     }
 
-    public static MainGameController? Current => Singletons.Live(_current);
+    public static MainGameController? Current => GameContext.Live(GameContext.Current?.MainGame);
 
     public LevelCreator[] AvailableLevels = [];
 
@@ -73,7 +69,7 @@ public sealed class MainGameController : Behaviour
     {
         if (Current is null)
         {
-            _current = this;
+            GameContext.Require().MainGame = this;
         }
 
         _playerMovement = GameObject.FindObjectOfType<PlayerMovement>();
@@ -239,7 +235,7 @@ public sealed class MainGameController : Behaviour
         }
 
         _lvlComplete = true;
-        var a = GameRandom.Shared.Range(20, 30);
+        var a = Runtime.Random.Range(20, 30);
         var coins = (int)MathF.Round(FinalZoneView.Multiplier * a, MidpointRounding.ToEven);
         _saveController?.SaveCurrentLvl(false);
         _uiController?.ActivateWinPanel(coins);
@@ -269,11 +265,4 @@ public sealed class MainGameController : Behaviour
 
     private void ContinueMoving() => _playerMovement?.ContinueMoving();
 
-    /// <summary>Clears the process-wide slots; a new run (or a test) starts from nothing.</summary>
-    internal static void ResetProcessState()
-    {
-        _bossContainer = null;
-        _currentMovementPoint = null;
-        _current = null;
-    }
 }

@@ -170,7 +170,7 @@ public sealed class LVLBuilder : Behaviour
                 }
             }
 
-            var chosen = masks[GameRandom.Shared.Range(0, masks.Count)];
+            var chosen = masks[enemy.Runtime.Random.Range(0, masks.Count)];
             MaskRenderers.Show(chosen);
         }
         catch (Exception)

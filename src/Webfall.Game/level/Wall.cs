@@ -60,7 +60,7 @@ public sealed class Wall : Behaviour
             splat.Transform.Position -= contact.Normal * 0.3f;
         }
 
-        splat.Transform.Rotate(0f, 0f, GameRandom.Shared.Range(0f, 180f), Space.Self);
+        splat.Transform.Rotate(0f, 0f, Runtime.Random.Range(0f, 180f), Space.Self);
         if (IsBonusLvlWall)
         {
             _bonusLvlController?.StickObject(splat);

@@ -12,7 +12,6 @@ namespace Webfall.Game.Player;
 /// </summary>
 public class HealthController : Behaviour
 {
-    private static HealthController? _current;
 
     /// <summary>Full health. At 1 the overlay's opacity is exactly the share of health lost.</summary>
     public float MaxHealth = 1f;
@@ -38,11 +37,11 @@ public class HealthController : Behaviour
     [NonSerialized]
     public int AmountOfEnemiesAttacking;
 
-    public static HealthController? Current => Singletons.Live(_current);
+    public static HealthController? Current => GameContext.Live(GameContext.Current?.Health);
 
     protected override void Awake()
     {
-        _current = this;
+        GameContext.Require().Health = this;
         ActiveEnemycontrollers = new List<EnemyController>();
         ActiveThrowingEnemycontrollers = new List<ThrowingEnemyController>();
         _uiController = GameObject.FindObjectOfType<UIController>();

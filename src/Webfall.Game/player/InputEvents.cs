@@ -9,8 +9,12 @@ namespace Webfall.Game.Player;
 /// </summary>
 public sealed class InputEvents
 {
-    /// <summary>The channels of the pointer controller created last; kept after that controller is gone.</summary>
-    public static InputEvents? Current { get; set; }
+    /// <summary>This world's channels of the pointer controller created last; kept after that controller is gone.</summary>
+    public static InputEvents? Current
+    {
+        get => GameContext.Current?.Input;
+        set => GameContext.Require().Input = value;
+    }
 
     /// <summary>A press began; the payload is its screen position in pixels (z 0).</summary>
     public readonly EventChannel<Vector3> OnClickStarted = new();

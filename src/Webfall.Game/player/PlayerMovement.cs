@@ -23,10 +23,18 @@ public class PlayerMovement : Behaviour
     public const float FlyingTriggerDelay = 0.5f;
 
     /// <summary>The swing target spawned last; the swing web removes it when it connects.</summary>
-    public static GameObject? CurrentFlyingTrigger;
+    public static GameObject? CurrentFlyingTrigger
+    {
+        get => GameContext.Current?.CurrentFlyingTrigger;
+        set => GameContext.Require().CurrentFlyingTrigger = value;
+    }
 
     /// <summary>Where the swing web is anchored.</summary>
-    public static Vector3 FlyingWebConnectPosition;
+    public static Vector3 FlyingWebConnectPosition
+    {
+        get => GameContext.Current?.FlyingWebConnectPosition ?? Vector3.Zero;
+        set => GameContext.Require().FlyingWebConnectPosition = value;
+    }
 
     /// <summary>Distance per physics step after points that do not change it.</summary>
     public float MaxSpeed = 0.12f;
@@ -504,7 +512,7 @@ public class PlayerMovement : Behaviour
         }
         else
         {
-            var r = GameRandom.Shared.Range(-2f, 2f);
+            var r = Runtime.Random.Range(-2f, 2f);
             var at = origin + 10f * forward + 4.5f * Transform.Up + r * 0.5f * Transform.Right;
             CurrentFlyingTrigger = GameObject.Instantiate(FlyingWebTrigger!, at, Quaternion.Identity);
             FlyingWebConnectPosition = CurrentFlyingTrigger.Transform.Position;

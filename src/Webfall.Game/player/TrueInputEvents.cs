@@ -8,11 +8,14 @@ public sealed class TrueInputEvents
 {
     public TrueInputEvents()
     {
-        Current = this;
+        if (GameContext.Current is { } context)
+        {
+            context.TrueInput = this;
+        }
     }
 
-    /// <summary>The channel set created last.</summary>
-    public static TrueInputEvents? Current { get; private set; }
+    /// <summary>This world's channel set created last.</summary>
+    public static TrueInputEvents? Current => GameContext.Current?.TrueInput;
 
     public readonly EventChannel<Vector2> OnTouchBegan = new();
     public readonly EventChannel OnTouchCancelled = new();

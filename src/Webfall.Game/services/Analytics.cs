@@ -1,4 +1,5 @@
 using Webfall.Engine.Core;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Services;
 
@@ -8,29 +9,32 @@ namespace Webfall.Game.Services;
 /// </summary>
 public static class Analytics
 {
-    private static IGameAnalytics? _service;
-    private static LocalAnalyticsSink? _default;
-
     public static IGameAnalytics Game
     {
         get
         {
-            if (_service is not null)
+            var context = GameContext.Current;
+            if (context?.AnalyticsService is { } service)
             {
-                return _service;
+                return service;
             }
 
             var folder = Runtime.Current?.Store.FilePath is { } storeFile ? Path.GetDirectoryName(storeFile) : null;
             var path = folder is null ? null : Path.Combine(folder, LocalAnalyticsSink.FileName);
-            if (_default is null || _default.FilePath != path)
+            if (context is null)
             {
-                _default = new LocalAnalyticsSink(path);
+                return new LocalAnalyticsSink(null);
             }
 
-            return _default;
+            if (context.LocalAnalytics is null || context.LocalAnalytics.FilePath != path)
+            {
+                context.LocalAnalytics = new LocalAnalyticsSink(path);
+            }
+
+            return context.LocalAnalytics;
         }
     }
 
     /// <summary>Sends every later event to <paramref name="service"/>; null goes back to the local sink.</summary>
-    public static void Use(IGameAnalytics? service) => _service = service;
+    public static void Use(IGameAnalytics? service) => GameContext.Require().AnalyticsService = service;
 }

@@ -1,13 +1,13 @@
+using Webfall.Game.Flow;
+
 namespace Webfall.Game.Services;
 
-/// <summary>The rewarded-video service the interface asks; nothing available until one is installed.</summary>
+/// <summary>The rewarded-video service the interface asks; nothing available until one is installed in this world.</summary>
 public static class RewardedVideos
 {
-    private static IRewardedVideos _current = new NoRewardedVideos();
-
     public static IRewardedVideos Current
     {
-        get => _current;
-        set => _current = value ?? new NoRewardedVideos();
+        get => GameContext.Current?.RewardedVideos ?? NoRewardedVideos.Instance;
+        set => GameContext.Require().RewardedVideos = value;
     }
 }

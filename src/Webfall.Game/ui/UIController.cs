@@ -22,7 +22,6 @@ namespace Webfall.Game.Ui;
 [RunOrder(-900)]
 public class UIController : Behaviour
 {
-    private static UIController? _current;
 
     public Image[] Gradients = [];
 
@@ -66,7 +65,7 @@ public class UIController : Behaviour
     private Scene? _lostLevel;
 
     /// <summary>The live interface root, or null before one was built.</summary>
-    public static UIController? Current => Singletons.Live(_current);
+    public static UIController? Current => GameContext.Live(GameContext.Current?.Ui);
 
     public int CoinsMultiplier => _coinsMultiplier;
 
@@ -129,7 +128,7 @@ public class UIController : Behaviour
         _isRoot = true;
 
         GameObject.DontDestroyOnLoad(GameObject);
-        _current = this;
+        GameContext.Require().Ui = this;
         ResetUI();
         FindMenus();
         SwitchUI(UIState.MainMenu);
@@ -530,5 +529,4 @@ public class UIController : Behaviour
     }
 
     /// <summary>Forgets the live root; a test or a new run starts from nothing.</summary>
-    internal static void ResetProcessState() => _current = null;
 }

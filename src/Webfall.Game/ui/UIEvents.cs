@@ -12,7 +12,6 @@ namespace Webfall.Game.Ui;
 [RunOrder(-950)]
 public sealed class UIEvents : Behaviour
 {
-    private static UIEvents? _current;
 
     public readonly EventChannel OnButtonLevelStart = new();
     public readonly EventChannel OnButtonShop = new();
@@ -33,7 +32,7 @@ public sealed class UIEvents : Behaviour
     public readonly EventChannel<bool> OnRewardedVideoAvailabilityChanged = new();
 
     /// <summary>The live hub, or null before the first interface was built.</summary>
-    public static UIEvents? Current => Singletons.Live(_current);
+    public static UIEvents? Current => GameContext.Live(GameContext.Current?.UiEvents);
 
     protected override void Awake()
     {
@@ -50,7 +49,7 @@ public sealed class UIEvents : Behaviour
             GameObject.DontDestroyOnLoad(GameObject);
         }
 
-        _current = this;
+        GameContext.Require().UiEvents = this;
     }
 
     public void ButtonLevelStart() => OnButtonLevelStart.Raise();
@@ -87,5 +86,4 @@ public sealed class UIEvents : Behaviour
 
     public void RewardedVideoAvailabilityChanged(bool available) => OnRewardedVideoAvailabilityChanged.Raise(available);
 
-    internal static void ResetProcessState() => _current = null;
 }

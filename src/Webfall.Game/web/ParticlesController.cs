@@ -21,7 +21,6 @@ public sealed class ParticlesController : Behaviour
     /// <summary>Where the copies wait until first used.</summary>
     public static readonly Vector3 ParkingPosition = new(0f, 0f, -20f);
 
-    private static ParticlesController? _current;
 
     public ParticleSystem? SmallExplosinParticles;
     public ParticleSystem? MagicExplosinParticles;
@@ -44,7 +43,7 @@ public sealed class ParticlesController : Behaviour
     private readonly List<ThorStrike> _thorLightningStrikes = new(LightningPoolSize);
     private ParticleSystem? _speedyWindObject;
 
-    public static ParticlesController? Current => Singletons.Live(_current);
+    public static ParticlesController? Current => GameContext.Live(GameContext.Current?.Particles);
 
     public GameObject? Main => main;
 
@@ -67,7 +66,7 @@ public sealed class ParticlesController : Behaviour
     protected override void Awake()
     {
         main = GameObject.FindObjectOfType<MainGameController>()?.GameObject ?? GameObject;
-        _current = this;
+        GameContext.Require().Particles = this;
 
         _glowObject = Single(Glow);
         _shieldBroke = Single(ShieldBroke);

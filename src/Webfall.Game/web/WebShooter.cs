@@ -38,7 +38,6 @@ public sealed class WebShooter : Behaviour
 
     private static readonly string[] HammerTargets = ["SimpleEnemy", "DodgeEnemy", "ThrowingEnemy", "ShieldEnemy", "JokerMinion"];
 
-    private static WebShooter? _current;
 
     /// <summary>Distance a flying web moves per physics step.</summary>
     public float WebSpeed = 0.8f;
@@ -95,7 +94,7 @@ public sealed class WebShooter : Behaviour
 
     private InputEvents? _inputEvents;
 
-    public static WebShooter? Current => Singletons.Live(_current);
+    public static WebShooter? Current => GameContext.Live(GameContext.Current?.Shooter);
 
     public GameObject[]? WebSpherePoolObjects { get => _webSpherePoolObjects; set => _webSpherePoolObjects = value; }
 
@@ -133,7 +132,7 @@ public sealed class WebShooter : Behaviour
             return;
         }
 
-        _current = this;
+        GameContext.Require().Shooter = this;
         _halfOfScreenWidth = Screen.Width * 0.5f;
         _webObjects = new Queue<WebObject>();
         SetUpPool();

@@ -13,7 +13,6 @@ public sealed class AutoplayCommandTests
 {
     private static Runtime LevelRuntime(KeyValueStore store)
     {
-        MainGameController.ResetProcessState();
         var runtime = new Runtime { Store = store };
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);

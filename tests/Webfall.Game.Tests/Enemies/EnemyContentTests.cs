@@ -64,7 +64,6 @@ public sealed class EnemyContentTests
     public void TheFirstLevelStandsTheRealFiguresAtItsPointsWearingThePreset()
     {
         using var capture = Log.Capture();
-        MainGameController.ResetProcessState();
         var runtime = new Runtime();
         runtime.Store.SetInt("PresetNum", 1);
         LevelScene.Install(runtime);

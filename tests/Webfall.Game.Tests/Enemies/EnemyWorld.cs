@@ -21,7 +21,6 @@ internal sealed class EnemyWorld
 
     public EnemyWorld(bool roof = true)
     {
-        MainGameController.ResetProcessState();
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
         EnemyTemplates.Register(Runtime.Templates);

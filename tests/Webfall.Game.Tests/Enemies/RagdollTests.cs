@@ -139,10 +139,10 @@ public sealed class RagdollTests
         var root = boss.Transform.Position;
         var bone = boss.HipsRigidBody!.Transform.Position;
 
-        GameRandom.Seed(7);
+        world.Runtime.Seed(7);
         boss.GetStickmanStuck(WallContact(root + new Vector3(dx, 0f, dz), -Vector3.UnitZ), bone, "Hips");
-        GameRandom.Seed(7);
-        var roll = GameRandom.Shared.Range(0f, 360f);
+        world.Runtime.Seed(7);
+        var roll = world.Runtime.Random.Range(0f, 360f);
 
         var expected = Rotations.Euler(0f, 180f, roll);
         if (extraYaw != 0f)

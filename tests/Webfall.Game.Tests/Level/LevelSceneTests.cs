@@ -14,7 +14,6 @@ public sealed class LevelSceneTests
 {
     private static (Runtime Runtime, HeadlessHost Host) Start(Action<Runtime>? before = null)
     {
-        MainGameController.ResetProcessState();
         var runtime = new Runtime();
         before?.Invoke(runtime);
         LevelScene.Install(runtime);

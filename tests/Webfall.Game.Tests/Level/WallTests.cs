@@ -13,7 +13,6 @@ public sealed class WallTests
 {
     private static HeadlessHost CityWithOneBuilding(string key)
     {
-        MainGameController.ResetProcessState();
         var runtime = new Runtime();
         var level = GameWorld.OneStopLevel();
         level.Buildings1Transforms = key == "PrepearedBuilding1" ? [new CustomTransform(new Vector3(0, -30, 10), GameWorld.Upright, Vector3.One)] : [];

@@ -38,11 +38,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var events = FromEnvironment("WEBFALL_MONKEY_EVENTS", 100_000);
         var seed = FromEnvironment("WEBFALL_MONKEY_SEED", 8);
         var random = new Random(seed);
-        GameRandom.Seed(seed);
 
         using var capture = Log.Capture();
-        MainGameController.ResetProcessState();
         var runtime = new Runtime();
+        runtime.Seed(seed);
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);
         var host = new HeadlessHost(runtime);

@@ -12,7 +12,6 @@ public sealed class HeadlessPlayTests
 {
     private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(int index)
     {
-        MainGameController.ResetProcessState();
         var runtime = new Runtime();
         runtime.Store.SetString("LvlBase", new string('0', 8));
         runtime.Store.SetInt("LvlNum", index);

@@ -35,7 +35,6 @@ public sealed class PlayThroughTests
         var file = Path.Combine(folder, KeyValueStore.FileName);
         try
         {
-            MainGameController.ResetProcessState();
             var runtime = new Runtime { Store = KeyValueStore.Open(file) };
             LevelScene.Install(runtime);
             runtime.Scenes.LoadNow(LevelScene.Name);

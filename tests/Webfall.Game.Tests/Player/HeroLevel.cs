@@ -19,9 +19,6 @@ internal sealed class HeroLevel
 {
     public HeroLevel(LevelCreator[]? levels = null, bool heroTemplates = true, Action<Runtime>? before = null)
     {
-        MainGameController.ResetProcessState();
-        FinalZoneView.Multiplier = 2f;
-        PlayerMovement.CurrentFlyingTrigger = null;
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
         before?.Invoke(Runtime);

@@ -14,7 +14,6 @@ public sealed class ReplayTests
         var path = Path.Combine(Path.GetTempPath(), "webfall-replay-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
-            MainGameController.ResetProcessState();
             var runtime = new Runtime();
             runtime.Store.SetInt("Coins", 7);
             var recorder = new ReplayRecorder("headless");
@@ -24,7 +23,6 @@ public sealed class ReplayTests
             Assert.Equal(0, AutoplayCommand.RunHeadless(runtime, 1, TextWriter.Null, recorder));
             var recorded = recorder.Save(path);
 
-            MainGameController.ResetProcessState();
             var replay = ReplayPlayer.Play(ReplayFile.Load(path));
             Assert.Equal(recorded, replay.Hash);
             Assert.True(replay.Matches);
@@ -32,7 +30,6 @@ public sealed class ReplayTests
             // One frame stretched: an extra physics step early on, and the rest of the run plays out from there.
             var tampered = ReplayFile.Load(path);
             tampered.Frames[30].T = 0.1f;
-            MainGameController.ResetProcessState();
             var other = ReplayPlayer.Play(tampered);
             Assert.False(other.Matches);
             Assert.NotEqual(recorded, other.Hash);

@@ -77,7 +77,6 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         var levels = LevelCount();
         using var capture = Log.Capture();
-        MainGameController.ResetProcessState();
         var runtime = new Runtime();
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);

@@ -46,12 +46,9 @@ internal sealed class UiWorld
 
     public UiWorld(LevelCreator[]? levels = null, bool dev = false, Action<Runtime>? before = null, Action<GameObject>? extra = null)
     {
-        MainGameController.ResetProcessState();
-        FinalZoneView.Multiplier = 2f;
+        Runtime = new Runtime();
         DevelopmentMode.Enabled = dev;
         Analytics.Use(Events);
-        RewardedVideos.Current = new NoRewardedVideos();
-        Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
         before?.Invoke(Runtime);
         Levels = levels ?? [GameWorld.OneStopLevel("Level A"), GameWorld.OneStopLevel("Level B")];

@@ -26,7 +26,6 @@ internal sealed class WebWorld
 
     public WebWorld(Action<Runtime>? before = null, Action? stage = null, bool activate = true)
     {
-        MainGameController.ResetProcessState();
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
         WebContent.Register(Runtime.Templates);
