@@ -13,7 +13,6 @@ public sealed class AnalyticsSinkTests
         var folder = Directory.CreateTempSubdirectory("webfall-analytics-").FullName;
         try
         {
-            Analytics.Use(null);
             _ = new Runtime { Store = KeyValueStore.Open(Path.Combine(folder, KeyValueStore.FileName)) };
             Analytics.Game.DesignEvent("use_skill:web:0");
             Analytics.Game.DesignEvent("LevelTime:3", 41.5f);
