@@ -154,6 +154,11 @@ public sealed class MainGameController : Behaviour
         if (needToCountEnemies)
         {
             AmountOfEnemies.AddRange(valid);
+            if (AmountOfEnemies.Count == 0)
+            {
+                // Nothing here can ever report a defeat: move on after the usual pause, as if the last one fell.
+                Invoke(nameof(MoveOnFromEmptyStop), _timeBeforeContinueMoving);
+            }
         }
 
         foreach (var enemy in valid)
@@ -264,5 +269,19 @@ public sealed class MainGameController : Behaviour
     }
 
     private void ContinueMoving() => _playerMovement?.ContinueMoving();
+
+    private void MoveOnFromEmptyStop()
+    {
+        if (AmountOfEnemies.Count > 0)
+        {
+            return;
+        }
+
+        ContinueMoving();
+        if (_isFinal)
+        {
+            PlayerWin();
+        }
+    }
 
 }

@@ -110,6 +110,26 @@ public sealed class GameFlowTests
         Assert.Equal(1, world.Hero.CurrentPointIndex);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACountedPointWhoseSlotsHoldNoEnemyLetsTheHeroGoOnAfterTheUsualPause(bool final)
+    {
+        var world = new GameWorld(start: true);
+
+        world.Flow.ActivateEnemies([null, new GameObject("crate")], needToCountEnemies: true);
+        if (final)
+        {
+            world.Flow.LevelIsEnded();
+        }
+
+        world.Host.RunSeconds(0.3f);
+        Assert.Equal(0, world.Hero.CurrentPointIndex);
+        world.Host.RunSeconds(0.3f);
+        Assert.Equal(1, world.Hero.CurrentPointIndex);
+        Assert.Equal(final ? 1 : 0, world.Ui.WinPanels.Count);
+    }
+
     [Fact]
     public void AFinalPointWithoutEnemiesOrBossPaysAtOnce()
     {
