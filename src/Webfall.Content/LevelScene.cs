@@ -55,17 +55,11 @@ public static class LevelScene
         // The persistent interface; the copy a reload builds removes itself.
         InterfaceContent.Build();
 
-        var root = new GameObject("GameRoot");
-        root.AddComponent<MainGameController>().AvailableLevels = levels;
-        root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = AmountOfLvlsBeforeBonus;
-        root.AddComponent<CoinsController>();
-        root.AddComponent<LVLBuilder>();
-        var art = root.AddComponent<ArtController>();
+        var root = GameRoot.Build(levels, AmountOfLvlsBeforeBonus);
+        var art = root.GetComponent<ArtController>()!;
         art.ArtPresets = presets;
         art.NeedTochangeDecorativeObjects = true;
-        root.AddComponent<WallController>().Web = Resources.Load(CityTemplates.WallWebSplatPath);
-        root.AddComponent<HealthController>();
-        root.AddComponent<BonusLvlController>();
+        root.GetComponent<WallController>()!.Web = Resources.Load(CityTemplates.WallWebSplatPath);
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);
 

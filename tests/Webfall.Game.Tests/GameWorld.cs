@@ -51,15 +51,7 @@ internal sealed class GameWorld
         Runtime.Scenes.Register(SceneName, _ =>
         {
             new GameObject("GameEvents").AddComponent<GameEvents>();
-            var root = new GameObject("GameRoot");
-            root.AddComponent<MainGameController>().AvailableLevels = Levels;
-            root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = levelsBeforeBonus;
-            root.AddComponent<CoinsController>();
-            root.AddComponent<LVLBuilder>();
-            root.AddComponent<ArtController>();
-            root.AddComponent<WallController>();
-            root.AddComponent<HealthController>();
-            root.AddComponent<BonusLvlController>();
+            var root = GameRoot.Build(Levels, levelsBeforeBonus);
             root.AddComponent<RecordingUi>();
             new GameObject("Hero") { Tag = "Player" }.AddComponent<PlayerMovement>();
             extra?.Invoke(root);

@@ -57,15 +57,7 @@ internal sealed class UiWorld
         {
             new GameObject("GameEvents").AddComponent<GameEvents>();
             InterfaceContent.Build();
-            var root = new GameObject("GameRoot");
-            root.AddComponent<MainGameController>().AvailableLevels = Levels;
-            root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = 100;
-            root.AddComponent<CoinsController>();
-            root.AddComponent<LVLBuilder>();
-            root.AddComponent<ArtController>();
-            root.AddComponent<WallController>();
-            root.AddComponent<HealthController>();
-            root.AddComponent<BonusLvlController>();
+            var root = GameRoot.Build(Levels, levelsBeforeBonus: 100);
             new GameObject("Hero") { Tag = "Player" }.AddComponent<PlayerMovement>();
             extra?.Invoke(root);
         });
