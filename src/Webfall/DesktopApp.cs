@@ -278,7 +278,7 @@ internal sealed class DesktopApp : IDisposable
             }
             else
             {
-                Log.Info($"Screenshot saved to {file}.");
+                Console.WriteLine($"Screenshot saved to {file}.");
             }
         }
         finally

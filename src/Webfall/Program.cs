@@ -62,9 +62,19 @@ public static class Program
             return 1;
         }
 
-        // The autoplay's lines are its output: the log's information lines go to the log file only.
-        Log.AddSink(options.Autoplay is null ? new ConsoleLogSink() : new ConsoleLogSink(TextWriter.Null));
+        // The console shows warnings and errors beside the commands' own result lines; information lines go
+        // to the log file only, unless --dev asks for them.
+        Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Dev ? LogLevel.Info : LogLevel.Warning });
         Log.AddSink(new FileLogSink(Path.Combine(folder, "webfall.log")));
+
+        // Before anything is stored: --level must name a shipped level, and --autoplay all counts them.
+        var levels = options.Demo ? null : LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
+        if (levels is not null && options.ApplyLevelCount(levels.Length) is { } levelError)
+        {
+            Console.Error.WriteLine(levelError);
+            return 2;
+        }
+
         var storePath = Path.Combine(folder, KeyValueStore.FileName);
         var runtime = new Runtime { Store = KeyValueStore.Open(storePath) };
         if (options.Seed is { } seed)
@@ -86,16 +96,15 @@ public static class Program
             runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
             runtime.Scenes.LoadNow(DemoScene.Name);
         }
-        else
+        else if (levels is not null)
         {
-            var levels = LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
             if (options.Level is { } level)
             {
                 // A run that starts at a chosen level plays on a copy of the progress kept in memory, so
                 // nothing of it is stored.
                 runtime.Store = new KeyValueStore();
                 runtime.Store.SetString("LvlBase", new string('0', levels.Length));
-                runtime.Store.SetInt("LvlNum", Math.Clamp(level - 1, 0, Math.Max(0, levels.Length - 1)));
+                runtime.Store.SetInt("LvlNum", level - 1);
                 Log.Info($"Starting at level {level}; this run's progress is not saved.");
             }
 
@@ -130,7 +139,7 @@ public static class Program
 
         SaveRecording(runtime, options, recorder);
         runtime.Quit();
-        Log.Info($"Ran {runtime.Clock.FrameCount} frames, {runtime.Clock.PhysicsStepCount} physics steps, {runtime.Clock.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s of game time.");
+        Console.WriteLine($"Ran {runtime.Clock.FrameCount} frames, {runtime.Clock.PhysicsStepCount} physics steps, {runtime.Clock.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s of game time.");
         return 0;
     }
 
@@ -185,7 +194,7 @@ public static class Program
     /// <summary>Plays a recording back headless; 0 when it ends in the recorded state.</summary>
     private static int RunReplay(string file)
     {
-        Log.AddSink(new ConsoleLogSink(TextWriter.Null));
+        Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         ReplayFile recording;
         try
         {

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Webfall;
 
-/// <summary>The command line, parsed. Unknown or incomplete options are an error with a pointer to --help.</summary>
+/// <summary>
+/// The command line, parsed. Unknown or incomplete options are an error with a pointer to --help. An option that
+/// takes a value also takes it after '=' (--frames=5); a switch given a value that way is an error.
+/// </summary>
 public sealed class ProgramOptions
 {
     public const string Usage = """
@@ -10,25 +13,35 @@ public sealed class ProgramOptions
 
         Usage: dotnet run --project src/Webfall -- [options]
 
-          --headless            run the game loop without a window (no display needed)
+          --headless            run the game loop without a window (no display needed); on its own it stays on
+                                the main menu with time stopped: add --autoplay to play
           --frames N            stop after N frames (headless default: 300)
           --screenshot FILE     save a PNG of the window, then exit (with --after)
           --after SECONDS       real seconds after the first frame before the screenshot (default 2)
           --data-dir DIR        keep saves and logs in DIR (default: the user's local data folder, or WEBFALL_DATA_DIR)
           --seed N              seed the game's random numbers, for a repeatable run
-          --level N             start the level rotation at level N for this run only (nothing is stored)
+          --level N             start the level rotation at level N for this run only (nothing is stored); N runs
+                                from 1 to the number of levels
           --reset-progress      clear saved progress, coins and skins before starting
           --dev                 development aids: frame statistics from the start, reset-saves and portal buttons
           --demo                open the street demo scene instead of the game
           --autoplay N          the bot makes N level starts (after a loss it restarts), one line each; exit 0 if all won
+                                (--autoplay all: one start per level of the play order)
           --record FILE         record the run (seed, settings, every frame's input and times, end state) into FILE
           --replay FILE         play a recording back headless and say whether it ends in the recorded state
           --check-levels        check every shipped level file and exit (non-zero if any is broken)
-          --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) into FILE.png and exit
+          --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) as a PNG into FILE (two values:
+                                --level-map SLUG FILE or --level-map=SLUG FILE) and exit
           --help                show this text
+
+        An option's value may also follow '=': --frames=5, --data-dir=DIR.
 
         Keys: Esc pauses (never quits), F11 fullscreen, M mute, F3 frame statistics.
         """;
+
+    // The options that take no value.
+    private static readonly HashSet<string> Switches =
+        ["--help", "--headless", "--reset-progress", "--dev", "--demo", "--check-levels"];
 
     public bool Help { get; private set; }
 
@@ -54,7 +67,13 @@ public sealed class ProgramOptions
 
     public bool CheckLevels { get; private set; }
 
+    /// <summary>The bot's level starts; with --autoplay all, set by <see cref="ApplyLevelCount"/>.</summary>
     public int? Autoplay { get; private set; }
+
+    /// <summary>--autoplay all: one start per level of the play order.</summary>
+    public bool AutoplayEveryLevel { get; private set; }
+
+    public bool IsAutoplay => Autoplay is not null || AutoplayEveryLevel;
 
     public string? Record { get; private set; }
 
@@ -72,7 +91,31 @@ public sealed class ProgramOptions
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            string? inline = null;
+            var equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+            if (equals > 0)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+                if (Switches.Contains(arg))
+                {
+                    error = $"{arg} takes no value.";
+                    return null;
+                }
+            }
+
+            // The value after '=' comes first; --level-map takes its file from the next argument.
+            string? Next()
+            {
+                if (inline is { } value)
+                {
+                    inline = null;
+                    return value;
+                }
+
+                return i + 1 < args.Length ? args[++i] : null;
+            }
+
             switch (arg)
             {
                 case "--help" or "-h":
@@ -104,13 +147,22 @@ public sealed class ProgramOptions
 
                     break;
                 case "--autoplay":
-                    if (!TryInt(Next(), 1, out var starts))
+                    var startsText = Next();
+                    if (startsText == "all")
                     {
-                        error = "--autoplay needs a number of level starts, 1 or more.";
+                        o.AutoplayEveryLevel = true;
+                        o.Autoplay = null;
+                        break;
+                    }
+
+                    if (!TryInt(startsText, 1, out var starts))
+                    {
+                        error = "--autoplay needs a number of level starts, 1 or more, or 'all'.";
                         return null;
                     }
 
                     o.Autoplay = starts;
+                    o.AutoplayEveryLevel = false;
                     break;
                 case "--record":
                     o.Record = Next();
@@ -190,19 +242,48 @@ public sealed class ProgramOptions
             }
         }
 
-        if (o.Replay is not null && (o.Record is not null || o.Autoplay is not null))
+        if (o.Replay is not null && (o.Record is not null || o.IsAutoplay))
         {
             error = "--replay plays a recording on its own; leave out --record and --autoplay.";
             return null;
         }
 
-        if ((o.Record is not null || o.Autoplay is not null) && o.Demo)
+        if ((o.Record is not null || o.IsAutoplay) && o.Demo)
         {
             error = "--autoplay and --record play the game, not the street demo.";
             return null;
         }
 
         return o;
+    }
+
+    /// <summary>
+    /// Checks the options that depend on how many levels ship: --level must name one of them, and --autoplay all
+    /// becomes one start per level. Returns the error line, or null when the options fit.
+    /// </summary>
+    public string? ApplyLevelCount(int levelCount)
+    {
+        if (Level is { } level && level > levelCount)
+        {
+            return levelCount switch
+            {
+                0 => $"--level {level}: there are no playable levels.",
+                1 => $"--level {level}: there is 1 level (1).",
+                _ => $"--level {level}: there are {levelCount} levels (1 to {levelCount}).",
+            };
+        }
+
+        if (AutoplayEveryLevel)
+        {
+            if (levelCount < 1)
+            {
+                return "--autoplay all: there are no playable levels.";
+            }
+
+            Autoplay = levelCount;
+        }
+
+        return null;
     }
 
     private static bool TryInt(string? text, int min, out int value) =>

@@ -3,7 +3,8 @@ namespace Webfall.Engine.Diagnostics;
 /// <summary>
 /// Prints log lines with a level tag; info to stdout, warnings and errors to stderr so they stand
 /// out when the game is started from a terminal. The writers are looked up per line unless given,
-/// so a redirected Console still works.
+/// so a redirected Console still works. Lines below <see cref="MinimumLevel"/> are left out (the desktop
+/// program keeps information lines for its log file unless asked for them).
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
@@ -17,8 +18,16 @@ public sealed class ConsoleLogSink : ILogSink
         _errors = errors;
     }
 
+    /// <summary>The quietest level printed; information and up by default.</summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < MinimumLevel)
+        {
+            return;
+        }
+
         try
         {
             var writer = entry.Level == LogLevel.Info ? _output ?? Console.Out : _errors ?? Console.Error;

@@ -79,6 +79,15 @@ public sealed class LogSinkTests : IDisposable
 
         Assert.Equal("[info] Level loaded\n", output.ToString());
         Assert.Equal("[warning] Low health (context: Player)\n[error] Boom\n", errors.ToString());
+
+        // A sink that starts at warnings drops the information line and keeps the rest.
+        var quietOutput = new StringWriter { NewLine = "\n" };
+        var quietErrors = new StringWriter { NewLine = "\n" };
+        var quiet = new ConsoleLogSink(quietOutput, quietErrors) { MinimumLevel = LogLevel.Warning };
+        quiet.Write(new LogEntry(LogLevel.Info, "Level loaded", null, time));
+        quiet.Write(new LogEntry(LogLevel.Warning, "Low health", "Player", time));
+        Assert.Equal("", quietOutput.ToString());
+        Assert.Equal("[warning] Low health (context: Player)\n", quietErrors.ToString());
     }
 
     [Fact]

@@ -103,8 +103,7 @@ public class CollisionTests
 
         Assert.Equal(1, probe.Count("collide:"));
         Assert.True(bomb.IsDestroyed);
-        Assert.NotNull(spawned);
-        var found = PhysicsWorld.Of(runtime).OverlapSphere(spawned.Transform.Position, 0.05f);
+        var found = PhysicsWorld.Of(runtime).OverlapSphere(spawned!.Transform.Position, 0.05f);
         Assert.Contains(found, c => c.Name == "Splat");
         Assert.Contains(log.Entries, e => e.Message.Contains("OnCollisionEnter") && e.Message.Contains("Bomb"));
     }

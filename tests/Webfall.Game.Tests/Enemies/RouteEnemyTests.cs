@@ -155,7 +155,6 @@ public sealed class RouteEnemyTests
 
         Assert.True(world.RunUntil(() => enemy.IsStuck, 2f));
         var splat = enemy.StuckWeb;
-        Assert.NotNull(splat);
         Assert.Equal(PhysicsLayers.HeroWeb, splat!.Layer);
         // The wall's face is at z = 11: the contact normal points back at the enemy, and so does the splat.
         Assert.True(Vector3.Dot(splat.Transform.Forward, -Vector3.UnitZ) > 0.9f, $"splat forward {splat.Transform.Forward}");
@@ -163,7 +162,6 @@ public sealed class RouteEnemyTests
         Assert.True(enemy.HipsRigidBody!.IsKinematic && enemy.SpineRigidBody!.IsKinematic);
         Assert.False(enemy.GetComponent<CapsuleCollider>()!.Enabled);
         Assert.All(enemy.GetComponentsInChildren<Collider>(), c => Assert.Equal(PhysicsLayers.StuckRagdoll, c.GameObject.Layer));
-        Assert.NotNull(wall);
     }
 
     [Fact]

@@ -54,7 +54,6 @@ public sealed class TagsAndEventsTests
         hub.GetClickFromWebTrigger(trigger);
         hub.GetClickFromWebTrigger(trigger);
         Assert.Equal(1, hits);
-        Assert.NotNull(world);
     }
 
     [Fact]

@@ -139,7 +139,6 @@ public sealed class BuilderTests
         using var capture = Engine.Diagnostics.Log.Capture();
         copy.SetActive(true);
         Assert.Equal(2, capture.Entries.Count(e => e.Message == "CANNOT ADD THIS entity"));
-        Assert.NotNull(world);
     }
 
     [Fact]
@@ -156,6 +155,5 @@ public sealed class BuilderTests
         Assert.All(GameObject.FindGameObjectsWithTag("Wall"), w => Assert.NotNull(w.GetComponent<Wall>()));
         Assert.Null(GameObject.FindWithTag("BankBuilding")!.GetComponent<Wall>());
         Assert.Null(GameObject.FindWithTag("DecorativeCrane")!.GetComponent<Wall>());
-        Assert.NotNull(world);
     }
 }

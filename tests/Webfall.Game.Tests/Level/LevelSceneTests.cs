@@ -54,7 +54,6 @@ public sealed class LevelSceneTests
             Assert.Equal("Skin", slots[0]!.Name);
             Assert.Equal("Harbour Dusk enemy", slots[1]!.Name);
         });
-        Assert.NotNull(runtime);
     }
 
     [Fact]

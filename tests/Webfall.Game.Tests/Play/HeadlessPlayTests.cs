@@ -4,16 +4,22 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
 using Webfall.Game.Flow;
+using Webfall.Game.Level;
 
 namespace Webfall.Game.Tests.Play;
 
 /// <summary>Plays real levels of the shipped set through the scripted pointer, tapping what the camera shows.</summary>
 public sealed class HeadlessPlayTests
 {
+    // Every level of the play order in index.json, so a new level is played here without an edit.
+    private static readonly int LevelCount = LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length;
+
+    public static TheoryData<int> ShippedLevels => new(Enumerable.Range(0, LevelCount));
+
     private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(int index)
     {
         var runtime = new Runtime();
-        runtime.Store.SetString("LvlBase", new string('0', 8));
+        runtime.Store.SetString("LvlBase", new string('0', LevelCount));
         runtime.Store.SetInt("LvlNum", index);
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);
@@ -60,14 +66,7 @@ public sealed class HeadlessPlayTests
     /// which used to lose level 2's final fight: the attacker was never faced and stayed off screen.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [MemberData(nameof(ShippedLevels))]
     public void TheBotWinsEveryShippedLevel(int index)
     {
         using var capture = Log.Capture();

@@ -60,8 +60,7 @@ public sealed class PlayerMovementTests
         Assert.Null(PlayerMovement.CurrentFlyingTrigger);
         level.Host.RunSeconds(0.1f);
         var trigger = PlayerMovement.CurrentFlyingTrigger;
-        Assert.NotNull(trigger);
-        Assert.Equal("FlyingWebTrigger", trigger.Tag);
+        Assert.Equal("FlyingWebTrigger", trigger!.Tag);
         Assert.Equal(trigger.Transform.Position, PlayerMovement.FlyingWebConnectPosition);
         var view = trigger.GetComponent<FlyingWebTriggerView>()!;
         Assert.Equal(hint, view.TutorText!.ActiveSelf);
@@ -81,8 +80,7 @@ public sealed class PlayerMovementTests
 
         // The swing web hangs from the right hand to the anchor, and the target is gone.
         var web = level.Rig.RightHandEvents!.CurrentWeb;
-        Assert.NotNull(web);
-        var strand = web.GetComponent<WebConnectScript>()!;
+        var strand = web!.GetComponent<WebConnectScript>()!;
         Assert.True(strand.IsConnected);
         Assert.True(Vector3.Distance(PlayerMovement.FlyingWebConnectPosition, strand.SavedJoint!.Position) < 1e-4f);
         Assert.True(trigger.IsDestroyed);

@@ -94,7 +94,6 @@ internal sealed class UiWorld
     /// <summary>Taps the button where it is on screen and lets the press and release go through.</summary>
     public void Press(Button? button)
     {
-        Assert.NotNull(button);
         Assert.True(button!.IsInteractive, $"'{button.Name}' cannot be pressed now.");
         var p = button.Transform.Position;
         Host.Input.Tap(new Vector2(p.X, p.Y));

@@ -33,7 +33,6 @@ public sealed class ParticlesControllerTests
         Assert.True(Vector3.Distance(-Vector3.UnitZ, strike.Strike.Transform.Up) < 1e-4f);
         Assert.Same(strike.Strike, strike.ParticleSystems[0].GameObject);
         Assert.True(strike.ParticleSystems.Length >= 3);
-        Assert.NotNull(world);
     }
 
     [Fact]
@@ -97,6 +96,5 @@ public sealed class ParticlesControllerTests
         Assert.NotSame(firstWind, fx.SpeedyWindObject);
         Assert.True(fx.SpeedyWindObject!.IsPlaying);
         Assert.True(Vector3.Distance(Vector3.UnitY, fx.SpeedyWindObject.Transform.Forward) < 1e-4f);
-        Assert.NotNull(world);
     }
 }
