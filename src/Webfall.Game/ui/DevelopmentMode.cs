@@ -1,3 +1,4 @@
+using Webfall.Engine.Interface;
 using Webfall.Game.Flow;
 
 namespace Webfall.Game.Ui;
@@ -12,5 +13,25 @@ public static class DevelopmentMode
     {
         get => GameContext.Current?.DevelopmentMode ?? false;
         set => GameContext.Require().DevelopmentMode = value;
+    }
+
+    /// <summary>A development button: bound to <paramref name="action"/> and shown with --dev; unbound and hidden without.</summary>
+    public static void BindButton(Button? button, Action action)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        if (Enabled)
+        {
+            button.OnClick.Replace(action);
+            button.GameObject.SetActive(true);
+        }
+        else
+        {
+            button.OnClick.RemoveAllListeners();
+            button.GameObject.SetActive(false);
+        }
     }
 }

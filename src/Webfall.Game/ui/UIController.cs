@@ -1,4 +1,3 @@
-using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
 using Webfall.Engine.Mathematics;
@@ -25,8 +24,6 @@ public class UIController : Behaviour
 
     public Image[] Gradients = [];
 
-    private CoinsController? _coinsController;
-
     [EditorValue]
     private Text? _lvlNameText;
 
@@ -36,26 +33,12 @@ public class UIController : Behaviour
     [EditorValue]
     private Button? _btnDebugPortal;
 
-    private MainMenu? _mainMenu;
-    private ShopMenu? _shopMenu;
-    private InGameUI? _inGameUI;
-    private PauseMenu? _pauseMenu;
-    private LoseMenu? _loseMenu;
-    private WinMenu? _winMenu;
-    private SaveController? _saveController;
-    private WebShooter? _webShooter;
+    private readonly ScreenSwitch _screens = new();
+    private readonly LevelBindings _scene = new();
+    private readonly MultiplierArrow _arrow = new();
+    private readonly Subscriptions _subscriptions = new();
     private Color _tempColor;
-    private int _coinsMultiplier = 3;
     private int _currentCoins;
-    private readonly int _lowMultiplier = 2;
-    private readonly int _midMultiplier = 3;
-    private readonly int _highMultiplier = 5;
-    private float _arrowSpeed = 100f;
-    private readonly float _leftArrowAngle = 45f;
-    private readonly float _firstArrowAngle = 0f;
-    private readonly float _secondArrowAngle = 330f;
-    private readonly float _rightArrowAngle = 314f;
-    private bool _isMovingRight;
 
     private bool _isRoot;
     private UIState? _state;
@@ -67,7 +50,7 @@ public class UIController : Behaviour
     /// <summary>The live interface root, or null before one was built.</summary>
     public static UIController? Current => GameContext.Live(GameContext.Current?.Ui);
 
-    public int CoinsMultiplier => _coinsMultiplier;
+    public int CoinsMultiplier => _arrow.Multiplier;
 
     /// <summary>The screen shown last; null before the first switch.</summary>
     public UIState? State => _state;
@@ -94,21 +77,21 @@ public class UIController : Behaviour
 
     public int CurrentCoins => _currentCoins;
 
-    public float ArrowSpeed => _arrowSpeed;
+    public float ArrowSpeed => _arrow.Speed;
 
-    public bool IsMovingRight => _isMovingRight;
+    public bool IsMovingRight => _arrow.IsMovingRight;
 
-    public MainMenu? MainMenu => _mainMenu;
+    public MainMenu? MainMenu => _screens.MainMenu;
 
-    public ShopMenu? ShopMenu => _shopMenu;
+    public ShopMenu? ShopMenu => _screens.ShopMenu;
 
-    public InGameUI? InGameUI => _inGameUI;
+    public InGameUI? InGameUI => _screens.InGameUI;
 
-    public PauseMenu? PauseMenu => _pauseMenu;
+    public PauseMenu? PauseMenu => _screens.PauseMenu;
 
-    public LoseMenu? LoseMenu => _loseMenu;
+    public LoseMenu? LoseMenu => _screens.LoseMenu;
 
-    public WinMenu? WinMenu => _winMenu;
+    public WinMenu? WinMenu => _screens.WinMenu;
 
     protected override void Awake()
     {
@@ -130,7 +113,7 @@ public class UIController : Behaviour
         GameObject.DontDestroyOnLoad(GameObject);
         GameContext.Require().Ui = this;
         ResetUI();
-        FindMenus();
+        _screens.Find(this);
         SwitchUI(UIState.MainMenu);
         Runtime.Clock.TimeScale = 0f;
     }
@@ -144,27 +127,27 @@ public class UIController : Behaviour
 
         if (UIEvents.Current is { } ui)
         {
-            ui.OnButtonLevelStart.Subscribe(StartLevel);
-            ui.OnButtonPause.Subscribe(PauseGame);
-            ui.OnButtonResume.Subscribe(ContinueGame);
-            ui.OnButtonNextLevel.Subscribe(NextLVL);
-            ui.OnButtonRestart.Subscribe(NextLVL);
-            ui.OnButtonShop.Subscribe(OpenShop);
-            ui.OnButtonMainMenu.Subscribe(OpenMainMenu);
-            ui.OnButtonGetMoreCoins.Subscribe(GetCoins);
-            ui.OnButtonChangeSkill.Subscribe(ChangeSkill);
+            _subscriptions.Add(ui.OnButtonLevelStart, StartLevel);
+            _subscriptions.Add(ui.OnButtonPause, PauseGame);
+            _subscriptions.Add(ui.OnButtonResume, ContinueGame);
+            _subscriptions.Add(ui.OnButtonNextLevel, NextLVL);
+            _subscriptions.Add(ui.OnButtonRestart, NextLVL);
+            _subscriptions.Add(ui.OnButtonShop, OpenShop);
+            _subscriptions.Add(ui.OnButtonMainMenu, OpenMainMenu);
+            _subscriptions.Add(ui.OnButtonGetMoreCoins, GetCoins);
+            _subscriptions.Add(ui.OnButtonChangeSkill, ChangeSkill);
         }
 
         if (GameEvents.Current is { } events)
         {
-            events.OnLevelLoaded.Subscribe(ResetUI);
-            events.OnIncreaseCoins.Subscribe(MultiplyCoins);
-            events.SubscribeLevelName(DebugLevelName);
+            _subscriptions.Add(events.OnLevelLoaded, ResetUI);
+            _subscriptions.Add(events.OnIncreaseCoins, MultiplyCoins);
+            _subscriptions.Add<Action<string>>(events.SubscribeLevelName, events.UnsubscribeLevelName, DebugLevelName);
         }
 
         // Erasing the store is a development aid only: without --dev the button is neither bound nor shown.
-        BindDevelopmentButton(_btnResetSaves, DebugResetPrefs);
-        BindDevelopmentButton(_btnDebugPortal, () => UIEvents.Current?.ButtonChangeSkill(PlayerSkillState.Skill3));
+        DevelopmentMode.BindButton(_btnResetSaves, DebugResetPrefs);
+        DevelopmentMode.BindButton(_btnDebugPortal, () => UIEvents.Current?.ButtonChangeSkill(PlayerSkillState.Skill3));
     }
 
     protected override void Update()
@@ -175,90 +158,16 @@ public class UIController : Behaviour
         }
 
         RotateMultiplier();
-        _inGameUI?.PopUpSkillExecute();
-    }
-
-    private static void BindDevelopmentButton(Button? button, Action action)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        if (DevelopmentMode.Enabled)
-        {
-            button.OnClick.Replace(action);
-            button.GameObject.SetActive(true);
-        }
-        else
-        {
-            button.OnClick.RemoveAllListeners();
-            button.GameObject.SetActive(false);
-        }
-    }
-
-    private void FindMenus()
-    {
-        _mainMenu = GetComponentInChildren<MainMenu>(true);
-        _shopMenu = GetComponentInChildren<ShopMenu>(true);
-        _inGameUI = GetComponentInChildren<InGameUI>(true);
-        _pauseMenu = GetComponentInChildren<PauseMenu>(true);
-        _loseMenu = GetComponentInChildren<LoseMenu>(true);
-        _winMenu = GetComponentInChildren<WinMenu>(true);
+        InGameUI?.PopUpSkillExecute();
     }
 
     // ---- the state switch ----
 
     public void SwitchUI(UIState state)
     {
-        bool main, shop, inGame, pause, lose, win;
-        switch (state)
+        if (_screens.Show(state))
         {
-            case UIState.MainMenu:
-                (main, shop, inGame, pause, lose, win) = (true, false, false, false, false, false);
-                break;
-            case UIState.Shop:
-                (main, shop, inGame, pause, lose, win) = (false, true, false, false, false, false);
-                break;
-            case UIState.InGame:
-                (main, shop, inGame, pause, lose, win) = (false, false, true, false, false, false);
-                break;
-            case UIState.Pause:
-                (main, shop, inGame, pause, lose, win) = (false, false, false, true, false, false);
-                break;
-            case UIState.Win:
-                (main, shop, inGame, pause, lose, win) = (false, false, false, false, false, true);
-                break;
-            case UIState.Lose:
-                (main, shop, inGame, pause, lose, win) = (false, false, false, false, true, false);
-                break;
-            default:
-                return;
-        }
-
-        _state = state;
-        Apply(_mainMenu, main);
-        Apply(_shopMenu, shop);
-        Apply(_inGameUI, inGame);
-        Apply(_pauseMenu, pause);
-        Apply(_loseMenu, lose);
-        Apply(_winMenu, win);
-    }
-
-    private static void Apply(BaseMenu? menu, bool show)
-    {
-        if (menu is null)
-        {
-            return;
-        }
-
-        if (show)
-        {
-            menu.Show();
-        }
-        else
-        {
-            menu.Hide();
+            _state = state;
         }
     }
 
@@ -272,23 +181,23 @@ public class UIController : Behaviour
     {
         Runtime.Clock.TimeScale = 1f;
         SwitchUI(UIState.InGame);
-        _inGameUI?.ShowSkills(_lvlNameText?.Value ?? "");
-        GameEvents.Current?.LevelStart(_saveController?.GetCurrentLvlNum() ?? 0);
-        WebShooterNow?.ActivateWebShooter();
+        InGameUI?.ShowSkills(_lvlNameText?.Value ?? "");
+        GameEvents.Current?.LevelStart(_scene.Save?.GetCurrentLvlNum() ?? 0);
+        _scene.WebShooter?.ActivateWebShooter();
     }
 
     public void PauseGame()
     {
         Runtime.Clock.TimeScale = 0f;
         SwitchUI(UIState.Pause);
-        WebShooterNow?.DeactivateWebShooter();
+        _scene.WebShooter?.DeactivateWebShooter();
     }
 
     public void ContinueGame()
     {
         Runtime.Clock.TimeScale = 1f;
         SwitchUI(UIState.InGame);
-        WebShooterNow?.ActivateWebShooter();
+        _scene.WebShooter?.ActivateWebShooter();
     }
 
     /// <summary>Next level after a win, the same level after a loss or a restart: the progress store decides.</summary>
@@ -318,7 +227,7 @@ public class UIController : Behaviour
         SwitchUI(UIState.Lose);
         GameEvents.Current?.LevelEnd();
         GameEvents.Current?.LevelFailed();
-        WebShooterNow?.DeactivateWebShooter();
+        _scene.WebShooter?.DeactivateWebShooter();
     }
 
     public virtual void ActivateWinPanel(int coinsNum)
@@ -330,33 +239,17 @@ public class UIController : Behaviour
 
         _currentCoins = coinsNum;
         SwitchUI(UIState.Win);
-        _winMenu?.ActivatePanel(coinsNum, false);
+        WinMenu?.ActivatePanel(coinsNum, false);
         GameEvents.Current?.LevelEnd();
         GameEvents.Current?.LevelComplete();
-        WebShooterNow?.DeactivateWebShooter();
+        _scene.WebShooter?.DeactivateWebShooter();
     }
 
     /// <summary>Binds the new scene's coin store, progress store and web shooter, and clears the overlay.</summary>
     public void ResetUI()
     {
-        _coinsController = GameObject.FindObjectOfType<CoinsController>();
-        _saveController = GameObject.FindObjectOfType<SaveController>();
-        _webShooter = GameObject.FindObjectOfType<WebShooter>();
+        _scene.Bind();
         SetGradientsAlpha(1f, 1f);
-    }
-
-    // The shooter may join the scene after the level was loaded; look again rather than act on nothing.
-    private WebShooter? WebShooterNow
-    {
-        get
-        {
-            if (!_webShooter.IsAlive())
-            {
-                _webShooter = GameObject.FindObjectOfType<WebShooter>();
-            }
-
-            return _webShooter;
-        }
     }
 
     /// <summary>
@@ -365,7 +258,7 @@ public class UIController : Behaviour
     /// </summary>
     public bool Back()
     {
-        if (_inGameUI is { IsPopUpActive: true })
+        if (InGameUI is { IsPopUpActive: true })
         {
             return false;
         }
@@ -389,7 +282,7 @@ public class UIController : Behaviour
     /// <summary>Pauses a running level (the window lost focus); does nothing on any other screen.</summary>
     public void PauseIfPlaying()
     {
-        if (_state == UIState.InGame && _inGameUI is not { IsPopUpActive: true })
+        if (_state == UIState.InGame && InGameUI is not { IsPopUpActive: true })
         {
             PauseGame();
         }
@@ -400,18 +293,19 @@ public class UIController : Behaviour
     /// <summary>Pays the multiplier under the arrow: the flow already paid the coins once.</summary>
     public void MultiplyCoins(int coins)
     {
-        _coinsController?.AddCoins(coins * (_coinsMultiplier - 1));
-        _winMenu?.ActivatePanel(coins * _coinsMultiplier, true);
+        var multiplier = _arrow.Multiplier;
+        _scene.Coins?.AddCoins(coins * (multiplier - 1));
+        WinMenu?.ActivatePanel(coins * multiplier, true);
     }
 
     /// <summary>Asks for a rewarded video that multiplies the win's coins.</summary>
     public void GetCoins(int coins) => GameEvents.Current?.AskingRewardedVideo(new CoinsRewardModel(coins));
 
-    public int GetCurrentCoins() => _coinsController?.GetCoinsAmount() ?? 0;
+    public int GetCurrentCoins() => _scene.Coins?.GetCoinsAmount() ?? 0;
 
     public void ChangeSkill(PlayerSkillState skill)
     {
-        _inGameUI?.ChangeSkill(skill);
+        InGameUI?.ChangeSkill(skill);
         GameEvents.Current?.ChangeSkill(skill);
     }
 
@@ -431,74 +325,13 @@ public class UIController : Behaviour
 
     // ---- the win screen's arrow and the damage overlay ----
 
-    public void RotateMultiplier()
-    {
-        if (_winMenu is not { IsMultiply: true } || _winMenu.Arrow is not { } arrow)
-        {
-            return;
-        }
-
-        var z = ArrowAngle(arrow.Transform);
-        if (_firstArrowAngle < z && z <= _leftArrowAngle)
-        {
-            _coinsMultiplier = _lowMultiplier;
-        }
-
-        if (z > _secondArrowAngle)
-        {
-            _coinsMultiplier = _midMultiplier;
-        }
-
-        if (_rightArrowAngle <= z && z < _secondArrowAngle)
-        {
-            _coinsMultiplier = _highMultiplier;
-        }
-
-        _winMenu.UpdateButtonMultiplierText(_currentCoins, _coinsMultiplier);
-
-        if (!_isMovingRight && _leftArrowAngle <= z && z < 2f * _leftArrowAngle)
-        {
-            _isMovingRight = true;
-            _arrowSpeed = -_arrowSpeed;
-        }
-
-        if (_isMovingRight && _rightArrowAngle / 2f < z && z <= _rightArrowAngle)
-        {
-            _isMovingRight = false;
-            _arrowSpeed = -_arrowSpeed;
-        }
-
-        arrow.Transform.Rotate(Vector3.UnitZ, Runtime.Clock.DeltaTime * _arrowSpeed);
-    }
+    public void RotateMultiplier() => _arrow.Swing(WinMenu, _currentCoins, Runtime.Clock.DeltaTime);
 
     /// <summary>The arrow's turn about its own z axis in degrees, in [0, 360).</summary>
-    public static float ArrowAngle(Transform arrow)
-    {
-        // Read back from the rotation, an angle comes with float noise; a thousandth of a degree keeps the
-        // zone bounds (45, 314, 330) where they are meant to be.
-        var z = MathF.Round(arrow.LocalEulerAngles.Z % 360f, 3);
-        if (z < 0f)
-        {
-            z += 360f;
-        }
-
-        return z >= 360f ? 0f : z;
-    }
+    public static float ArrowAngle(Transform arrow) => MultiplierArrow.Angle(arrow);
 
     /// <summary>Every overlay image keeps its colour and takes <paramref name="maxHP"/> − <paramref name="currentHP"/> as alpha.</summary>
-    public void SetGradientsAlpha(float maxHP, float currentHP)
-    {
-        foreach (var image in Gradients)
-        {
-            if (!image.IsAlive())
-            {
-                continue;
-            }
-
-            _tempColor = image.Color with { A = maxHP - currentHP };
-            image.Color = _tempColor;
-        }
-    }
+    public void SetGradientsAlpha(float maxHP, float currentHP) => _tempColor = DamageOverlay.Tint(Gradients, maxHP - currentHP, _tempColor);
 
     protected override void OnDestroy()
     {
@@ -507,26 +340,6 @@ public class UIController : Behaviour
             return;
         }
 
-        if (UIEvents.Current is { } ui)
-        {
-            ui.OnButtonLevelStart.Unsubscribe(StartLevel);
-            ui.OnButtonPause.Unsubscribe(PauseGame);
-            ui.OnButtonResume.Unsubscribe(ContinueGame);
-            ui.OnButtonNextLevel.Unsubscribe(NextLVL);
-            ui.OnButtonRestart.Unsubscribe(NextLVL);
-            ui.OnButtonShop.Unsubscribe(OpenShop);
-            ui.OnButtonMainMenu.Unsubscribe(OpenMainMenu);
-            ui.OnButtonGetMoreCoins.Unsubscribe(GetCoins);
-            ui.OnButtonChangeSkill.Unsubscribe(ChangeSkill);
-        }
-
-        if (GameEvents.Current is { } events)
-        {
-            events.OnLevelLoaded.Unsubscribe(ResetUI);
-            events.OnIncreaseCoins.Unsubscribe(MultiplyCoins);
-            events.UnsubscribeLevelName(DebugLevelName);
-        }
+        _subscriptions.Clear();
     }
-
-    /// <summary>Forgets the live root; a test or a new run starts from nothing.</summary>
 }

@@ -31,6 +31,31 @@ public sealed class TagsAndEventsTests
     }
 
     [Fact]
+    public void RecordedSubscriptionsAreUndoneByOneClearAndOtherListenersStay()
+    {
+        var heard = new List<string>();
+        var plain = new EventChannel();
+        var payload = new EventChannel<int>();
+        var hub = new EventChannel<string>();
+        Action own = () => heard.Add("own");
+        plain.Subscribe(own);
+
+        var subscriptions = new Subscriptions();
+        subscriptions.Add(plain, own);
+        subscriptions.Add(payload, n => heard.Add($"n{n}"));
+        subscriptions.Add<Action<string>>(hub.Subscribe, hub.Unsubscribe, s => heard.Add(s));
+        plain.Raise();
+        payload.Raise(1);
+        hub.Raise("hub");
+        Assert.Equal(["own", "own", "n1", "hub"], heard);
+
+        // The same handler subscribed by someone else keeps its own registration.
+        subscriptions.Clear();
+        subscriptions.Clear();
+        Assert.Equal((1, 0, 0, 0), (plain.Count, payload.Count, hub.Count, subscriptions.Count));
+    }
+
+    [Fact]
     public void ASubscriberThatThrowsDoesNotSilenceTheOthers()
     {
         var heard = 0;
