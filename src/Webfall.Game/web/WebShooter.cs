@@ -2,13 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Webfall.Engine.Animation;
 using Webfall.Engine.Core;
-using Webfall.Engine.Diagnostics;
-using Webfall.Engine.Input;
-using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Engine.Time;
-using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
 using Webfall.Game.Player;
 
@@ -36,9 +32,6 @@ public sealed class WebShooter : Behaviour
     /// <summary>A web this close to its goal is back in the pool.</summary>
     public const float ArrivalDistance = 0.002f;
 
-    private static readonly string[] HammerTargets = ["SimpleEnemy", "DodgeEnemy", "ThrowingEnemy", "ShieldEnemy", "JokerMinion"];
-
-
     /// <summary>Distance a flying web moves per physics step.</summary>
     public float WebSpeed = 0.8f;
 
@@ -57,15 +50,9 @@ public sealed class WebShooter : Behaviour
     private SkinnedMeshRenderer? _webSphereSkinnedMeshRenderer;
 
     private Material? _webMaterial;
-    private Queue<WebObject> _webObjects = new();
-    private RaycastHit? _objectHit;
-    private Vector3 _goalPosition;
-    private float _halfOfScreenWidth;
 
     [EditorValue]
     private bool _isActivated;
-
-    private Camera? _mainCamera;
 
     public PlayerSkillState SkillType;
 
@@ -75,8 +62,6 @@ public sealed class WebShooter : Behaviour
     [EditorValue]
     private GameObject? _strangePortal;
 
-    private bool _isPortalActive;
-
     public bool needScalePortal;
 
     /// <summary>Layers the portal's ray may land on (the ground).</summary>
@@ -85,14 +70,24 @@ public sealed class WebShooter : Behaviour
     /// <summary>Shown above a telekinesis target.</summary>
     public GameObject? telekinesisStrangeAttackEffect;
 
-    private bool _needTurnTelekinesisEffectToCamera;
-
-    private readonly Vector3 portalPositionDelta = new(0f, 0.15f, 0f);
-    private readonly Vector3 portalRotationDelta = new(0f, 6f, 0f);
-
-    private string _shootingTag = "";
+    private readonly WebPool _pool = new();
+    private readonly ShooterAim _aim = new();
+    private readonly WebSkill _web;
+    private readonly HammerSkill _hammer;
+    private readonly PortalSkill _portal;
+    private readonly TelekinesisSkill _telekinesis;
+    private readonly SkillSelection _skills;
 
     private InputEvents? _inputEvents;
+
+    public WebShooter()
+    {
+        _web = new WebSkill(this, _aim, _pool);
+        _hammer = new HammerSkill(this, _aim);
+        _portal = new PortalSkill(this, _aim);
+        _telekinesis = new TelekinesisSkill(this, _aim);
+        _skills = new SkillSelection(this, _portal);
+    }
 
     public static WebShooter? Current => GameContext.Live(GameContext.Current?.Shooter);
 
@@ -111,40 +106,32 @@ public sealed class WebShooter : Behaviour
 
     public bool IsActivated { get => _isActivated; set => _isActivated = value; }
 
-    public bool IsPortalActive => _isPortalActive;
+    public bool IsPortalActive => _portal.IsPortalActive;
 
-    public bool NeedTurnTelekinesisEffectToCamera => _needTurnTelekinesisEffectToCamera;
+    public bool NeedTurnTelekinesisEffectToCamera => _telekinesis.NeedTurnTelekinesisEffectToCamera;
 
     /// <summary>The pool in order of last use: the front is fired next.</summary>
-    public IReadOnlyCollection<WebObject> WebObjects => _webObjects;
+    public IReadOnlyCollection<WebObject> WebObjects => _pool.WebObjects;
 
-    public Vector3 GoalPosition => _goalPosition;
+    public Vector3 GoalPosition => _aim.GoalPosition;
 
-    public string ShootingTag => _shootingTag;
+    public string ShootingTag => _aim.ShootingTag;
 
-    public RaycastHit? ObjectHit => _objectHit;
+    public RaycastHit? ObjectHit => _aim.ObjectHit;
 
     protected override void Awake()
     {
-        _mainCamera = Camera.Main;
+        _aim.TakeMainCamera();
         if (Current is not null && Current != this)
         {
             return;
         }
 
         GameContext.Require().Shooter = this;
-        _halfOfScreenWidth = Screen.Width * 0.5f;
-        _webObjects = new Queue<WebObject>();
-        SetUpPool();
-        SetSkill((PlayerSkillState)Runtime.Store.GetInt(CurrentSkillKey));
-
-        if (_strangePortal is not null)
-        {
-            // The hammer reset in SetSkill has already switched the template off, so this copy starts hidden.
-            var portal = GameObject.Instantiate(_strangePortal, new Vector3(0f, -1f, 0f), Quaternion.Identity, Transform);
-            portal.Transform.LocalScale = new Vector3(0.2f);
-            _strangePortal = portal;
-        }
+        _aim.TakeScreenHalf();
+        _pool.SetUp(_webSpherePoolObjects, _webSphereSkinnedMeshRenderer, _webMaterial);
+        SetSkill(_skills.Stored);
+        _portal.SpawnOwnCopy();
     }
 
     protected override void Start()
@@ -171,136 +158,13 @@ public sealed class WebShooter : Behaviour
 
     public void SetMaterial(Material material) => _webMaterial = material;
 
-    private void SetUpPool()
-    {
-        if (_webSpherePoolObjects is null)
-        {
-            return;
-        }
-
-        _webObjects.Clear();
-        if (_webMaterial is not null && _webSphereSkinnedMeshRenderer is not null)
-        {
-            _webSphereSkinnedMeshRenderer.SharedMaterial = _webMaterial;
-        }
-
-        foreach (var sphere in _webSpherePoolObjects)
-        {
-            if (sphere is null)
-            {
-                continue;
-            }
-
-            var trail = sphere.GetComponent<TrailRenderer>();
-            var web = new WebObject(sphere, trail, sphere.GetComponent<CapsuleCollider>());
-            if (_webMaterial is not null && trail is not null)
-            {
-                trail.Material = _webMaterial;
-            }
-
-            _webObjects.Enqueue(web);
-        }
-    }
-
-    public void SetSkill(PlayerSkillState type)
-    {
-        if (_mjolnir is not null)
-        {
-            _mjolnir.SetActive(false);
-            LeftHandAnimator?.SetBool("ThorIdle", false);
-            RightHandAnimator?.SetBool("StrangeAttack", false);
-            LeftHandAnimator?.SetBool("StrangeAttack", false);
-            _isPortalActive = false;
-            _strangePortal?.SetActive(false);
-        }
-
-        switch (type)
-        {
-            case PlayerSkillState.Skill2:
-                LeftHandAnimator?.SetBool("ThorIdle", true);
-                _mjolnir?.SetActive(true);
-                break;
-            case PlayerSkillState.Skill3:
-            case PlayerSkillState.Skill4:
-                LeftHandAnimator?.SetBool("StrangeAttack", true);
-                RightHandAnimator?.SetBool("StrangeAttack", true);
-                break;
-        }
-
-        Runtime.Store.SetInt(CurrentSkillKey, (int)type);
-        SkillType = type;
-    }
-
-    private Camera? MainCamera
-    {
-        get
-        {
-            if (!EngineObject.IsLive(_mainCamera))
-            {
-                _mainCamera = Camera.Main;
-            }
-
-            return _mainCamera;
-        }
-    }
-
-    /// <summary>The target ray: from the main camera through the screen point, against every layer but 2 and 16.</summary>
-    private bool CastTargetRay(Camera camera, Vector3 mousePosition, out RaycastHit hit)
-    {
-        var ray = camera.ScreenPointToRay(mousePosition);
-        return PhysicsQuery.Raycast(ray.Origin, ray.Direction, out hit, float.PositiveInfinity, TargetLayerMask);
-    }
+    public void SetSkill(PlayerSkillState type) => _skills.SetSkill(type);
 
     /// <summary>
     /// Picks the target under a screen point into <see cref="GoalPosition"/>; found only for a hit on a collider
     /// that belongs to a rigid body. A swing trigger in web mode reports the swing instead.
     /// </summary>
-    public bool CheckTheGoal(Vector3 mousePosition, out string tag)
-    {
-        tag = "";
-        var camera = MainCamera;
-        if (camera is null)
-        {
-            _shootingTag = tag;
-            return false;
-        }
-
-        var cameraTransform = camera.Transform;
-        var hasHit = CastTargetRay(camera, mousePosition, out var hit);
-        _objectHit = hasHit ? hit : null;
-        var found = false;
-        if (hasHit && hit.Rigidbody is { } body)
-        {
-            var carrier = body.GameObject;
-            if (carrier.CompareTag(Tags.FlyingWebTrigger))
-            {
-                tag = Tags.FlyingWebTrigger;
-                if (SkillType == PlayerSkillState.Skill1)
-                {
-                    GameEvents.Current?.GetClickFromWebTrigger(carrier);
-                }
-            }
-            else if (carrier.CompareTag(Tags.Helicopter))
-            {
-                _goalPosition = hit.Point + cameraTransform.Forward;
-                tag = Tags.Helicopter;
-                found = true;
-            }
-            else
-            {
-                _goalPosition = hit.Point;
-                tag = hit.Collider.Tag;
-                found = true;
-            }
-        }
-        else
-        {
-            _goalPosition = cameraTransform.Position + cameraTransform.Forward * 100f;
-        }
-
-        _shootingTag = tag;
-        return found;
-    }
+    public bool CheckTheGoal(Vector3 mousePosition, out string tag) => _aim.CheckTheGoal(mousePosition, SkillType, out tag);
 
     /// <summary>A press began at this screen point.</summary>
     public void Attack(Vector3 mousePosition)
@@ -313,154 +177,28 @@ public sealed class WebShooter : Behaviour
         switch (SkillType)
         {
             case PlayerSkillState.Skill1:
-                WebAttack(mousePosition);
+                _web.Attack(mousePosition);
                 break;
             case PlayerSkillState.Skill2:
-                HammerAttack(mousePosition);
+                _hammer.Attack(mousePosition);
                 break;
             case PlayerSkillState.Skill3:
-                PortalAttack(mousePosition);
+                _portal.Attack(mousePosition);
                 break;
             case PlayerSkillState.Skill4:
-                TelekinesisAttack(mousePosition);
+                _telekinesis.Attack(mousePosition);
                 break;
         }
     }
 
-    private void WebAttack(Vector3 mousePosition)
-    {
-        var found = CheckTheGoal(mousePosition, out var tag);
-        Vector3 target;
-        if (found)
-        {
-            target = _goalPosition;
-        }
-        else if (tag == Tags.FlyingWebTrigger)
-        {
-            return;
-        }
-        else if (MainCamera is { } camera)
-        {
-            // Into the sky along the tap's own ray, wherever the camera stands.
-            var ray = camera.ScreenPointToRay(mousePosition);
-            target = ray.GetPoint(SkyShotDistance);
-        }
-        else
-        {
-            return;
-        }
+    public void ReleaseShootingWeb(Vector3 mousePosition, Vector3 pos) => _web.Release(mousePosition, pos);
 
-        ReleaseShootingWeb(mousePosition, target);
-    }
+    public void ShootRightWeb(Vector3 pos) => _web.ShootRight(pos);
 
-    private void HammerAttack(Vector3 mousePosition)
-    {
-        if (!CheckTheGoal(mousePosition, out _))
-        {
-            return;
-        }
-
-        LeftHandAnimator?.SetTrigger("ThorAttack");
-        ParticlesController.Current?.MakeThorLightningStrike(_goalPosition, new Vector3(3f));
-
-        // Along (1, 1, 1) from the tapped point, as the hammer always has struck.
-        var hits = PhysicsQuery.SphereCastAll(_goalPosition, 1f, new Vector3(1f, 1f, 1f), float.PositiveInfinity, PhysicsQuery.DefaultLayers);
-        foreach (var hit in hits)
-        {
-            var target = hit.Collider.GameObject;
-            if (Array.IndexOf(HammerTargets, target.Tag) >= 0)
-            {
-                target.SendMessage("KillEnemy");
-            }
-        }
-    }
-
-    private void PortalAttack(Vector3 mousePosition)
-    {
-        _isPortalActive = true;
-        _strangePortal?.SetActive(true);
-
-        // Whether a swing trigger is under this very tap: the target ray of its own, counted only on a body.
-        if (MainCamera is { } camera && CastTargetRay(camera, mousePosition, out var hit))
-        {
-            _objectHit = hit;
-            if (hit.Rigidbody is { } body && body.GameObject.CompareTag(Tags.FlyingWebTrigger))
-            {
-                GameEvents.Current?.GetClickFromWebTrigger(body.GameObject);
-                return;
-            }
-        }
-
-        // The portal appears under the finger at once, not only after the first drag.
-        UpdatePortalPosition(mousePosition);
-    }
-
-    private void TelekinesisAttack(Vector3 mousePosition)
-    {
-        if (!CheckTheGoal(mousePosition, out var tag) || string.IsNullOrEmpty(tag) || _objectHit is not { } hit)
-        {
-            return;
-        }
-
-        var hitObject = hit.Collider.GameObject;
-        ITelekinesis? target = tag switch
-        {
-            "SimpleEnemy" or "DodgeEnemy" or "ShieldEnemy" => hitObject.GetComponent<EnemyController>(),
-            "ThrowingEnemy" => hitObject.GetComponent<ThrowingEnemyController>(),
-            Tags.Bomb => hitObject.GetComponent<ITelekinesis>(),
-            _ => null,
-        };
-        if (target is null || telekinesisStrangeAttackEffect is null)
-        {
-            return;
-        }
-
-        target.IsTelekinesisTarget(mousePosition, telekinesisStrangeAttackEffect.Transform);
-        _needTurnTelekinesisEffectToCamera = true;
-    }
-
-    public void ReleaseShootingWeb(Vector3 mousePosition, Vector3 pos)
-    {
-        // The middle line belongs to the left hand.
-        if (mousePosition.X > _halfOfScreenWidth)
-        {
-            ShootRightWeb(pos);
-        }
-        else
-        {
-            ShootLeftWeb(pos);
-        }
-    }
-
-    public void ShootRightWeb(Vector3 pos) => Shoot(RightHandTransform, RightHandAnimator, pos);
-
-    public void ShootLeftWeb(Vector3 pos) => Shoot(LeftHandTransform, LeftHandAnimator, pos);
-
-    private void Shoot(Transform? hand, Animator? animator, Vector3 pos)
-    {
-        var spawn = hand.IsAlive() ? hand!.Position : Transform.Position;
-        PoolWeb(spawn, pos);
-        animator?.SetTrigger("Shoot");
-    }
+    public void ShootLeftWeb(Vector3 pos) => _web.ShootLeft(pos);
 
     /// <summary>Fires the web at the front of the pool, whatever it is doing, and moves it to the back.</summary>
-    public void PoolWeb(Vector3 spawnPos, Vector3 goalPosition)
-    {
-        if (_webObjects.Count == 0)
-        {
-            return;
-        }
-
-        var web = _webObjects.Dequeue();
-        web.SetActive(true);
-        web.SetPosition(spawnPos);
-        var toTarget = goalPosition - spawnPos;
-        web.GoalMagnitude = toTarget.Length();
-        web.SetGoalPosition(spawnPos + toTarget.SafeNormalize() * (web.GoalMagnitude + OvershootDistance));
-        web.inPool = false;
-        web.EnableTrail();
-        _webObjects.Enqueue(web);
-    }
+    public void PoolWeb(Vector3 spawnPos, Vector3 goalPosition) => _pool.Fire(spawnPos, goalPosition);
 
     /// <summary>Puts a web back in the pool at the end of this frame.</summary>
     public void ResetObject(WebObject obj) => StartSequence(ResetAtEndOfFrame(obj));
@@ -472,89 +210,14 @@ public sealed class WebShooter : Behaviour
     }
 
     /// <summary>A drag at this screen point: in portal mode, the portal goes to the ground under the finger.</summary>
-    public void UpdatePortalPosition(Vector3 position)
-    {
-        if (SkillType != PlayerSkillState.Skill3 || MainCamera is not { } camera)
-        {
-            return;
-        }
+    public void UpdatePortalPosition(Vector3 position) => _portal.UpdatePortalPosition(position);
 
-        var ray = camera.ScreenPointToRay(position);
-        if (!PhysicsQuery.Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, PortalLayerMask))
-        {
-            return;
-        }
-
-        _objectHit = hit;
-        Log.Info(hit.GameObject.Name);
-        if (_strangePortal is not null)
-        {
-            _strangePortal.Transform.Position = hit.Point + portalPositionDelta;
-        }
-
-        _goalPosition = hit.Point + new Vector3(0f, 0.15f, 0f);
-    }
-
-    public void DisablePortal() => _isPortalActive = false;
+    public void DisablePortal() => _portal.DisablePortal();
 
     protected override void FixedUpdate()
     {
-        foreach (var web in _webObjects)
-        {
-            if (web.inPool || web.Sphere.IsDestroyed)
-            {
-                continue;
-            }
-
-            var next = VectorMath.MoveTowards(web.Position, web.GoalPosition, WebSpeed);
-            web.SetPosition(next);
-            if (Vector3.Distance(next, web.GoalPosition) < ArrivalDistance)
-            {
-                web.Reset();
-            }
-        }
-
-        if (needScalePortal && _strangePortal.IsAlive())
-        {
-            ScalePortal(_strangePortal!);
-        }
-
-        if (_needTurnTelekinesisEffectToCamera)
-        {
-            if (telekinesisStrangeAttackEffect is { ActiveInHierarchy: true } effect && !effect.IsDestroyed)
-            {
-                if (MainCamera is { } camera)
-                {
-                    effect.Transform.LookAt(camera.Transform.Position);
-                }
-            }
-            else
-            {
-                _needTurnTelekinesisEffectToCamera = false;
-            }
-        }
-    }
-
-    private void ScalePortal(GameObject portal)
-    {
-        var t = portal.Transform;
-        var x = t.LocalScale.X;
-        if (_isPortalActive)
-        {
-            if (x < 1f)
-            {
-                t.LocalScale = new Vector3(Mathf.Lerp(x, 1f, 0.5f));
-            }
-
-            t.Rotate(portalRotationDelta, Space.Self);
-        }
-        else if (x > 0.2f)
-        {
-            t.LocalScale = new Vector3(Mathf.Lerp(x, 0.199f, 0.5f));
-        }
-        else
-        {
-            portal.SetActive(false);
-        }
+        _pool.Fly(WebSpeed);
+        _portal.ScaleStep();
+        _telekinesis.TurnEffectStep();
     }
 }

@@ -1,0 +1,50 @@
+namespace Webfall.Game.Web;
+
+/// <summary>
+/// The selected skill: the hands' flags and the hammer kept in step with it, the portal hidden on a change, and
+/// the choice kept in the store, so the next level starts with it.
+/// </summary>
+internal sealed class SkillSelection
+{
+    private readonly WebShooter _shooter;
+    private readonly PortalSkill _portal;
+
+    public SkillSelection(WebShooter shooter, PortalSkill portal)
+    {
+        _shooter = shooter;
+        _portal = portal;
+    }
+
+    /// <summary>The stored skill, the web on the first run.</summary>
+    public PlayerSkillState Stored => (PlayerSkillState)_shooter.Runtime.Store.GetInt(WebShooter.CurrentSkillKey);
+
+    public void SetSkill(PlayerSkillState type)
+    {
+        var left = _shooter.LeftHandAnimator;
+        var right = _shooter.RightHandAnimator;
+        if (_shooter.Mjolnir is { } mjolnir)
+        {
+            mjolnir.SetActive(false);
+            left?.SetBool("ThorIdle", false);
+            right?.SetBool("StrangeAttack", false);
+            left?.SetBool("StrangeAttack", false);
+            _portal.Hide();
+        }
+
+        switch (type)
+        {
+            case PlayerSkillState.Skill2:
+                left?.SetBool("ThorIdle", true);
+                _shooter.Mjolnir?.SetActive(true);
+                break;
+            case PlayerSkillState.Skill3:
+            case PlayerSkillState.Skill4:
+                left?.SetBool("StrangeAttack", true);
+                right?.SetBool("StrangeAttack", true);
+                break;
+        }
+
+        _shooter.Runtime.Store.SetInt(WebShooter.CurrentSkillKey, (int)type);
+        _shooter.SkillType = type;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Webfall.Engine.Core;
+using Webfall.Engine.Mathematics;
+using Webfall.Engine.Physics;
+using Webfall.Engine.Rendering;
+
+namespace Webfall.Game.Web;
+
+/// <summary>
+/// The shooter's fixed pool of web spheres, in order of last use: the front is fired next, whatever it is doing,
+/// so when every web is out the oldest one is re-aimed from the new hand. Every web stays in the queue for the
+/// whole run; firing and flight allocate nothing.
+/// </summary>
+internal sealed class WebPool
+{
+    private readonly Queue<WebObject> _webObjects = new();
+
+    public IReadOnlyCollection<WebObject> WebObjects => _webObjects;
+
+    /// <summary>One idle web per sphere, in array order; the web material, when there is one, goes on the
+    /// web device and on every trail. Without spheres the pool stays empty and taps fire nothing.</summary>
+    public void SetUp(GameObject[]? spheres, SkinnedMeshRenderer? webDevice, Material? webMaterial)
+    {
+        if (spheres is null)
+        {
+            return;
+        }
+
+        _webObjects.Clear();
+        if (webMaterial is not null && webDevice is not null)
+        {
+            webDevice.SharedMaterial = webMaterial;
+        }
+
+        foreach (var sphere in spheres)
+        {
+            if (sphere is null)
+            {
+                continue;
+            }
+
+            var trail = sphere.GetComponent<TrailRenderer>();
+            var web = new WebObject(sphere, trail, sphere.GetComponent<CapsuleCollider>());
+            if (webMaterial is not null && trail is not null)
+            {
+                trail.Material = webMaterial;
+            }
+
+            _webObjects.Enqueue(web);
+        }
+    }
+
+    /// <summary>Fires the web at the front of the pool, whatever it is doing, and moves it to the back.</summary>
+    public void Fire(Vector3 spawnPos, Vector3 goalPosition)
+    {
+        if (_webObjects.Count == 0)
+        {
+            return;
+        }
+
+        var web = _webObjects.Dequeue();
+        web.SetActive(true);
+        web.SetPosition(spawnPos);
+        var toTarget = goalPosition - spawnPos;
+        web.GoalMagnitude = toTarget.Length();
+        web.SetGoalPosition(spawnPos + toTarget.SafeNormalize() * (web.GoalMagnitude + WebShooter.OvershootDistance));
+        web.inPool = false;
+        web.EnableTrail();
+        _webObjects.Enqueue(web);
+    }
+
+    /// <summary>One physics step of flight: every web out moves <paramref name="webSpeed"/> toward its goal and is
+    /// back in the pool once there. A web flies on through what it touches.</summary>
+    public void Fly(float webSpeed)
+    {
+        foreach (var web in _webObjects)
+        {
+            if (web.inPool || web.Sphere.IsDestroyed)
+            {
+                continue;
+            }
+
+            var next = VectorMath.MoveTowards(web.Position, web.GoalPosition, webSpeed);
+            web.SetPosition(next);
+            if (Vector3.Distance(next, web.GoalPosition) < WebShooter.ArrivalDistance)
+            {
+                web.Reset();
+            }
+        }
+    }
+}
