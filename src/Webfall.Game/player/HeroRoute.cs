@@ -18,6 +18,9 @@ internal sealed class HeroRoute
 
     private GameObject? _leftWhileStanding;
 
+    // Taken as the segment begins: the point behind it disappears once the hero leaves its trigger, a few steps on.
+    private bool _segmentIsSwing;
+
     public IReadOnlyList<MovementPoints?> Points => _movementPoints;
 
     public int Count => _movementPoints.Length;
@@ -37,14 +40,16 @@ internal sealed class HeroRoute
     /// <summary>The point the hero looks at while walking: the one after the target, or the target on the last segment.</summary>
     public MovementPoints? LookAhead => _movementPoints[Math.Min(_currentPointNum + 1, _movementPoints.Length - 1)];
 
-    /// <summary>The point before the target (the first point on the first segment).</summary>
-    public MovementPoints? Previous => _movementPoints[Math.Max(_currentPointNum - 1, 0)];
+    /// <summary>The segment toward the target is a swing: the point before it (the first point, on the first
+    /// segment) is a swing point.</summary>
+    public bool SegmentIsSwing => _segmentIsSwing;
 
     public void Set(MovementPoints?[]? points)
     {
         _movementPoints = points ?? [];
         _currentPointNum = 0;
         _handledPointNum = -1;
+        BeginSegment();
     }
 
     public void Start()
@@ -59,6 +64,7 @@ internal sealed class HeroRoute
     public void ChangePoint()
     {
         _currentPointNum++;
+        BeginSegment();
         if (_currentPointNum < _movementPoints.Length)
         {
             Activate(_currentPointNum);
@@ -117,6 +123,13 @@ internal sealed class HeroRoute
         }
 
         return false;
+    }
+
+    private void BeginSegment()
+    {
+        // The target may run past the end of the route; beyond its last point no segment swings.
+        var previous = Math.Max(_currentPointNum - 1, 0);
+        _segmentIsSwing = previous < _movementPoints.Length && _movementPoints[previous] is { NeedToFly: true };
     }
 
     private void Activate(int index)

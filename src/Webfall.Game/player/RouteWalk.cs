@@ -40,8 +40,7 @@ internal sealed class RouteWalk
 
         ProbeGround(hero.Position);
 
-        var previous = _route.Previous;
-        var t = bob.Step(previous.IsAlive() && previous!.NeedToFly);
+        var t = bob.Step(_route.SegmentIsSwing);
 
         var position = hero.Position;
         if (bob.IsFlyMovement || _grounded)
