@@ -111,6 +111,30 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
+    public void TheWholeSegmentAfterASwingPointBobsWithTheSwingRange()
+    {
+        // Rooftop rookie: from the swing point 3 at z = -3.5 the hero swings 13.5 units on to the fight at point 4,
+        // leaving the swing point's trigger (which removes it) a few steps after he sets off.
+        var level = new HeroLevel([ShippedLevel(0)]);
+        var hero = level.Hero;
+        Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger && PlayerMovement.CurrentFlyingTrigger is { IsDestroyed: false }));
+        var probe = hero.GameObject.AddComponent<BobProbe>();
+        GameEvents.Current!.GetClickFromWebTrigger(PlayerMovement.CurrentFlyingTrigger!);
+        Assert.True(level.RunUntil(() => !hero.IsMoving));
+        Assert.Equal(4, hero.CurrentPointIndex);
+
+        // Every step of the way swings: the flag holds and the amplitude moves by the swing step, never the walking one.
+        var segment = Enumerable.Range(0, probe.Samples.Count).Where(i => probe.Targets[i] == 4).ToArray();
+        Assert.True(segment.Length > 30, $"only {segment.Length} steps recorded");
+        Assert.All(segment, i => Assert.True(probe.Swinging[i], $"step {i} walks"));
+        foreach (var i in segment.Skip(1))
+        {
+            var change = MathF.Abs(probe.Samples[i] - probe.Samples[i - 1]);
+            Assert.True(change <= hero.FlyingAmplitudeDelta + 1e-4f, $"step {i}: the amplitude moved by {change}");
+        }
+    }
+
+    [Fact]
     public void OnlyTheCurrentTargetPointIsHandledAndOnlyOnce()
     {
         // Rooftop rookie: point 1 at z = -15 holds two counted enemies, point 2 at z = -7 three more.
@@ -217,17 +241,21 @@ public sealed class PlayerMovementTests
     }
 }
 
-/// <summary>Records the hero's bob amplitude and height after each of his physics steps.</summary>
+/// <summary>Records the hero's bob amplitude, height, swing flag and target after each of his physics steps.</summary>
 [RunOrder(100)]
 internal sealed class BobProbe : Behaviour
 {
     public readonly List<float> Samples = new();
     public readonly List<float> Heights = new();
+    public readonly List<bool> Swinging = new();
+    public readonly List<int> Targets = new();
 
     protected override void FixedUpdate()
     {
         var hero = GetComponent<PlayerMovement>()!;
         Samples.Add(hero.t);
         Heights.Add(hero.Transform.Position.Y);
+        Swinging.Add(hero.IsFlyMovement);
+        Targets.Add(hero.CurrentPointIndex);
     }
 }
