@@ -28,14 +28,8 @@ public sealed class BossRagdollController : Behaviour
     public bool IsStuck;
     public bool IsEnemyActive;
 
-    private Animator? _animator;
-    private Rigidbody? _capsuleRigidBody;
-    private CapsuleCollider? _capsuleCollider;
-    private Rigidbody[] _ragdollRigidBodyes = [];
-    private Collider[] _ragdollColliders = [];
-    private RagdollPart[] _ragdollParts = [];
+    private readonly RagdollFigure _ragdoll = new();
     private GameObject? _web;
-    private Vector3 _customWebPosition;
     private Vector3 _throwingVector;
 
     [EditorValue]
@@ -53,32 +47,23 @@ public sealed class BossRagdollController : Behaviour
     protected override void Start()
     {
         IsStuck = false;
-        _customWebPosition = new Vector3(0f, 0f, -0.3f);
-        _animator = GetComponentInChildren<Animator>();
+        _ragdoll.Animator = GetComponentInChildren<Animator>();
         if (IsGoblin)
         {
-            TakeRoot();
-            if (_capsuleRigidBody is not null)
+            _ragdoll.TakeRoot(this);
+            if (_ragdoll.RootBody is not null)
             {
-                _capsuleRigidBody.Constraints = RigidbodyConstraints.FreezeAll;
+                _ragdoll.RootBody.Constraints = RigidbodyConstraints.FreezeAll;
             }
         }
 
-        _ragdollRigidBodyes = GetComponentsInChildren<Rigidbody>();
-        _ragdollColliders = GetComponentsInChildren<Collider>();
-        _ragdollParts = RagdollPart.Pair(_ragdollColliders);
+        _ragdoll.TakeParts(this);
         if (IsGoblin)
         {
             AddBoneCheckers();
         }
 
         TurnOffRagdoll();
-    }
-
-    private void TakeRoot()
-    {
-        _capsuleRigidBody = GetComponent<Rigidbody>();
-        _capsuleCollider = GetComponent<CapsuleCollider>();
     }
 
     private void AddBoneCheckers()
@@ -99,77 +84,10 @@ public sealed class BossRagdollController : Behaviour
         }
     }
 
-    public void TurnOffRagdoll()
-    {
-        if (IsGoblin)
-        {
-            if (_capsuleCollider is not null)
-            {
-                _capsuleCollider.IsTrigger = false;
-            }
+    /// <summary>The animated pose; only the Goblin holds its root apart.</summary>
+    public void TurnOffRagdoll() => _ragdoll.Animate(GameObject, rootApart: IsGoblin);
 
-            foreach (var (collider, body) in _ragdollParts)
-            {
-                if (collider != _capsuleCollider)
-                {
-                    collider.IsTrigger = true;
-                }
-
-                if (body is not null && body != _capsuleRigidBody)
-                {
-                    body.IsKinematic = true;
-                }
-            }
-
-            if (_capsuleRigidBody is not null)
-            {
-                _capsuleRigidBody.IsKinematic = false;
-            }
-
-            return;
-        }
-
-        foreach (var (collider, body) in _ragdollParts)
-        {
-            collider.IsTrigger = true;
-            if (body is not null)
-            {
-                body.IsKinematic = true;
-            }
-        }
-    }
-
-    public void TurnOnRagdoll()
-    {
-        if (_animator is not null)
-        {
-            _animator.Enabled = false;
-        }
-
-        foreach (var (collider, body) in _ragdollParts)
-        {
-            if (IsGoblin)
-            {
-                if (collider != _capsuleCollider)
-                {
-                    collider.IsTrigger = false;
-                }
-
-                if (body is not null && body != _capsuleRigidBody)
-                {
-                    body.IsKinematic = false;
-                }
-            }
-            else
-            {
-                collider.IsTrigger = false;
-                if (body is not null)
-                {
-                    body.IsKinematic = false;
-                }
-            }
-        }
-    }
+    public void TurnOnRagdoll() => _ragdoll.Release(GameObject, rootApart: IsGoblin);
 
     /// <summary>A web hit knocks the Goblin off its glider and flings it back.</summary>
     public void WebEnemy(Collision collision)
@@ -182,10 +100,7 @@ public sealed class BossRagdollController : Behaviour
 
         IsEnemyActive = false;
         _isEnemyWebbed = true;
-        if (other.GetComponent<CapsuleCollider>() is { } webCollider)
-        {
-            webCollider.IsTrigger = true;
-        }
+        RagdollFigure.LetWebThrough(other);
 
         var root = Transform.Position;
         var hips = HipsRigidBody.IsAlive() ? HipsRigidBody!.Transform.Position : root;
@@ -197,7 +112,7 @@ public sealed class BossRagdollController : Behaviour
     /// <summary>A beaten boss flies off backwards and up.</summary>
     public void ThrowEnemy()
     {
-        TakeRoot();
+        _ragdoll.TakeRoot(this);
         AddBoneCheckers();
         _isEnemyWebbed = true;
         IsEnemyActive = false;
@@ -206,22 +121,7 @@ public sealed class BossRagdollController : Behaviour
         Throw(_throwingVector * 1.5f, _throwingVector * 4f);
     }
 
-    public void TurnRagdollStuck()
-    {
-        foreach (var bone in new[] { SpineRigidBody, HipsRigidBody })
-        {
-            if (!bone.IsAlive())
-            {
-                continue;
-            }
-
-            bone!.IsKinematic = true;
-            foreach (var collider in bone.GameObject.GetComponents<Collider>())
-            {
-                collider.IsTrigger = true;
-            }
-        }
-    }
+    public void TurnRagdollStuck() => _ragdoll.HoldOnWall(SpineRigidBody, HipsRigidBody, stop: false);
 
     public void GetStickmanStuck(Collision collision, Vector3 positionOfBone, string name)
     {
@@ -232,14 +132,14 @@ public sealed class BossRagdollController : Behaviour
 
         IsStuck = true;
         TurnRagdollStuck();
-        RagdollPart.Pin(_capsuleCollider, _capsuleRigidBody, _ragdollRigidBodyes);
+        _ragdoll.Pin();
 
-        if (WebSplat is null)
+        _web = RagdollFigure.SpawnSplat(WebSplat, positionOfBone);
+        if (_web is null)
         {
             return;
         }
 
-        _web = GameObject.Instantiate(WebSplat, positionOfBone + _customWebPosition, Quaternion.Identity);
         _web.Transform.Rotate(0f, 180f, Runtime.Random.Range(0f, 360f), Space.Self);
 
         // Splats on a side wall turn a quarter to lie along it.
@@ -259,5 +159,5 @@ public sealed class BossRagdollController : Behaviour
         }
     }
 
-    private void Throw(Vector3 everyBody, Vector3 hips) => RagdollPart.Throw(_ragdollRigidBodyes, HipsRigidBody, everyBody, hips);
+    private void Throw(Vector3 everyBody, Vector3 hips) => _ragdoll.Throw(HipsRigidBody, everyBody, hips);
 }

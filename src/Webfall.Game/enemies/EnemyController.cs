@@ -1,11 +1,8 @@
 using System.Numerics;
 using Webfall.Engine.Animation;
 using Webfall.Engine.Core;
-using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Flow;
-using Webfall.Game.Player;
-using Webfall.Game.Web;
 
 namespace Webfall.Game.Enemies;
 
@@ -13,16 +10,15 @@ namespace Webfall.Game.Enemies;
 /// A route enemy: waits frozen at its point until the hero arrives, then runs at him and punches while he is in
 /// reach. A web flings it away as a ragdoll (a shield enemy loses its shield first, a dodger blinks out of the
 /// way once); a fall, another enemy's body, the hammer, the portal and bomb blasts defeat it too. A webbed
-/// ragdoll that hits a wall sticks there under a web splat.
+/// ragdoll that hits a wall sticks there under a web splat. The run, the contacts, the shield, the dodge, the
+/// wall and the grab are small helpers of their own; the ragdoll switching is the figure's <see cref="RagdollFigure"/>.
 /// </summary>
 public class EnemyController : BaseEnemyController
 {
     /// <summary>Falling faster than this (units per second, downward) while active is a defeat.</summary>
     public const float FallSpeedLimit = 7f;
 
-    private const float WebThrowForce = 4000f;
     private const float BlastThrowForce = 1000f;
-    private const float TelekinesisStep = 0.07f;
     private const float TelekinesisKillDelay = 2f;
 
     public Rigidbody? HipsRigidBody;
@@ -50,27 +46,31 @@ public class EnemyController : BaseEnemyController
     public bool IsEnemyActive;
     public bool IsEnemyAttacking;
 
+    private readonly RagdollFigure _ragdoll = new()
+    {
+        Layers = new RagdollLayers(PhysicsLayers.EnemyInactiveBones, PhysicsLayers.EnemyBody, PhysicsLayers.StuckRagdoll),
+        SpeculativeBones = true,
+    };
+
+    private readonly EnemyChase _chase;
+    private readonly EnemyShield _shield;
+    private readonly EnemyDodge _dodge;
+    private readonly EnemyContacts _contacts;
+    private readonly EnemyTelekinesis _telekinesis;
+    private readonly EnemyWallStick _wallStick;
     private MainGameController? _mainGameController;
     private Transform? _playerTransform;
-    private Animator? _animator;
-    private Rigidbody? _capsuleRigidbody;
-    private CapsuleCollider? _capsuleCollider;
-    private Rigidbody[] _ragdollRigidBodyes = [];
-    private Collider[] _ragdollColliders = [];
-    private RagdollPart[] _ragdollParts = [];
-    private GameObject? _web;
-    private Vector3 _customWebPosition;
-    private Vector3 _throwingVector;
-    private bool _isHitByEnemy;
-    private bool _isEnemyWebbed;
-    private bool _isShieldBroken;
-    private bool _isDodged;
-    private bool _isDefeated;
     private bool _isSetUp;
-    private Vector3 mouseBegan;
-    private Vector3 mouseMoved;
-    private bool isTelekinesis;
-    private InputEvents? _grabInput;
+
+    public EnemyController()
+    {
+        _chase = new EnemyChase(this);
+        _shield = new EnemyShield(this);
+        _dodge = new EnemyDodge(this);
+        _contacts = new EnemyContacts(this, _shield, _dodge);
+        _telekinesis = new EnemyTelekinesis(this);
+        _wallStick = new EnemyWallStick(this);
+    }
 
     public EnemyType EnemyType
     {
@@ -85,25 +85,30 @@ public class EnemyController : BaseEnemyController
     }
 
     /// <summary>The splat this enemy left on a wall, if it stuck.</summary>
-    public GameObject? StuckWeb => _web;
+    public GameObject? StuckWeb => _wallStick.Splat;
 
     /// <summary>Defeated and reported: a ragdoll (or gone below the street) that takes no part in play.</summary>
-    public bool IsDefeated => _isDefeated;
+    public bool IsDefeated { get; private set; }
 
-    public bool IsEnemyWebbed => _isEnemyWebbed;
+    public bool IsEnemyWebbed { get; internal set; }
 
-    public bool IsShieldBroken => _isShieldBroken;
+    public bool IsShieldBroken => _shield.IsBroken;
 
-    public bool IsDodged => _isDodged;
+    public bool IsDodged => _dodge.IsDodged;
 
-    public bool IsHitByEnemy => _isHitByEnemy;
+    public bool IsHitByEnemy { get; internal set; }
 
-    public bool IsHeldByTelekinesis => isTelekinesis;
+    public bool IsHeldByTelekinesis => _telekinesis.IsHeld;
 
     /// <summary>The force of the last web hit or blast.</summary>
-    public Vector3 ThrowingVector => _throwingVector;
+    public Vector3 ThrowingVector { get; private set; }
 
-    public IReadOnlyList<Rigidbody> RagdollRigidBodyes => _ragdollRigidBodyes;
+    public IReadOnlyList<Rigidbody> RagdollRigidBodyes => _ragdoll.Bodies;
+
+    /// <summary>The hero this enemy runs at.</summary>
+    internal Transform? Hero => _playerTransform;
+
+    internal RagdollFigure Ragdoll => _ragdoll;
 
     protected override void Start() => SetUp();
 
@@ -119,20 +124,12 @@ public class EnemyController : BaseEnemyController
         }
 
         _isSetUp = true;
-        if (_enemyType == EnemyType.Shield && Shield.IsAlive())
-        {
-            Shield!.SetActive(false);
-        }
-
+        _shield.Hide();
         IsStuck = false;
-        _customWebPosition = new Vector3(0f, 0f, -0.3f);
         _playerTransform = GameObject.FindWithTag(TagManager.GetTag(TagType.Player))?.Transform;
-        _animator = GetComponent<Animator>();
-        _capsuleRigidbody = GetComponent<Rigidbody>();
-        _capsuleCollider = GetComponent<CapsuleCollider>();
-        _ragdollRigidBodyes = GetComponentsInChildren<Rigidbody>();
-        _ragdollColliders = GetComponentsInChildren<Collider>();
-        _ragdollParts = RagdollPart.Pair(_ragdollColliders);
+        _ragdoll.Animator = GetComponent<Animator>();
+        _ragdoll.TakeRoot(this);
+        _ragdoll.TakeParts(this);
         _mainGameController = GameObject.FindObjectOfType<MainGameController>();
 
         if (HipsRigidBody.IsAlive())
@@ -145,9 +142,9 @@ public class EnemyController : BaseEnemyController
             SpineRigidBody!.GameObject.AddComponent<RagdollCollisionChecker>().SetParameters(this);
         }
 
-        if (_capsuleRigidbody is not null)
+        if (_ragdoll.RootBody is { } root)
         {
-            _capsuleRigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+            root.Constraints = RigidbodyConstraints.FreezeAll;
         }
 
         TurnOffRagdoll();
@@ -157,10 +154,10 @@ public class EnemyController : BaseEnemyController
     public virtual void ActivateEnemy()
     {
         SetUp();
-        if (_capsuleRigidbody is not null)
+        if (_ragdoll.RootBody is { } root)
         {
-            _capsuleRigidbody.Constraints = RigidbodyConstraints.None;
-            _capsuleRigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
+            root.Constraints = RigidbodyConstraints.None;
+            root.Constraints = RigidbodyConstraints.FreezeRotation;
         }
 
         if (IsStuck)
@@ -169,14 +166,11 @@ public class EnemyController : BaseEnemyController
         }
         else
         {
-            _animator?.SetTrigger(_enemyType == EnemyType.Shield ? "StartMoving" : "StartRunning");
+            _ragdoll.Animator?.SetTrigger(_enemyType == EnemyType.Shield ? "StartMoving" : "StartRunning");
             IsEnemyActive = true;
         }
 
-        if (_enemyType == EnemyType.Shield && Shield.IsAlive())
-        {
-            Shield!.SetActive(true);
-        }
+        _shield.Raise();
     }
 
     protected override void FixedUpdate()
@@ -188,32 +182,10 @@ public class EnemyController : BaseEnemyController
 
         if (_playerTransform.IsAlive())
         {
-            var hero = _playerTransform!.Position;
-            var position = Transform.Position;
-            var near = Vector3.Distance(position, hero) <= MaxDistanceToPlayer;
-            if (!near)
-            {
-                if (IsEnemyAttacking)
-                {
-                    IsEnemyAttacking = false;
-                    _animator?.SetTrigger("StartRunning");
-                }
-
-                Transform.Position = VectorMath.MoveTowards(position, hero, EnemySpeed);
-                Transform.LookAt(new Vector3(hero.X, Transform.Position.Y, hero.Z));
-                if (HeadRigidBody.IsAlive())
-                {
-                    HeadRigidBody!.Transform.LookAt(hero);
-                }
-            }
-            else if (!IsEnemyAttacking)
-            {
-                IsEnemyAttacking = true;
-                _animator?.SetTrigger("StartAttacking");
-            }
+            _chase.Step(_playerTransform!);
         }
 
-        if (_capsuleRigidbody is not null && _capsuleRigidbody.Velocity.Y < -FallSpeedLimit)
+        if (_ragdoll.RootBody is { } root && root.Velocity.Y < -FallSpeedLimit)
         {
             IsEnemyActive = false;
             ReportDefeat();
@@ -221,189 +193,37 @@ public class EnemyController : BaseEnemyController
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        var other = collision.GameObject;
-        if (other.CompareTag(TagManager.GetTag(TagType.Web)))
-        {
-            if (IsEnemyActive)
-            {
-                if (_enemyType == EnemyType.Normal || _isShieldBroken || _isDodged)
-                {
-                    IsEnemyActive = false;
-                    _isEnemyWebbed = true;
-                    if (other.GetComponent<CapsuleCollider>() is { } webCollider)
-                    {
-                        // The web flies on through the falling figure.
-                        webCollider.IsTrigger = true;
-                    }
-
-                    ReportDefeat();
-                    var from = _playerTransform.IsAlive() ? _playerTransform!.Position : Transform.Position;
-                    _throwingVector = (other.Transform.Position - from).SafeNormalize() * WebThrowForce;
-                    TurnOnRagdoll();
-                    Throw(_throwingVector, _throwingVector);
-                }
-                else if (_enemyType == EnemyType.Dodge)
-                {
-                    _isDodged = true;
-                    ParticlesController.Current?.MakeMagicExplosion(collision.GetContact(0).Point);
-                    Dodge();
-                    ParticlesController.Current?.MakeMagicExplosion(Transform.Position);
-                }
-                else if (_enemyType == EnemyType.Shield)
-                {
-                    _isShieldBroken = true;
-                    if (Shield.IsAlive())
-                    {
-                        Shield!.SetActive(false);
-                    }
-
-                    ParticlesController.Current?.MakeShieldBrokenParticles(collision.GetContact(0).Point);
-                }
-            }
-            else
-            {
-                ParticlesController.Current?.MakeGlow(other.Transform.Position);
-            }
-        }
-
-        if (IsEnemyActive && other.CompareTag(TagManager.GetTag(TagType.Bottom)))
-        {
-            IsEnemyActive = false;
-            ReportDefeat();
-        }
-
-        if (IsEnemyActive && (other.CompareTag(TagManager.GetTag(TagType.EnemyPart)) || other.CompareTag(Tags.Enemy)))
-        {
-            IsEnemyActive = false;
-            _isHitByEnemy = true;
-            ReportDefeat();
-            TurnOnRagdoll();
-        }
-
-        if (IsEnemyActive && (other.CompareTag(TagManager.GetTag(TagType.ThrowingEnemy)) || other.CompareTag(TagManager.GetTag(TagType.DodgeEnemy))))
-        {
-            IsEnemyActive = false;
-            ReportDefeat();
-            TurnOnRagdoll();
-        }
-    }
+    protected override void OnCollisionEnter(Collision collision) => _contacts.Touch(collision);
 
     protected override void OnTriggerExit(Collider other)
     {
         // The hero walking out of a waiting enemy wakes it. A defeated figure stays down: waking it would set a
         // ragdoll running at the hero.
-        if (!_isDefeated && other.CompareTag(TagManager.GetTag(TagType.Player)))
+        if (!IsDefeated && other.CompareTag(TagManager.GetTag(TagType.Player)))
         {
             ActivateEnemy();
         }
     }
 
-    /// <summary>Blinks to a spot five units ahead of the hero, a little to one side, at its own height.</summary>
-    private void Dodge()
-    {
-        if (!_playerTransform.IsAlive())
-        {
-            return;
-        }
-
-        var hero = _playerTransform!;
-        var r = Runtime.Random.Range(-1.5f, 1.51f);
-        var target = hero.Position + hero.Forward * _dodgeDistance + hero.Right * r;
-        Transform.Position = new Vector3(target.X, Transform.Position.Y, target.Z);
-    }
-
     /// <summary>The animated pose: bones are kinematic triggers on the inactive-bones layer, the root capsule solid.</summary>
-    public override void TurnOffRagdoll()
-    {
-        if (_capsuleCollider is not null)
-        {
-            _capsuleCollider.IsTrigger = false;
-        }
-
-        foreach (var (collider, body) in _ragdollParts)
-        {
-            collider.GameObject.Layer = PhysicsLayers.EnemyInactiveBones;
-            GameObject.Layer = PhysicsLayers.EnemyBody;
-            if (collider != _capsuleCollider)
-            {
-                collider.IsTrigger = true;
-            }
-
-            if (body is not null && body != _capsuleRigidbody)
-            {
-                body.CollisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
-                body.IsKinematic = true;
-            }
-        }
-
-        if (_capsuleRigidbody is not null)
-        {
-            _capsuleRigidbody.IsKinematic = false;
-        }
-    }
+    public override void TurnOffRagdoll() => _ragdoll.Animate(GameObject, rootApart: true);
 
     /// <summary>The physical ragdoll: every part solid and dynamic on the enemy-body layer.</summary>
     public override void TurnOnRagdoll()
     {
         IsEnemyActive = false;
-        _isDefeated = true;
-        if (_capsuleCollider is not null)
+        IsDefeated = true;
+        if (_ragdoll.Capsule is { } capsule)
         {
-            _capsuleCollider.IsTrigger = false;
+            capsule.IsTrigger = false;
         }
 
-        if (_animator is not null)
-        {
-            _animator.Enabled = false;
-        }
-
-        GameObject.Layer = PhysicsLayers.EnemyInactiveBones;
-        foreach (var (collider, body) in _ragdollParts)
-        {
-            collider.GameObject.Layer = PhysicsLayers.EnemyBody;
-            if (collider != _capsuleCollider)
-            {
-                collider.IsTrigger = false;
-            }
-
-            if (body is not null && body != _capsuleRigidbody)
-            {
-                body.IsKinematic = false;
-            }
-        }
-
+        _ragdoll.Release(GameObject, rootApart: true);
         MainGameController.CurrentMovementPoint?.KillEnemy(this);
     }
 
     /// <summary>Pinned to a wall: every part on the stuck layer, hips and spine held still as triggers.</summary>
-    public override void TurnRagdollStuck()
-    {
-        foreach (var collider in _ragdollColliders)
-        {
-            if (collider.IsAlive())
-            {
-                collider.GameObject.Layer = PhysicsLayers.StuckRagdoll;
-            }
-        }
-
-        foreach (var bone in new[] { SpineRigidBody, HipsRigidBody })
-        {
-            if (!bone.IsAlive())
-            {
-                continue;
-            }
-
-            bone!.Velocity = Vector3.Zero;
-            bone.AngularVelocity = Vector3.Zero;
-            bone.IsKinematic = true;
-            foreach (var collider in bone.GameObject.GetComponents<Collider>())
-            {
-                collider.IsTrigger = true;
-            }
-        }
-    }
+    public override void TurnRagdollStuck() => _ragdoll.HoldOnWall(SpineRigidBody, HipsRigidBody, stop: true);
 
     public override void KillEnemy()
     {
@@ -428,119 +248,44 @@ public class EnemyController : BaseEnemyController
         IsEnemyActive = false;
         ReportDefeat();
         var own = Transform.Position;
-        _throwingVector = new Vector3((own.X - impulsePosition.X) * BlastThrowForce, 0f, (own.Z - impulsePosition.Z) * BlastThrowForce);
-        TurnOnRagdoll();
-        Throw(_throwingVector * 1.5f, _throwingVector * 4f);
+        Fling(new Vector3((own.X - impulsePosition.X) * BlastThrowForce, 0f, (own.Z - impulsePosition.Z) * BlastThrowForce), 1.5f, 4f);
     }
 
     /// <summary>A ragdoll bone touched a wall (from the bone's collision checker).</summary>
-    public void GetStickmanStuck(Collision collision, Vector3 positionOfBone, string name)
-    {
-        if (IsStuck || !_isEnemyWebbed)
-        {
-            return;
-        }
-
-        IsStuck = true;
-        TurnRagdollStuck();
-        RagdollPart.Pin(_capsuleCollider, _capsuleRigidbody, _ragdollRigidBodyes);
-
-        if (_isHitByEnemy || WebSplat is null)
-        {
-            return;
-        }
-
-        var normal = collision.GetContact(0).Normal;
-        _web = GameObject.Instantiate(WebSplat, positionOfBone + _customWebPosition, Quaternion.Identity);
-        _web.Transform.Forward = normal;
-        _web.Transform.Position -= normal * 0.2f;
-    }
+    public void GetStickmanStuck(Collision collision, Vector3 positionOfBone, string name) => _wallStick.Stick(collision, positionOfBone);
 
     // ---- telekinesis ----
 
     public override void IsTelekinesisTarget(Vector3 pos, Transform teleTransform)
     {
         base.IsTelekinesisTarget(pos, teleTransform);
-        mouseBegan = pos;
-        mouseMoved = pos;
-        UpdateHeldPosition();
-        IsEnemyActive = false;
-        if (!isTelekinesis && InputEvents.Current is { } input)
-        {
-            _grabInput = input;
-            input.OnClickEnd.Subscribe(TelekinesisEnd);
-            input.OnMouseMoved.Subscribe(SetMouseMoved);
-        }
-
-        isTelekinesis = true;
-        _animator?.SetTrigger("Fall3");
-        if (_capsuleRigidbody is not null)
-        {
-            _capsuleRigidbody.UseGravity = false;
-        }
+        _telekinesis.Grab(pos, TelekinesisEffect);
     }
 
-    public void SetMouseMoved(Vector3 pos)
-    {
-        mouseBegan = mouseMoved;
-        mouseMoved = pos;
-        UpdateHeldPosition();
-    }
-
-    /// <summary>The finger's step on the screen moves the held enemy the same way in the world, a little at a time.</summary>
-    private void UpdateHeldPosition()
-    {
-        var d = DragDirection();
-        Transform.Position += d * TelekinesisStep;
-        if (TelekinesisEffect.IsAlive())
-        {
-            TelekinesisEffect!.Position = Transform.Position + new Vector3(0f, 0.8f, 0f);
-        }
-    }
-
-    private Vector3 DragDirection()
-    {
-        var step = mouseMoved - mouseBegan;
-        return new Vector3(step.X, step.Y, 0f).SafeNormalize();
-    }
+    public void SetMouseMoved(Vector3 pos) => _telekinesis.Drag(pos, TelekinesisEffect);
 
     public override void TelekinesisEnd()
     {
         base.TelekinesisEnd();
-
-        // Let go, the enemy joins the fight again; one that was already beaten stays a ragdoll.
-        IsEnemyActive = !_isDefeated;
-        isTelekinesis = false;
-        if (_capsuleRigidbody is not null)
-        {
-            _capsuleRigidbody.UseGravity = true;
-            _capsuleRigidbody.AddForce(DragDirection() * 5f + new Vector3(0f, 0f, 5f), ForceMode.Impulse);
-        }
-
-        ReleaseInput();
+        _telekinesis.LetGo();
         Invoke(nameof(KillEnemy), TelekinesisKillDelay);
     }
 
-    /// <summary>Stops listening to the grab's channels (those it subscribed to, even if newer ones exist now).</summary>
-    private void ReleaseInput()
-    {
-        if (_grabInput is { } input)
-        {
-            input.OnClickEnd.Unsubscribe(TelekinesisEnd);
-            input.OnMouseMoved.Unsubscribe(SetMouseMoved);
-            _grabInput = null;
-        }
-    }
-
-    protected override void OnDestroy() => ReleaseInput();
+    protected override void OnDestroy() => _telekinesis.ReleaseInput();
 
     // ---- helpers ----
 
-    private void ReportDefeat()
+    internal void ReportDefeat()
     {
-        _isDefeated = true;
+        IsDefeated = true;
         _mainGameController?.EnemyBeenDefeated(GameObject);
     }
 
-    private void Throw(Vector3 everyBody, Vector3 hips) => RagdollPart.Throw(_ragdollRigidBodyes, HipsRigidBody, everyBody, hips);
+    /// <summary>Turns the figure into a ragdoll flung by <paramref name="throwingVector"/>, scaled on every body and once more on the hips.</summary>
+    internal void Fling(Vector3 throwingVector, float everyBody, float hips)
+    {
+        ThrowingVector = throwingVector;
+        TurnOnRagdoll();
+        _ragdoll.Throw(HipsRigidBody, throwingVector * everyBody, throwingVector * hips);
+    }
 }

@@ -11,47 +11,6 @@ namespace Webfall.Game.Enemies;
 /// </summary>
 public readonly record struct RagdollPart(Collider Collider, Rigidbody? Body)
 {
-    /// <summary>
-    /// Pins a stuck figure where it is: its root capsule off, its root body kinematic, every body at rest.
-    /// </summary>
-    public static void Pin(Collider? capsule, Rigidbody? root, IEnumerable<Rigidbody> bodies)
-    {
-        if (capsule is not null)
-        {
-            capsule.Enabled = false;
-        }
-
-        if (root is not null)
-        {
-            root.IsKinematic = true;
-        }
-
-        foreach (var body in bodies)
-        {
-            if (body.IsAlive())
-            {
-                body.Velocity = System.Numerics.Vector3.Zero;
-            }
-        }
-    }
-
-    /// <summary>Adds <paramref name="everyBody"/> to each body of a figure and <paramref name="hipsForce"/> once more to the hips.</summary>
-    public static void Throw(IEnumerable<Rigidbody> bodies, Rigidbody? hips, System.Numerics.Vector3 everyBody, System.Numerics.Vector3 hipsForce)
-    {
-        foreach (var body in bodies)
-        {
-            if (body.IsAlive())
-            {
-                body.AddForce(everyBody);
-            }
-        }
-
-        if (hips.IsAlive())
-        {
-            hips!.AddForce(hipsForce);
-        }
-    }
-
     public static RagdollPart[] Pair(IReadOnlyList<Collider> colliders)
     {
         var parts = new RagdollPart[colliders.Count];
