@@ -12,6 +12,7 @@ using Webfall.Engine.Storage;
 using Webfall.Game.Level;
 using Webfall.Game.Ui;
 using Webfall.Play;
+using Webfall.Game.Flow;
 
 namespace Webfall;
 
@@ -103,8 +104,8 @@ public static class Program
                 // A run that starts at a chosen level plays on a copy of the progress kept in memory, so
                 // nothing of it is stored.
                 runtime.Store = new KeyValueStore();
-                runtime.Store.SetString("LvlBase", new string('0', levels.Length));
-                runtime.Store.SetInt("LvlNum", level - 1);
+                runtime.Store.SetString(StoreKeys.LevelBase, new string('0', levels.Length));
+                runtime.Store.SetInt(StoreKeys.LevelNumber, level - 1);
                 Log.Info($"Starting at level {level}; this run's progress is not saved.");
             }
 

@@ -78,7 +78,7 @@ public sealed class AutoplaySession
                 _inStart = true;
                 _lastStartLoad = _runtime.Scenes.LoadCount;
                 _startedAt = clock.GameTime;
-                _levelIndex = _runtime.Store.GetInt("LvlNum");
+                _levelIndex = _runtime.Store.GetInt(StoreKeys.LevelNumber);
                 _levelName = _levelIndex >= 0 && _levelIndex < game.AvailableLevels.Length ? game.AvailableLevels[_levelIndex].Name : "?";
             }
             else if (clock.RealTime - _idleSince > MaxSecondsBetweenStarts)

@@ -17,7 +17,7 @@ namespace Webfall.Content.Play;
 public static class StateHash
 {
     /// <summary>Store keys that are the player's settings rather than progress: the window's sound.</summary>
-    public static readonly string[] SettingsKeys = ["SoundVolume", "SoundMuted"];
+    public static readonly string[] SettingsKeys = [StoreKeys.SoundVolume, StoreKeys.SoundMuted];
 
     public static string Compute(Runtime runtime)
     {
@@ -45,7 +45,7 @@ public static class StateHash
                 Write(w, enemy.Transform.Rotation);
             }
 
-            w.Write(runtime.Store.GetInt("Coins"));
+            w.Write(runtime.Store.GetInt(StoreKeys.Coins));
             w.Write(UIController.Current?.CurrentCoins ?? -1);
             w.Write(MainGameController.Current?.IsLevelComplete ?? false);
 

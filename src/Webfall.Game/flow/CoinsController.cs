@@ -6,32 +6,32 @@ namespace Webfall.Game.Flow;
 [RunOrder(-100)]
 public sealed class CoinsController : Behaviour
 {
-    private readonly string _coinsString = "Coins";
-    private int _curentCoinsAmount;
+    private readonly string _coinsString = StoreKeys.Coins;
+    private int _currentCoinsAmount;
 
-    protected override void Awake() => _curentCoinsAmount = Runtime.Store.GetInt(_coinsString);
+    protected override void Awake() => _currentCoinsAmount = Runtime.Store.GetInt(_coinsString);
 
     public int GetCoinsAmount()
     {
-        _curentCoinsAmount = Runtime.Store.GetInt(_coinsString);
-        return _curentCoinsAmount;
+        _currentCoinsAmount = Runtime.Store.GetInt(_coinsString);
+        return _currentCoinsAmount;
     }
 
     public void AddCoins(int coinsAmount)
     {
-        _curentCoinsAmount += coinsAmount;
+        _currentCoinsAmount += coinsAmount;
         Write();
     }
 
     public void RemoveCoins(int coins)
     {
-        _curentCoinsAmount -= coins;
+        _currentCoinsAmount -= coins;
         Write();
     }
 
     private void Write()
     {
-        Runtime.Store.SetInt(_coinsString, _curentCoinsAmount);
+        Runtime.Store.SetInt(_coinsString, _currentCoinsAmount);
         Runtime.Store.Save();
     }
 }

@@ -105,7 +105,7 @@ public sealed class MainGameController : Behaviour
             }
 
             _artController?.ChangeMaterials();
-            Log.Info(store.GetInt("LvlNum"));
+            Log.Info(store.GetInt(StoreKeys.LevelNumber));
             Log.Info("BonusLVL");
             GameEvents.Current?.LevelName("Bonus lvl");
         }
@@ -116,7 +116,7 @@ public sealed class MainGameController : Behaviour
             var route = _lvlBuilder?.BuildLvlAndReturnMovementPoints(level) ?? [];
             _playerMovement?.SetMovementPoints(route);
             Log.Info($"Level {_saveController.GetNextLvlNum()}");
-            Log.Info(store.GetInt("LvlNum"));
+            Log.Info(store.GetInt(StoreKeys.LevelNumber));
             GameEvents.Current?.LevelName(AvailableLevels[_saveController.GetNextLvlNum()].Name);
             _playerMovement?.StartMoving();
         }

@@ -13,13 +13,13 @@ public sealed class SaveController : Behaviour
     public int AmountOfLvlsBeforeBonus;
 
     private MainGameController? _gameController;
-    private readonly string _roundForPlaying = "LvlNum";
-    private readonly string _allRoundsForPlaying = "LvlBase";
-    private readonly string _notBonusLvlsCounter = "BasicLvls";
-    private readonly string _overallCompletedLevels = "OverallLevels";
+    private readonly string _roundForPlaying = StoreKeys.LevelNumber;
+    private readonly string _allRoundsForPlaying = StoreKeys.LevelBase;
+    private readonly string _notBonusLvlsCounter = StoreKeys.NormalLevelsSinceBonus;
+    private readonly string _overallCompletedLevels = StoreKeys.OverallLevels;
     private int _currentLvlNum;
 
-    private const string LevelCircleKey = "LevelCircle";
+    private const string LevelCircleKey = StoreKeys.LevelCircle;
 
     protected override void Awake()
     {
@@ -59,6 +59,14 @@ public sealed class SaveController : Behaviour
     }
 
     public int GetCurrentLvlNum() => _currentLvlNum;
+
+    /// <summary>The next level's number counted over every pass of the play order: its index in this pass plus
+    /// one whole play order for each pass completed. Analytics report levels by it.</summary>
+    public int LevelNumberOverAllPasses()
+    {
+        var store = Runtime.Store;
+        return store.GetInt(_roundForPlaying) + (store.GetInt(LevelCircleKey) * LevelCount());
+    }
 
     public void SaveCurrentLvl(bool isBonusLvl)
     {

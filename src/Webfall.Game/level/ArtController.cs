@@ -1,6 +1,7 @@
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Level;
 
@@ -19,7 +20,7 @@ public sealed class ArtController : Behaviour
     private Renderer? _buildingRenderer;
     private Material?[] _newMaterials = [];
     private int _presetNum = 2;
-    private readonly string _presetNumPlayerPref = "PresetNum";
+    private readonly string _presetNumPlayerPref = StoreKeys.PresetNumber;
 
     private static readonly string[] EnemyKeys =
         ["EnemyPrefabWithRagdoll", "EnemyThrowingBombs", "EnemyFalling", "EnemyPrefabWithShield", "EnemyPrefabDodge"];

@@ -60,7 +60,7 @@ public sealed class FlyingWebTriggerView : Behaviour
             Transform.LookAt(player!.Position + Vector3.UnitY);
         }
 
-        _tutorText?.SetActive(Runtime.Store.GetInt("LvlNum") < 2);
+        _tutorText?.SetActive(Runtime.Store.GetInt(StoreKeys.LevelNumber) < 2);
     }
 
     protected override void FixedUpdate()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Ui;
 
@@ -11,6 +12,7 @@ public sealed class CoinsLabel : Behaviour
     private Text? _text;
 
     private int _shown = int.MinValue;
+    private CoinsController? _coins;
 
     public Text? Text
     {
@@ -20,8 +22,19 @@ public sealed class CoinsLabel : Behaviour
 
     protected override void LateUpdate()
     {
-        var coins = Runtime.Store.GetInt("Coins");
-        if (coins == _shown || _text is null)
+        // The label outlives the level scenes; it finds each new scene's coin controller once.
+        if (!_coins.IsAlive())
+        {
+            _coins = GameObject.FindObjectOfType<CoinsController>();
+        }
+
+        if (_coins is null || _text is null)
+        {
+            return;
+        }
+
+        var coins = _coins.GetCoinsAmount();
+        if (coins == _shown)
         {
             return;
         }

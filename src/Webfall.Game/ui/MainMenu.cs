@@ -1,5 +1,6 @@
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Ui;
 
@@ -21,8 +22,8 @@ public sealed class MainMenu : BaseMenu
     [EditorValue]
     private int _levelForShowShopTutorial = 3;
 
-    private readonly string _shopTutorialSaveKey = "ShopTutorial";
-    private readonly string _levelNumberSaveKey = "LvlNum";
+    private readonly string _shopTutorialSaveKey = StoreKeys.ShopTutorial;
+    private readonly string _levelNumberSaveKey = StoreKeys.LevelNumber;
 
     public Button? BtnStartGame
     {

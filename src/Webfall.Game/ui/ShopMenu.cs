@@ -1,5 +1,7 @@
+using System.Globalization;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Ui;
 
@@ -34,7 +36,8 @@ public sealed class ShopMenu : BaseMenu
     {
         if (ShowPanel() && _coinsText is not null)
         {
-            _coinsText.Value = string.Format("{0}", Runtime.Store.GetInt("Coins"));
+            var coins = GameObject.FindObjectOfType<CoinsController>()?.GetCoinsAmount() ?? 0;
+            _coinsText.Value = string.Format(CultureInfo.InvariantCulture, "{0}", coins);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
 using Webfall.Engine.Mathematics;
 using Webfall.Game.Flow;
@@ -24,10 +25,9 @@ internal sealed class SkillBar
 
     private readonly InGameUI _menu;
     private Button?[] _skills = new Button?[3];
-    private readonly string _roundForPlaying = "LvlNum";
+    private readonly string _roundForPlaying = StoreKeys.LevelNumber;
     private int _currentLvlNum;
-    private int level;
-    private int levelCircle;
+    private int _levelOverAllPasses;
 
     public SkillBar(InGameUI menu) => _menu = menu;
 
@@ -51,13 +51,7 @@ internal sealed class SkillBar
             At(_menu.SelectedFrame, i)?.SetActive(false);
         }
 
-        var store = _menu.Runtime.Store;
-        level = store.GetInt(_roundForPlaying);
-        levelCircle = store.GetInt("LevelCircle");
-        if (levelCircle > 0)
-        {
-            level += levelCircle * (MainGameController.Current?.AvailableLevels.Length ?? 0);
-        }
+        _levelOverAllPasses = GameObject.FindObjectOfType<SaveController>()?.LevelNumberOverAllPasses() ?? 0;
 
         var index = (int)skill;
         if (index is < 0 or > 3)
@@ -80,7 +74,7 @@ internal sealed class SkillBar
         }
 
         At(_menu.SelectedFrame, button)?.SetActive(true);
-        Analytics.Game.DesignEvent(string.Format(CultureInfo.InvariantCulture, SkillEventNames[index], level));
+        Analytics.Game.DesignEvent(string.Format(CultureInfo.InvariantCulture, SkillEventNames[index], _levelOverAllPasses));
     }
 
     /// <summary>
@@ -106,7 +100,7 @@ internal sealed class SkillBar
         var third = _menu.BtnSkill3;
         _menu.BtnSkill1?.GameObject.SetActive(true);
 
-        if (store.GetInt("SkillWindow1Opened") <= 0)
+        if (store.GetInt(StoreKeys.SkillWindow1Opened) <= 0)
         {
             second?.GameObject.SetActive(false);
             if (_currentLvlNum == _menu.LvlNumFor2Skill && second is not null)
@@ -119,7 +113,7 @@ internal sealed class SkillBar
             second?.GameObject.SetActive(true);
         }
 
-        if (store.GetInt("SkillWindow2Opened") > 0)
+        if (store.GetInt(StoreKeys.SkillWindow2Opened) > 0)
         {
             third?.GameObject.SetActive(true);
         }

@@ -5,6 +5,7 @@ using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Interface;
 using Webfall.Engine.Mathematics;
 using Webfall.Game.Web;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Ui;
 
@@ -57,18 +58,18 @@ internal sealed class SkillUnlockPopUp
     public void Confirm(PlayerSkillState skill)
     {
         var store = _menu.Runtime.Store;
-        if (store.GetInt("SkillWindow1Opened") <= 0)
+        if (store.GetInt(StoreKeys.SkillWindow1Opened) <= 0)
         {
-            store.SetInt("SkillWindow1Opened", 1);
+            store.SetInt(StoreKeys.SkillWindow1Opened, 1);
         }
-        else if (store.GetInt("SkillWindow2Opened") <= 0)
+        else if (store.GetInt(StoreKeys.SkillWindow2Opened) <= 0)
         {
-            store.SetInt("SkillWindow2Opened", 1);
+            store.SetInt(StoreKeys.SkillWindow2Opened, 1);
         }
 
         if ((int)skill is >= 0 and <= 3)
         {
-            store.SetInt($"Skill{(int)skill + 1}Opened", 1);
+            store.SetInt(StoreKeys.SkillOpened((int)skill + 1), 1);
         }
 
         store.Save();

@@ -18,7 +18,7 @@ namespace Webfall.Game.Web;
 /// </summary>
 public sealed class WebShooter : Behaviour
 {
-    public const string CurrentSkillKey = "CurrentSkill";
+    public const string CurrentSkillKey = StoreKeys.CurrentSkill;
 
     /// <summary>Every layer but 2 (the hero, route point triggers) and 16 (the webs themselves).</summary>
     public const int TargetLayerMask = -65541;

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Storage;
+using Webfall.Game.Flow;
 
 namespace Webfall.Audio;
 
@@ -20,8 +21,8 @@ public enum SoundEffect
 /// </summary>
 internal sealed unsafe class SoundBank : IDisposable
 {
-    public const string VolumeKey = "SoundVolume";
-    public const string MutedKey = "SoundMuted";
+    public const string VolumeKey = StoreKeys.SoundVolume;
+    public const string MutedKey = StoreKeys.SoundMuted;
 
     private readonly Dictionary<SoundEffect, Sound> _sounds = new();
     private readonly KeyValueStore _store;

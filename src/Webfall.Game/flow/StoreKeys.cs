@@ -1,0 +1,48 @@
+namespace Webfall.Game.Flow;
+
+/// <summary>
+/// Every key the game keeps in the key-value store, in one place. The texts are what players' saves already
+/// hold, misspellings included, so they never change; the names say what each one means.
+/// </summary>
+public static class StoreKeys
+{
+    /// <summary>Index of the next normal level in the play order.</summary>
+    public const string LevelNumber = "LvlNum";
+
+    /// <summary>One character per level of the play order: the rotation's record of this pass.</summary>
+    public const string LevelBase = "LvlBase";
+
+    /// <summary>Normal levels won since the last bonus level.</summary>
+    public const string NormalLevelsSinceBonus = "BasicLvls";
+
+    /// <summary>Levels completed over all passes.</summary>
+    public const string OverallLevels = "OverallLevels";
+
+    /// <summary>Completed passes through the whole play order.</summary>
+    public const string LevelCircle = "LevelCircle";
+
+    /// <summary>The coin balance; read and written by the coin controller only.</summary>
+    public const string Coins = "Coins";
+
+    /// <summary>The art preset the next level wears.</summary>
+    public const string PresetNumber = "PresetNum";
+
+    /// <summary>The selected skill.</summary>
+    public const string CurrentSkill = "CurrentSkill";
+
+    /// <summary>The first and second skill-unlock pop-ups have been shown.</summary>
+    public const string SkillWindow1Opened = "SkillWindow1Opened";
+
+    public const string SkillWindow2Opened = "SkillWindow2Opened";
+
+    /// <summary>The shop hint on the main menu has been shown.</summary>
+    public const string ShopTutorial = "ShopTutorial";
+
+    /// <summary>Sound settings of the desktop program.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    public const string SoundMuted = "SoundMuted";
+
+    /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
+    public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";
+}
