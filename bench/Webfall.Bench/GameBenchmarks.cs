@@ -182,7 +182,7 @@ public class GameBenchmarks
             var hero = GameObject.FindWithTag("Player")!.Transform.Position.Y;
             for (var i = 0; i < _flying.Count; i++)
             {
-                var bones = _flying[i].RagdollRigidBodyes;
+                var bones = _flying[i].RagdollRigidBodies;
                 var high = bones.Count > 0 && bones[0].Transform.Position.Y > hero + 12f;
                 for (var b = 0; b < bones.Count; b++)
                 {

@@ -58,7 +58,7 @@ public static class LevelScene
         var root = GameRoot.Build(levels, AmountOfLvlsBeforeBonus);
         var art = root.GetComponent<ArtController>()!;
         art.ArtPresets = presets;
-        art.NeedTochangeDecorativeObjects = true;
+        art.NeedToChangeDecorativeObjects = true;
         root.GetComponent<WallController>()!.Web = Resources.Load(CityTemplates.WallWebSplatPath);
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);

@@ -317,7 +317,7 @@ public static class InterfaceContent
         menu.SkillIcon = icon;
         menu.SkillBG = background;
         menu.PopUpSkillButton = confirm;
-        menu.PopUpSkillDefaultTranform = start;
+        menu.PopUpSkillDefaultTransform = start;
         menu.LvlNumFor2Skill = 2;
         menu.LvlNumFor3Skill = 5;
         menu.PopUpSkillFlySpeed = 3f;

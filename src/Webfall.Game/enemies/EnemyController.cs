@@ -103,7 +103,7 @@ public class EnemyController : BaseEnemyController
     /// <summary>The force of the last web hit or blast.</summary>
     public Vector3 ThrowingVector { get; private set; }
 
-    public IReadOnlyList<Rigidbody> RagdollRigidBodyes => _ragdoll.Bodies;
+    public IReadOnlyList<Rigidbody> RagdollRigidBodies => _ragdoll.Bodies;
 
     /// <summary>The hero this enemy runs at.</summary>
     internal Transform? Hero => _playerTransform;

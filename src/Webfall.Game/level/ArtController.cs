@@ -13,7 +13,7 @@ namespace Webfall.Game.Level;
 public sealed class ArtController : Behaviour
 {
     public ArtPreset[] ArtPresets = [];
-    public bool NeedTochangeDecorativeObjects;
+    public bool NeedToChangeDecorativeObjects;
 
     private GameObject? _changingObject;
     private Renderer? _enemyRenderer;
@@ -90,7 +90,7 @@ public sealed class ArtController : Behaviour
             }
         }
 
-        if (NeedTochangeDecorativeObjects)
+        if (NeedToChangeDecorativeObjects)
         {
             Recolour("PrepearedDecorativeBench", preset.BuildingMaterial, preset.WindowsMaterial);
             Recolour("PrepearedDecorativeCrane", preset.BuildingMaterial, null);

@@ -23,10 +23,10 @@ public class HealthController : Behaviour
     public float HealingPower = 0.003f;
 
     [NonSerialized]
-    public List<EnemyController> ActiveEnemycontrollers = new();
+    public List<EnemyController> ActiveEnemyControllers = new();
 
     [NonSerialized]
-    public List<ThrowingEnemyController> ActiveThrowingEnemycontrollers = new();
+    public List<ThrowingEnemyController> ActiveThrowingEnemyControllers = new();
 
     private UIController? _uiController;
     private MainGameController? _mainGameController;
@@ -42,22 +42,22 @@ public class HealthController : Behaviour
     protected override void Awake()
     {
         GameContext.Require().Health = this;
-        ActiveEnemycontrollers = new List<EnemyController>();
-        ActiveThrowingEnemycontrollers = new List<ThrowingEnemyController>();
+        ActiveEnemyControllers = new List<EnemyController>();
+        ActiveThrowingEnemyControllers = new List<ThrowingEnemyController>();
         _uiController = GameObject.FindObjectOfType<UIController>();
         _mainGameController = GameObject.FindObjectOfType<MainGameController>();
         CurrentHealth = MaxHealth;
     }
 
-    public void AddEnemyToList(EnemyController enemy) => ActiveEnemycontrollers.Add(enemy);
+    public void AddEnemyToList(EnemyController enemy) => ActiveEnemyControllers.Add(enemy);
 
-    public void AddEnemyToList(ThrowingEnemyController enemy) => ActiveThrowingEnemycontrollers.Add(enemy);
+    public void AddEnemyToList(ThrowingEnemyController enemy) => ActiveThrowingEnemyControllers.Add(enemy);
 
     protected override void FixedUpdate()
     {
         // The lists are never pruned: a beaten enemy simply stops counting.
         var attacking = 0;
-        foreach (var enemy in ActiveEnemycontrollers)
+        foreach (var enemy in ActiveEnemyControllers)
         {
             if (enemy.IsAlive() && enemy.IsEnemyActive && enemy.IsEnemyAttacking)
             {
@@ -65,7 +65,7 @@ public class HealthController : Behaviour
             }
         }
 
-        foreach (var enemy in ActiveThrowingEnemycontrollers)
+        foreach (var enemy in ActiveThrowingEnemyControllers)
         {
             if (enemy.IsAlive() && enemy.IsEnemyActive && enemy.IsEnemyAttacking)
             {
@@ -76,7 +76,7 @@ public class HealthController : Behaviour
         AmountOfEnemiesAttacking = attacking;
         if (attacking > 0)
         {
-            DecreaseHelth();
+            DecreaseHealth();
             Interface?.SetGradientsAlpha(MaxHealth, CurrentHealth);
         }
         else if (CurrentHealth < MaxHealth)
@@ -87,7 +87,7 @@ public class HealthController : Behaviour
         }
     }
 
-    public void DecreaseHelth()
+    public void DecreaseHealth()
     {
         CurrentHealth -= EnemyHitPower * AmountOfEnemiesAttacking;
         if (CurrentHealth <= 0f)
@@ -96,7 +96,7 @@ public class HealthController : Behaviour
         }
     }
 
-    public void IncreaseHelth() => CurrentHealth += HealingPower;
+    public void IncreaseHealth() => CurrentHealth += HealingPower;
 
     /// <summary>A bomb reached the hero: 45 % of full health, so three hits without healing always lose.</summary>
     public void GetHitFromBomb()

@@ -58,10 +58,10 @@ public sealed class WebConnectScript : Behaviour
         }
     }
 
-    public void ConnectToHand(Transform? hand, Vector3 throwedPosition)
+    public void ConnectToHand(Transform? hand, Vector3 thrownPosition)
     {
         _connectedHand = hand;
-        _myStaticPosition = throwedPosition;
+        _myStaticPosition = thrownPosition;
         if (PlayerMovement.CurrentFlyingTrigger.IsAlive())
         {
             GameObject.Destroy(PlayerMovement.CurrentFlyingTrigger);

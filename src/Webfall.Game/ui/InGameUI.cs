@@ -73,7 +73,7 @@ public sealed class InGameUI : BaseMenu
     private float _popUpSkillFlySpeed = 3f;
 
     [EditorValue]
-    private RectTransform? _popUpSkillDefaultTranform;
+    private RectTransform? _popUpSkillDefaultTransform;
 
     private readonly SkillBar _skillBar;
     private readonly SkillUnlockPopUp _popUp;
@@ -125,7 +125,7 @@ public sealed class InGameUI : BaseMenu
 
     public float PopUpSkillFlySpeed { get => _popUpSkillFlySpeed; set => _popUpSkillFlySpeed = value; }
 
-    public RectTransform? PopUpSkillDefaultTranform { get => _popUpSkillDefaultTranform; set => _popUpSkillDefaultTranform = value; }
+    public RectTransform? PopUpSkillDefaultTransform { get => _popUpSkillDefaultTransform; set => _popUpSkillDefaultTransform = value; }
 
     // ---- run-time state ----
 

@@ -41,7 +41,7 @@ internal sealed class SkillUnlockPopUp
 
         _popUpSkillTarget = targetSkillButton.Transform;
         _targetSkill = targetSkillButton;
-        if (_menu.PopUpSkill is { } flying && _menu.PopUpSkillDefaultTranform is { } start)
+        if (_menu.PopUpSkill is { } flying && _menu.PopUpSkillDefaultTransform is { } start)
         {
             flying.Transform.Position = start.Transform.Position;
         }

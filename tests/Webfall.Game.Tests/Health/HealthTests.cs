@@ -56,7 +56,7 @@ public sealed class HealthTests
         Assert.All(world.Ui.Gradients, g => Assert.Equal(1f - health.CurrentHealth, g.Color.A, 4));
 
         // Beaten or idle enemies stop counting; the hero heals back, a step past full shows no overlay.
-        foreach (var enemy in health.ActiveEnemycontrollers)
+        foreach (var enemy in health.ActiveEnemyControllers)
         {
             enemy.IsEnemyAttacking = false;
         }

@@ -38,7 +38,7 @@ public sealed class ArtTests
     {
         var art = GameObject.FindObjectOfType<ArtController>()!;
         art.ArtPresets = Enumerable.Range(0, presets).Select(i => Preset($"p{i}")).ToArray();
-        art.NeedTochangeDecorativeObjects = true;
+        art.NeedToChangeDecorativeObjects = true;
         return art;
     }
 
