@@ -236,6 +236,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var t = go.Transform;
         Teleport(h, t.Position, t.Rotation, resetVelocity: true);
         h.SyncedVersion = t.PoseVersion;
+        h.SyncedPosition = t.Position;
         h.Scale = t.LossyScale;
         _orderDirty = true;
         QueueMass(h);
@@ -452,6 +453,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var gt = go.Transform;
             Teleport(host, gt.Position, gt.Rotation, resetVelocity: false);
             host.SyncedVersion = gt.PoseVersion;
+            host.SyncedPosition = gt.Position;
             host.Scale = gt.LossyScale;
         }
 
@@ -661,7 +663,11 @@ public sealed partial class PhysicsWorld : EngineSystem
                 var rotation = t.Rotation;
                 var scale = t.LossyScale;
                 h.SyncedVersion = t.PoseVersion;
-                Teleport(h, position, rotation, h.Component is { ResetVelocityWhenPlaced: true });
+
+                // Only a new position places the body; turning it by code keeps its velocities.
+                var placed = position != h.SyncedPosition;
+                h.SyncedPosition = position;
+                Teleport(h, position, rotation, placed && h.Component is { ResetVelocityWhenPlaced: true });
                 if (scale != h.Scale)
                 {
                     h.Scale = scale;
@@ -807,7 +813,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 h.CurrentPosition = position;
                 h.CurrentRotation = rotation;
                 t.SetPositionAndRotation(position, rotation);
-                _ = t.Position;
+                h.SyncedPosition = t.Position;
                 h.SyncedVersion = t.PoseVersion;
             }
         }
