@@ -71,6 +71,12 @@ public sealed class PlayerMovementTests
         Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger));
         level.Runtime.Store.SetInt("LvlNum", lvlNum);
 
+        // The figures beaten on the way are cleared, so none lies on the swing point in the hero's way.
+        foreach (var figure in level.Runtime.Find.AllOfType<BaseEnemyController>())
+        {
+            GameObject.Destroy(figure.GameObject);
+        }
+
         // Real time: at half speed the target still comes after half a real second (a quarter of game time).
         level.Runtime.Clock.TimeScale = 0.5f;
         level.Host.RunSeconds(0.45f);
