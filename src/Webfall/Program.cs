@@ -9,6 +9,7 @@ using Webfall.Engine.Hosting;
 using Webfall.Engine.Input;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Storage;
+using Webfall.Game.Flow;
 using Webfall.Game.Level;
 using Webfall.Game.Ui;
 using Webfall.Play;
@@ -72,6 +73,7 @@ public static class Program
 
         var storePath = Path.Combine(folder, KeyValueStore.FileName);
         var runtime = new Runtime { Store = KeyValueStore.Open(storePath) };
+        GameLayers.Install(runtime);
         if (options.ResetProgress)
         {
             runtime.Store.DeleteAll();

@@ -47,6 +47,7 @@ internal sealed class GameWorld
         FinalZoneView.Multiplier = 2f;
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
+        GameLayers.Install(Runtime);
         Levels = levels ?? [OneStopLevel()];
         RegisterTemplates(Runtime.Templates);
         templates?.Invoke(Runtime.Templates);

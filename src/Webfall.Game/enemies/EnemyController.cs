@@ -324,8 +324,8 @@ public class EnemyController : BaseEnemyController
 
         foreach (var (collider, body) in _ragdollParts)
         {
-            collider.GameObject.Layer = PhysicsLayers.EnemyInactiveBones;
-            GameObject.Layer = PhysicsLayers.EnemyBody;
+            collider.GameObject.Layer = GameLayers.EnemyInactiveBones;
+            GameObject.Layer = GameLayers.EnemyBody;
             if (collider != _capsuleCollider)
             {
                 collider.IsTrigger = true;
@@ -359,10 +359,10 @@ public class EnemyController : BaseEnemyController
             _animator.Enabled = false;
         }
 
-        GameObject.Layer = PhysicsLayers.EnemyInactiveBones;
+        GameObject.Layer = GameLayers.EnemyInactiveBones;
         foreach (var (collider, body) in _ragdollParts)
         {
-            collider.GameObject.Layer = PhysicsLayers.EnemyBody;
+            collider.GameObject.Layer = GameLayers.EnemyBody;
             if (collider != _capsuleCollider)
             {
                 collider.IsTrigger = false;
@@ -384,7 +384,7 @@ public class EnemyController : BaseEnemyController
         {
             if (collider.IsAlive())
             {
-                collider.GameObject.Layer = PhysicsLayers.StuckRagdoll;
+                collider.GameObject.Layer = GameLayers.StuckRagdoll;
             }
         }
 

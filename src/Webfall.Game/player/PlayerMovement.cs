@@ -497,7 +497,7 @@ public class PlayerMovement : Behaviour
 
         var origin = Transform.Position;
         var forward = Transform.Forward;
-        if (PhysicsQuery.Raycast(origin, forward, out _hit, 100f, -513))
+        if (PhysicsQuery.Raycast(origin, forward, out _hit, 100f, GameLayers.AllButBuildingsMask))
         {
             CurrentFlyingTrigger = GameObject.Instantiate(FlyingWebTrigger!, _hit.Point, Quaternion.Identity);
             FlyingWebConnectPosition = _hit.Point;

@@ -53,6 +53,7 @@ internal sealed class UiWorld
         RewardedVideos.Current = new NoRewardedVideos();
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
+        GameLayers.Install(Runtime);
         before?.Invoke(Runtime);
         Levels = levels ?? [GameWorld.OneStopLevel("Level A"), GameWorld.OneStopLevel("Level B")];
         GameWorld.RegisterTemplates(Runtime.Templates);
