@@ -7,6 +7,8 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
+using Webfall.Game.Flow;
+using Webfall.Testing;
 
 namespace Webfall.Bench;
 
@@ -109,20 +111,21 @@ public class PhysicsBenchmarks
     internal static Runtime BuildScene(bool deterministic)
     {
         var runtime = new Runtime();
+        GameLayers.Install(runtime);
         runtime.Scenes.Register("Physics", _ =>
         {
-            var floor = new GameObject("Floor") { Layer = PhysicsLayers.Buildings };
+            var floor = new GameObject("Floor") { Layer = GameLayers.Buildings };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
 
             for (var i = 0; i < 20; i++)
             {
                 var at = new Vector3(-20f + 2.2f * (i % 10), 1f + 2f * (i / 10), 5f + 3f * (i / 10));
-                var (figure, bones) = Skeleton(at);
+                var (figure, bones) = HumanoidSkeleton.Build(at);
                 var ragdoll = RagdollBuilder.Build(figure, bones);
                 foreach (var c in ragdoll.Colliders)
                 {
-                    c.GameObject.Layer = PhysicsLayers.EnemyBody;
+                    c.GameObject.Layer = GameLayers.EnemyBody;
                 }
 
                 bones.Hips.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * (i % 3));
@@ -131,7 +134,7 @@ public class PhysicsBenchmarks
             for (var i = 0; i < 10; i++)
             {
                 var x = 5f + 2f * i;
-                var wall = new GameObject("Wall") { Layer = PhysicsLayers.Buildings };
+                var wall = new GameObject("Wall") { Layer = GameLayers.Buildings };
                 wall.Transform.Position = new Vector3(x, 2f, 0f);
                 wall.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 4f, 0.5f);
                 wall.AddComponent<Splat>();
@@ -142,7 +145,7 @@ public class PhysicsBenchmarks
                 target.AddComponent<Rigidbody>().IsKinematic = true;
                 target.AddComponent<Bullseye>();
 
-                var web = new GameObject("Web") { Layer = PhysicsLayers.HeroWeb };
+                var web = new GameObject("Web") { Layer = GameLayers.HeroWeb };
                 web.Transform.Position = new Vector3(x, 2f, -14f - 0.5f * i);
                 var capsule = web.AddComponent<CapsuleCollider>();
                 capsule.Radius = 0.2f;
@@ -168,43 +171,6 @@ public class PhysicsBenchmarks
         }
 
         return runtime;
-    }
-
-    internal static (GameObject Figure, HumanoidBones Bones) Skeleton(Vector3 at)
-    {
-        var figure = new GameObject("Figure");
-        figure.Transform.Position = at;
-        Transform Bone(string name, Transform parent, Vector3 position)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetParent(parent);
-            go.Transform.Position = at + position;
-            return go.Transform;
-        }
-
-        var hips = Bone("Hips", figure.Transform, new Vector3(0f, 1f, 0f));
-        var spine = Bone("Spine", hips, new Vector3(0f, 1.3f, 0f));
-        var head = Bone("Head", spine, new Vector3(0f, 1.65f, 0f));
-        var lua = Bone("LeftUpperArm", spine, new Vector3(-0.2f, 1.5f, 0f));
-        var lla = Bone("LeftLowerArm", lua, new Vector3(-0.45f, 1.5f, 0f));
-        var lh = Bone("LeftHand", lla, new Vector3(-0.7f, 1.5f, 0f));
-        var rua = Bone("RightUpperArm", spine, new Vector3(0.2f, 1.5f, 0f));
-        var rla = Bone("RightLowerArm", rua, new Vector3(0.45f, 1.5f, 0f));
-        var rh = Bone("RightHand", rla, new Vector3(0.7f, 1.5f, 0f));
-        var lul = Bone("LeftUpperLeg", hips, new Vector3(-0.1f, 0.95f, 0f));
-        var lll = Bone("LeftLowerLeg", lul, new Vector3(-0.1f, 0.5f, 0f));
-        var lf = Bone("LeftFoot", lll, new Vector3(-0.1f, 0.05f, 0f));
-        var rul = Bone("RightUpperLeg", hips, new Vector3(0.1f, 0.95f, 0f));
-        var rll = Bone("RightLowerLeg", rul, new Vector3(0.1f, 0.5f, 0f));
-        var rf = Bone("RightFoot", rll, new Vector3(0.1f, 0.05f, 0f));
-        return (figure, new HumanoidBones
-        {
-            Hips = hips, Spine = spine, Head = head,
-            LeftUpperArm = lua, LeftLowerArm = lla, LeftHand = lh,
-            RightUpperArm = rua, RightLowerArm = rla, RightHand = rh,
-            LeftUpperLeg = lul, LeftLowerLeg = lll, LeftFoot = lf,
-            RightUpperLeg = rul, RightLowerLeg = rll, RightFoot = rf,
-        });
     }
 
     /// <summary>The same bodies, shapes, masses, joints and contact filter on a bare Jitter world.</summary>

@@ -5,6 +5,7 @@ using Raylib_cs;
 using Webfall.Demo;
 using Webfall.Engine.Core;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 using Webfall.Rendering;
 
 namespace Webfall.Bench;
@@ -38,6 +39,7 @@ public unsafe class RenderWindowBenchmarks
 
         Raylib.SetTargetFPS(0);
         _runtime = new Runtime();
+        GameLayers.Install(_runtime);
         _runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
         _runtime.Scenes.LoadNow(DemoScene.Name);
         for (var i = 0; i < 60; i++)

@@ -35,7 +35,8 @@ public static class LevelScene
     /// <summary>Bonus levels are due once this many normal levels were won since the last one.</summary>
     public const int AmountOfLvlsBeforeBonus = 100;
 
-    /// <summary>Registers the templates and the level scene with a runtime; levels come from the shipped files.</summary>
+    /// <summary>Gives a runtime the game's layers and registers the templates and the level scene with it; levels
+    /// come from the shipped files.</summary>
     public static void Install(Runtime runtime, LevelCreator[]? levels = null)
     {
         CityTemplates.Register(runtime.Templates);
@@ -46,6 +47,7 @@ public static class LevelScene
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();
         runtime.Scenes.Register(Name, _ => Build(available, presets));
+        GameLayers.Install(runtime);
     }
 
     private static void Build(LevelCreator[] levels, ArtPreset[] presets)

@@ -9,10 +9,10 @@ using Webfall.Engine.Hosting;
 using Webfall.Engine.Input;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Storage;
+using Webfall.Game.Flow;
 using Webfall.Game.Level;
 using Webfall.Game.Ui;
 using Webfall.Play;
-using Webfall.Game.Flow;
 
 namespace Webfall;
 
@@ -82,6 +82,8 @@ public static class Program
         {
             runtime.Seed(seed);
         }
+
+        GameLayers.Install(runtime);
 
         if (options.ResetProgress)
         {

@@ -45,6 +45,7 @@ internal sealed class GameWorld
     {
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
+        GameLayers.Install(Runtime);
         Levels = levels ?? [OneStopLevel()];
         RegisterTemplates(Runtime.Templates);
         templates?.Invoke(Runtime.Templates);

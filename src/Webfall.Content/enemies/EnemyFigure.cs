@@ -3,6 +3,7 @@ using Webfall.Engine.Animation;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 
 namespace Webfall.Content.Enemies;
 
@@ -18,7 +19,7 @@ internal static class EnemyFigure
 
     public static Figure Build(string name, string tag, AnimatorController controller)
     {
-        var root = new GameObject(name) { Tag = tag, Layer = PhysicsLayers.EnemyBody };
+        var root = new GameObject(name) { Tag = tag, Layer = GameLayers.EnemyBody };
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = EnemySkeleton.CapsuleRadius;
         capsule.Height = EnemySkeleton.CapsuleHeight;
@@ -64,7 +65,7 @@ internal static class EnemyFigure
         foreach (var collider in ragdoll.Colliders)
         {
             collider.GameObject.Tag = "EnemyPart";
-            collider.GameObject.Layer = PhysicsLayers.EnemyInactiveBones;
+            collider.GameObject.Layer = GameLayers.EnemyInactiveBones;
             collider.IsTrigger = true;
             collider.GetComponent<Rigidbody>()!.Mass = EnemySkeleton.BoneMasses[collider.GameObject.Name];
         }

@@ -4,6 +4,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
 
 namespace Webfall.Content.Enemies;
 
@@ -82,7 +83,7 @@ public static class EnemyTemplates
     /// <summary>A flat web in the local XY plane (its material is double sided): spokes and three rings of thin strands.</summary>
     private static GameObject Splat(float size)
     {
-        var splat = new GameObject("EnemyStuckWeb") { Layer = PhysicsLayers.HeroWeb };
+        var splat = new GameObject("EnemyStuckWeb") { Layer = GameLayers.HeroWeb };
         var renderer = splat.AddComponent<MeshRenderer>();
         renderer.Mesh = SplatMesh(size);
         renderer.SharedMaterials = [EnemyPalette.StuckWeb];

@@ -3,6 +3,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 using Webfall.Game.Player;
 
 namespace Webfall.Content.Hero;
@@ -26,7 +27,7 @@ public static class HeroRigFactory
 
     public const float CameraPitch = 6f;
 
-    public const int HeroLayer = PhysicsLayers.IgnoreTap;
+    public const int HeroLayer = GameLayers.IgnoreTap;
 
     public static HeroRig Build() => Build(Start);
 

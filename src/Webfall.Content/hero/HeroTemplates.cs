@@ -36,7 +36,7 @@ public static class HeroTemplates
     private static GameObject BuildFlyingWebTrigger()
     {
         // Layer 0: the tap ray must find it; it needs a body because taps count only hits on bodies.
-        var root = new GameObject("FlyingWebTrigger") { Tag = Tags.FlyingWebTrigger, Layer = PhysicsLayers.Default };
+        var root = new GameObject("FlyingWebTrigger") { Tag = Tags.FlyingWebTrigger, Layer = GameLayers.Default };
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = TriggerRadius;
         sphere.IsTrigger = true;
@@ -53,7 +53,7 @@ public static class HeroTemplates
             var piece = HeroHands.Part(ring.Transform, "Piece" + i, PrimitiveMeshes.Box, HeroLook.AimRing,
                 new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 0.85f, new Vector3(0.1f, 0.26f, 0.06f),
                 Rotations.Euler(0f, 0f, angle * 180f / MathF.PI));
-            piece.Layer = PhysicsLayers.Default;
+            piece.Layer = GameLayers.Default;
         }
 
         var aim = new GameObject("Aim");
@@ -80,10 +80,10 @@ public static class HeroTemplates
 
     private static GameObject BuildSwingWeb()
     {
-        var root = new GameObject("SwingWeb") { Layer = PhysicsLayers.HeroWeb };
-        var near = new GameObject("ThrowingJoint") { Layer = PhysicsLayers.HeroWeb };
+        var root = new GameObject("SwingWeb") { Layer = GameLayers.HeroWeb };
+        var near = new GameObject("ThrowingJoint") { Layer = GameLayers.HeroWeb };
         near.Transform.SetParent(root.Transform, false);
-        var far = new GameObject("SavedJoint") { Layer = PhysicsLayers.HeroWeb };
+        var far = new GameObject("SavedJoint") { Layer = GameLayers.HeroWeb };
         far.Transform.SetParent(root.Transform, false);
 
         var strand = root.AddComponent<SkinnedMeshRenderer>();

@@ -4,6 +4,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
 using Webfall.Game.Level;
 
 namespace Webfall.Content.Templates;
@@ -16,7 +17,7 @@ namespace Webfall.Content.Templates;
 public static class CityTemplates
 {
     /// <summary>Layer of building surfaces: the splat ray looks for this layer only.</summary>
-    public const int BuildingsLayer = 9;
+    public const int BuildingsLayer = GameLayers.Buildings;
 
     /// <summary>Layer of the hero, route point triggers and the like, which taps and probes ignore.</summary>
     public const int IgnoreTapLayer = 2;

@@ -5,6 +5,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 using Webfall.Game.Web;
 
 namespace Webfall.Content.Web;
@@ -82,7 +83,7 @@ public static class WebContent
         shooter.Mjolnir = rig.Mjolnir;
         shooter.StrangePortal = library.Load(StrangePortalPath);
         shooter.needScalePortal = true;
-        shooter.PortalLayerMask = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Buildings) | (1 << PhysicsLayers.Ground);
+        shooter.PortalLayerMask = GameLayers.PortalSurfaceMask;
         shooter.telekinesisStrangeAttackEffect = TelekinesisEffect();
         shooter.IsActivated = false;
         return shooter;
@@ -91,7 +92,7 @@ public static class WebContent
     /// <summary>One pooled web: a small white ball with a fading ribbon, on the webs' layer, idle and hidden.</summary>
     public static GameObject WebSphere(string name, Transform parent)
     {
-        var sphere = new GameObject(name) { Tag = "Web", Layer = PhysicsLayers.HeroWeb };
+        var sphere = new GameObject(name) { Tag = "Web", Layer = GameLayers.HeroWeb };
         sphere.Transform.SetParent(parent, false);
         var body = sphere.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -111,7 +112,7 @@ public static class WebContent
         trail.Material = WebLooks.Trail;
         trail.Emitting = false;
 
-        var ball = new GameObject("Ball") { Layer = PhysicsLayers.HeroWeb };
+        var ball = new GameObject("Ball") { Layer = GameLayers.HeroWeb };
         ball.Transform.SetParent(sphere.Transform, false);
         ball.Transform.LocalScale = new Vector3(0.3f);
         var renderer = ball.AddComponent<MeshRenderer>();
@@ -125,14 +126,14 @@ public static class WebContent
     /// <summary>A violet ring with sparks, shown above a grabbed enemy and turned to the camera by the shooter.</summary>
     private static GameObject TelekinesisEffect()
     {
-        var effect = new GameObject("TelekinesisEffect") { Layer = PhysicsLayers.IgnoreTap };
-        var ring = new GameObject("Ring") { Layer = PhysicsLayers.IgnoreTap };
+        var effect = new GameObject("TelekinesisEffect") { Layer = GameLayers.IgnoreTap };
+        var ring = new GameObject("Ring") { Layer = GameLayers.IgnoreTap };
         ring.Transform.SetParent(effect.Transform, false);
         var ringRenderer = ring.AddComponent<MeshRenderer>();
         ringRenderer.Mesh = WebLooks.RingMesh(0.55f, 0.06f, 16, facing: Vector3.UnitZ);
         ringRenderer.SharedMaterials = [WebLooks.Glowing("TelekinesisRing", PortalPurple)];
 
-        var sparks = new GameObject("Sparks") { Layer = PhysicsLayers.IgnoreTap };
+        var sparks = new GameObject("Sparks") { Layer = GameLayers.IgnoreTap };
         sparks.Transform.SetParent(effect.Transform, false);
         var ps = sparks.AddComponent<ParticleSystem>();
         ps.Looping = true;
@@ -158,7 +159,7 @@ public static class WebContent
     /// </summary>
     private static GameObject StrangePortal()
     {
-        var root = new GameObject("StrangePortal") { Layer = PhysicsLayers.IgnoreTap };
+        var root = new GameObject("StrangePortal") { Layer = GameLayers.IgnoreTap };
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -179,7 +180,7 @@ public static class WebContent
         swirl.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         swirl.Transform.LocalScale = new Vector3(2.8f);
 
-        var sparks = new GameObject("Particles") { Layer = PhysicsLayers.IgnoreTap };
+        var sparks = new GameObject("Particles") { Layer = GameLayers.IgnoreTap };
         sparks.Transform.SetParent(root.Transform, false);
         sparks.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f); // the emitter's +z points up
         var ps = sparks.AddComponent<ParticleSystem>();
@@ -200,7 +201,7 @@ public static class WebContent
     /// <summary>The splat that sticks to a defeated arena enemy; the web skins hang below it.</summary>
     private static GameObject StuckWeb()
     {
-        var splat = new GameObject("StuckedWeb") { Layer = PhysicsLayers.HeroWeb };
+        var splat = new GameObject("StuckedWeb") { Layer = GameLayers.HeroWeb };
         var renderer = splat.AddComponent<MeshRenderer>();
         renderer.Mesh = WebLooks.SplatMesh(1.2f);
         renderer.SharedMaterials = [WebLooks.Splat];

@@ -9,7 +9,7 @@ namespace Webfall.Engine.Animation;
 /// </summary>
 /// <example>
 /// <code>
-/// var c = new AnimatorController("Enemy");
+/// var c = new AnimatorController("Walker");
 /// var idle = c.AddState("Idle", idleClip);          // the first state added is the default
 /// var run = c.AddState("Run", runClip);
 /// idle.AddTransition(run).When("StartRunning");     // a trigger, or a flag that is true

@@ -1,7 +1,7 @@
 namespace Webfall.Engine.Core;
 
 /// <summary>
-/// Authored read-only data (level assets, enemy configurations, waves). Shared by reference between a
+/// Authored read-only data (tables, configurations, sequences of settings). Shared by reference between a
 /// template and its copies, never cloned.
 /// </summary>
 public abstract class DataAsset

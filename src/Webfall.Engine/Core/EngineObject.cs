@@ -58,6 +58,6 @@ public sealed class DestroyedObjectException : InvalidOperationException
 
 public static class EngineObjectExtensions
 {
-    /// <summary>Null-safe "still exists" test: <c>if (enemy.IsAlive())</c>.</summary>
+    /// <summary>Null-safe "still exists" test: <c>if (target.IsAlive())</c>.</summary>
     public static bool IsAlive(this EngineObject? obj) => EngineObject.Exists(obj);
 }

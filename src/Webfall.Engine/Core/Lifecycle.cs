@@ -353,9 +353,21 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdate()
+    public void RunUpdate() => Run<UpdateStep>(_update);
+
+    public void RunFixedUpdate() => Run<FixedUpdateStep>(_fixedUpdate);
+
+    public void RunLateUpdate() => Run<LateUpdateStep>(_lateUpdate);
+
+    /// <summary>
+    /// One per-frame batch: every started, active and enabled behaviour of the list in run order. The step is a
+    /// struct type argument, so each batch gets its own compiled loop with the call made directly: no delegate,
+    /// nothing allocated.
+    /// </summary>
+    private static void Run<TStep>(DispatchList list)
+        where TStep : struct, IFrameStep
     {
-        foreach (var b in _update.Snapshot())
+        foreach (var b in list.Snapshot())
         {
             if (!b.Started || !b.IsActiveAndEnabled)
             {
@@ -364,53 +376,41 @@ internal sealed class Lifecycle
 
             try
             {
-                b.Update();
+                TStep.Call(b);
             }
             catch (Exception e)
             {
-                Report(e, b, "Update");
+                Report(e, b, TStep.Name);
             }
         }
     }
 
-    public void RunFixedUpdate()
+    private interface IFrameStep
     {
-        foreach (var b in _fixedUpdate.Snapshot())
-        {
-            if (!b.Started || !b.IsActiveAndEnabled)
-            {
-                continue;
-            }
+        static abstract string Name { get; }
 
-            try
-            {
-                b.FixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(e, b, "FixedUpdate");
-            }
-        }
+        static abstract void Call(Behaviour b);
     }
 
-    public void RunLateUpdate()
+    private struct UpdateStep : IFrameStep
     {
-        foreach (var b in _lateUpdate.Snapshot())
-        {
-            if (!b.Started || !b.IsActiveAndEnabled)
-            {
-                continue;
-            }
+        public static string Name => "Update";
 
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(e, b, "LateUpdate");
-            }
-        }
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private struct FixedUpdateStep : IFrameStep
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private struct LateUpdateStep : IFrameStep
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(Behaviour b) => b.LateUpdate();
     }
 
     // ---- destruction ----

@@ -1,6 +1,6 @@
 namespace Webfall.Engine.Core;
 
-/// <summary>Scene-wide lookups over active objects in hierarchy order: the level scene, then the persistent one.</summary>
+/// <summary>Scene-wide lookups over active objects in hierarchy order: the loaded scene, then the persistent one.</summary>
 public sealed class ObjectFinder
 {
     private readonly Runtime _runtime;

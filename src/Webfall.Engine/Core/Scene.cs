@@ -2,7 +2,7 @@ namespace Webfall.Engine.Core;
 
 public enum SceneKind
 {
-    /// <summary>A loaded level scene: built by its factory, dropped by the next load.</summary>
+    /// <summary>A loaded scene (not the persistent one): built by its factory, dropped by the next load.</summary>
     Level,
 
     /// <summary>Objects that survive scene loads.</summary>

@@ -20,7 +20,7 @@ public sealed class SceneManager
         Active = new Scene("Empty", SceneKind.Level);
     }
 
-    /// <summary>The loaded level scene.</summary>
+    /// <summary>The loaded scene (of kind <see cref="SceneKind.Level"/>), beside the persistent one.</summary>
     public Scene Active { get; private set; }
 
     /// <summary>Objects that survive loads.</summary>

@@ -8,8 +8,8 @@ namespace Webfall.Engine.Interface;
 /// The root of a tree of interface elements. A screen-space canvas covers the portrait screen at its reference
 /// resolution of 1080 x 1920 pixels (y up); its object sits at the screen centre so that element world
 /// positions are screen pixels. A world-space canvas is a flat panel placed by its object's transform (size
-/// from its <see cref="RectTransform"/>, usually scaled down to world units), such as the health bar over an
-/// arena enemy; it is drawn but takes no presses.
+/// from its <see cref="RectTransform"/>, usually scaled down to world units), such as a health bar over a
+/// figure; it is drawn but takes no presses.
 /// <para>
 /// For the renderer: <see cref="InterfaceSystem.Canvases"/> lists the canvases to draw in order, and
 /// <see cref="DrawItems"/> gives each one's items in drawing order. Elements under a nested canvas belong to

@@ -7,8 +7,8 @@ namespace Webfall.Engine.Interface;
 /// <summary>
 /// The canvases of a runtime and the presses on their controls. Right after each frame's input is read,
 /// before any game code runs, a press that begins over an active, interactable button or slider is handed to
-/// that control and claimed from the game's pointer and touch channels, so pressing a button never also fires
-/// a web or moves the hero. The control clicks when the press ends over it. Presses on anything else (empty
+/// that control and claimed from the game's pointer and touch channels, so pressing a button never also reaches
+/// the game's own taps. The control clicks when the press ends over it. Presses on anything else (empty
 /// screen, plain images, controls switched off) reach the game as usual. Works at any time scale.
 /// </summary>
 public sealed class InterfaceSystem : EngineSystem

@@ -94,7 +94,7 @@ public static class Mathf
 
     /// <summary>
     /// Rounds to <paramref name="digits"/> decimals, halves to even, judged on the shortest decimal text of
-    /// the float: 2.35f is really 2.3499999..., but players and level files wrote "2.35", so it rounds to 2.4
+    /// the float: 2.35f is really 2.3499999..., but authors and data files wrote "2.35", so it rounds to 2.4
     /// (and 2.25f to 2.2).
     /// </summary>
     public static float Round(float value, int digits)

@@ -180,7 +180,7 @@ public static class Rotations
         return 2f * MathF.Atan2(sine, MathF.Abs(relative.W)) * Mathf.Rad2Deg;
     }
 
-    /// <summary>True for the all-zero quaternion that level data uses for "no rotation given".</summary>
+    /// <summary>True for the all-zero quaternion that authored data uses for "no rotation given".</summary>
     public static bool IsZero(Quaternion q) => q.X == 0f && q.Y == 0f && q.Z == 0f && q.W == 0f;
 
     /// <summary>

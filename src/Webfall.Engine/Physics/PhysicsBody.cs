@@ -37,6 +37,10 @@ internal sealed class PhysicsBody
 
     public long SyncedVersion = -1;
 
+    /// <summary>The transform's world position when the body last matched it; a pose change that leaves it alone
+    /// is a turn, not a placement.</summary>
+    public Vector3 SyncedPosition;
+
     public bool MassQueued;
 
     public int Depth;

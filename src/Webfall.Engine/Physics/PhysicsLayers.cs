@@ -1,143 +1,27 @@
 namespace Webfall.Engine.Physics;
 
 /// <summary>
-/// The physics layers of the game and which of them meet. This is the one place that says so: the layer numbers
-/// game code uses (2, 7, 8, 9, 11, 13, 16 and the layer named "Ground"), their names, and the collision matrix
-/// built from the pairs the game needs.
+/// Layers as the physics knows them: numbers 0 to 31, which meet by a 32 by 32 collision matrix the world is given
+/// (see <see cref="PhysicsWorld.SetCollisionMatrix"/>), and 32-bit masks for queries. Names and meanings belong to
+/// whoever sets the world up.
 /// </summary>
 public static class PhysicsLayers
 {
-    public const int Default = 0;
+    public const int Count = 32;
 
-    /// <summary>Things taps and default-mask queries must not stop at: the hero's own volumes, route-point
-    /// triggers, the portal, landing pads.</summary>
-    public const int IgnoreTap = 2;
+    /// <summary>The layer queries without a mask skip.</summary>
+    public const int IgnoredByDefaultQueries = 2;
 
-    /// <summary>A route enemy's root while alive; every collider of a defeated figure; arena enemies.</summary>
-    public const int EnemyBody = 7;
-
-    public const int Helicopter = 8;
-
-    /// <summary>Building and wall surfaces (the splat ray looks for layer 9 only).</summary>
-    public const int Buildings = 9;
-
-    /// <summary>The arena grounds; code finds it by the name "Ground".</summary>
-    public const int Ground = 10;
-
-    /// <summary>Every collider of a figure pinned to a wall.</summary>
-    public const int StuckRagdoll = 11;
-
-    /// <summary>The bone triggers of a live figure: tap targets that only the hero's volumes meet.</summary>
-    public const int EnemyInactiveBones = 13;
-
-    /// <summary>Web spheres, the swing web and splats.</summary>
-    public const int HeroWeb = 16;
-
-    /// <summary>Every layer but <see cref="IgnoreTap"/>: what queries without a mask look at.</summary>
-    public const int DefaultQueryMask = ~(1 << IgnoreTap);
+    /// <summary>Every layer but <see cref="IgnoredByDefaultQueries"/>: what queries without a mask look at.</summary>
+    public const int DefaultQueryMask = ~(1 << IgnoredByDefaultQueries);
 
     public const int AllLayers = -1;
 
-    private static readonly string[] Names = BuildNames();
-
-    private static string[] BuildNames()
+    /// <summary>A matrix in which every layer meets every layer, the world's own until it is given another.</summary>
+    public static bool[] CreateOpenMatrix()
     {
-        var names = new string[32];
-        names[Default] = "Default";
-        names[IgnoreTap] = "IgnoreTap";
-        names[EnemyBody] = "EnemyBody";
-        names[Helicopter] = "Helicopter";
-        names[Buildings] = "Buildings";
-        names[Ground] = "Ground";
-        names[StuckRagdoll] = "StuckRagdoll";
-        names[EnemyInactiveBones] = "EnemyInactiveBones";
-        names[HeroWeb] = "HeroWeb";
-        for (var i = 0; i < names.Length; i++)
-        {
-            names[i] ??= "";
-        }
-
-        return names;
-    }
-
-    public static string LayerToName(int layer) => (uint)layer < 32 ? Names[layer] : "";
-
-    /// <summary>The layer of that name, or -1.</summary>
-    public static int NameToLayer(string name)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            return -1;
-        }
-
-        for (var i = 0; i < Names.Length; i++)
-        {
-            if (string.Equals(Names[i], name, StringComparison.Ordinal))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    /// <summary>
-    /// Which layers meet, for contacts and triggers alike. Layers not listed meet everything but the live bones.
-    /// <list type="bullet">
-    /// <item>13 (live bones, triggers) meet only 2: the enemy wakes when the hero leaves its bone trigger.</item>
-    /// <item>11 (pinned ragdoll) meets 0, 9 and Ground: its free limbs rest on walls, webs and enemies pass.</item>
-    /// <item>8 (helicopter) meets 0 and 16.</item>
-    /// <item>16 (webs) meets 0, 7, 8, 9 and Ground: webs splat on walls, fell enemies, hit triggers on layer 0;
-    /// they pass the hero's volumes, each other, pinned ragdolls and live bones.</item>
-    /// <item>2 (hero, route points) meets 0, 2, 7, 9, Ground and 13: the hero meets the route-point triggers
-    /// on its own layer, stands on roofs and arena grounds, and bombs (0) reach him.</item>
-    /// <item>7 (enemy roots, ragdolls) meets 0, 2, 7, 9, Ground and 16: a thrown ragdoll hits walls and live roots.</item>
-    /// </list>
-    /// </summary>
-    public static bool[] CreateDefaultMatrix()
-    {
-        var m = new bool[32 * 32];
+        var m = new bool[Count * Count];
         Array.Fill(m, true);
-        Only(m, EnemyInactiveBones, IgnoreTap);
-        Only(m, StuckRagdoll, Default, Buildings, Ground);
-        Only(m, Helicopter, Default, HeroWeb);
-        Only(m, HeroWeb, Default, EnemyBody, Helicopter, Buildings, Ground);
-        Only(m, IgnoreTap, Default, IgnoreTap, EnemyBody, Buildings, Ground, EnemyInactiveBones);
-        Only(m, EnemyBody, Default, IgnoreTap, EnemyBody, Buildings, Ground, HeroWeb);
         return m;
-    }
-
-    private static void Only(bool[] m, int layer, params int[] meets)
-    {
-        for (var other = 0; other < 32; other++)
-        {
-            var on = Array.IndexOf(meets, other) >= 0;
-            m[layer * 32 + other] = on;
-            m[other * 32 + layer] = on;
-        }
-    }
-}
-
-/// <summary>Layer masks by name, as game code and content spell them.</summary>
-public static class LayerMask
-{
-    public static int NameToLayer(string name) => PhysicsLayers.NameToLayer(name);
-
-    public static string LayerToName(int layer) => PhysicsLayers.LayerToName(layer);
-
-    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] names)
-    {
-        var mask = 0;
-        foreach (var name in names)
-        {
-            var layer = PhysicsLayers.NameToLayer(name);
-            if (layer >= 0)
-            {
-                mask |= 1 << layer;
-            }
-        }
-
-        return mask;
     }
 }

@@ -3,12 +3,12 @@ using Webfall.Engine.Core;
 
 namespace Webfall.Engine.Physics;
 
-/// <summary>Queries and settings of the physics of the runtime current on this thread, in the game's words.
+/// <summary>Queries and settings of the physics of the runtime current on this thread.
 /// Queries hit triggers, see only enabled colliders on active objects, and take 32-bit layer masks
 /// (negative masks are two's complement: -513 is every layer but 9).</summary>
 public static class PhysicsQuery
 {
-    /// <summary>Every layer but 2, what the game calls the default layers.</summary>
+    /// <summary>Every layer but 2: what queries without a mask look at.</summary>
     public const int DefaultLayers = PhysicsLayers.DefaultQueryMask;
 
     public static Vector3 Gravity => PhysicsWorld.Current.Gravity;

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public const int DefaultSubsteps = 2;
 
     private readonly World _world;
-    private readonly bool[] _matrix = PhysicsLayers.CreateDefaultMatrix();
+    private readonly bool[] _matrix = PhysicsLayers.CreateOpenMatrix();
     private readonly List<PhysicsBody> _hosts = new();
     private readonly List<PhysicsBody> _bodyOrder = new();
     private bool _orderDirty;
@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = DefaultSubsteps,
-            // Scenes are small; sleeping pairs would skip contacts with static buildings moved by code.
+            // Scenes are small; sleeping pairs would skip contacts with static colliders moved by code.
             AllowDeactivation = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
@@ -88,6 +88,38 @@ public sealed partial class PhysicsWorld : EngineSystem
     // ---- layers ----
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix[(layerA & 31) * 32 + (layerB & 31)];
+
+    /// <summary>
+    /// Which layers meet, for contacts and triggers alike: 32 by 32 entries, row by row (entry a * 32 + b says
+    /// whether layer a meets layer b), kept symmetric. Set once when the world is set up; the entries are copied,
+    /// and contacts of colliders already in the world follow at the next step.
+    /// </summary>
+    public void SetCollisionMatrix(ReadOnlySpan<bool> matrix)
+    {
+        if (matrix.Length != PhysicsLayers.Count * PhysicsLayers.Count)
+        {
+            throw new ArgumentException($"A collision matrix has {PhysicsLayers.Count * PhysicsLayers.Count} entries, not {matrix.Length}.", nameof(matrix));
+        }
+
+        for (var a = 0; a < PhysicsLayers.Count; a++)
+        {
+            for (var b = 0; b < PhysicsLayers.Count; b++)
+            {
+                if (matrix[a * 32 + b] != matrix[b * 32 + a])
+                {
+                    throw new ArgumentException($"A collision matrix is symmetric: layers {a} and {b} disagree.", nameof(matrix));
+                }
+            }
+        }
+
+        matrix.CopyTo(_matrix);
+        foreach (var host in _hosts)
+        {
+            _rebuildScratch.AddRange(host.Colliders);
+        }
+
+        RebuildScratch();
+    }
 
     /// <summary>Sets whether two layers meet; existing contacts of those layers are dropped at the next step.</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide)
@@ -236,6 +268,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var t = go.Transform;
         Teleport(h, t.Position, t.Rotation, resetVelocity: true);
         h.SyncedVersion = t.PoseVersion;
+        h.SyncedPosition = t.Position;
         h.Scale = t.LossyScale;
         _orderDirty = true;
         QueueMass(h);
@@ -452,6 +485,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var gt = go.Transform;
             Teleport(host, gt.Position, gt.Rotation, resetVelocity: false);
             host.SyncedVersion = gt.PoseVersion;
+            host.SyncedPosition = gt.Position;
             host.Scale = gt.LossyScale;
         }
 
@@ -661,7 +695,11 @@ public sealed partial class PhysicsWorld : EngineSystem
                 var rotation = t.Rotation;
                 var scale = t.LossyScale;
                 h.SyncedVersion = t.PoseVersion;
-                Teleport(h, position, rotation, h.Component is { ResetVelocityWhenPlaced: true });
+
+                // Only a new position places the body; turning it by code keeps its velocities.
+                var placed = position != h.SyncedPosition;
+                h.SyncedPosition = position;
+                Teleport(h, position, rotation, placed && h.Component is { ResetVelocityWhenPlaced: true });
                 if (scale != h.Scale)
                 {
                     h.Scale = scale;
@@ -807,7 +845,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 h.CurrentPosition = position;
                 h.CurrentRotation = rotation;
                 t.SetPositionAndRotation(position, rotation);
-                _ = t.Position;
+                h.SyncedPosition = t.Position;
                 h.SyncedVersion = t.PoseVersion;
             }
         }

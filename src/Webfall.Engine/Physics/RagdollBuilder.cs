@@ -40,7 +40,7 @@ public sealed class Ragdoll
 }
 
 /// <summary>
-/// Builds the ragdoll every figure of the game uses: a body and collider on the hips, spine, head and the eight
+/// Builds the ragdoll of a humanoid figure: a body and collider on the hips, spine, head and the eight
 /// limb bones, ball joints with swing and twist limits at the hips, shoulders, spine and neck, hinges at the knees
 /// and elbows. The figure is marked so its parts never collide with each other or with its root capsule.
 /// </summary>

@@ -127,7 +127,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>When code places the body (moves its transform), its velocities are cleared too.</summary>
+    /// <summary>When code places the body (gives its transform a new position), its velocities are cleared too;
+    /// turning it by code alone keeps them.</summary>
     public bool ResetVelocityWhenPlaced
     {
         get => _resetVelocityWhenPlaced;

@@ -3,7 +3,7 @@ using Webfall.Engine.Mathematics;
 
 namespace Webfall.Engine.Rendering;
 
-/// <summary>A strip through points, for ropes and web strands. Code usually moves the ends every frame.</summary>
+/// <summary>A strip through points, for ropes and strands. Code usually moves the ends every frame.</summary>
 public sealed class LineRenderer : Renderer
 {
     public Vector3[] Positions = [];

@@ -73,7 +73,7 @@ public sealed class Material
 
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
 
-    /// <summary>Drawn in its own colour, ignoring light and fog: sky, effects, web strands.</summary>
+    /// <summary>Drawn in its own colour, ignoring light and fog: sky, effects, strands.</summary>
     public bool Unlit { get; set; }
 
     /// <summary>Both faces drawn (thin leaves, quads seen from behind).</summary>

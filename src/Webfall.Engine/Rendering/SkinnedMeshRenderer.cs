@@ -5,7 +5,7 @@ namespace Webfall.Engine.Rendering;
 
 /// <summary>
 /// A mesh bent by bones and morphed by blend shapes. Bones are ordinary transforms in the hierarchy, so
-/// animation, code (a head turned toward the hero) and the ragdoll all move the mesh the same way. Skinning and
+/// animation, code (a head turned toward a target) and the ragdoll all move the mesh the same way. Skinning and
 /// morphing run on the CPU into a private copy of the mesh; the meshes are small.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer

@@ -9,7 +9,7 @@ public readonly record struct TrailPoint(Vector3 Position, float Time);
 
 /// <summary>
 /// A ribbon left behind a moving object, fading over <see cref="Time"/> seconds of game time. Turning it on
-/// (enabling it, or setting <see cref="Emitting"/>) clears it first, so a web put back in the hand never draws a
+/// (enabling it, or setting <see cref="Emitting"/>) clears it first, so an object put back in its place never draws a
 /// streak from where it was last.
 /// </summary>
 public sealed class TrailRenderer : Renderer

@@ -10,7 +10,7 @@ namespace Webfall.Engine.Storage;
 /// {
 ///   "version": 1,
 ///   "entries": {
-///     "Coins":  { "type": "int",    "value": 120 },
+///     "Score":  { "type": "int",    "value": 120 },
 ///     "Volume": { "type": "float",  "value": 0.33 },
 ///     "Name":   { "type": "string", "value": "Ann" }
 ///   }

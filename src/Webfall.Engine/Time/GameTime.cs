@@ -13,7 +13,7 @@ public static class GameTime
 
     public static float FixedDeltaTime => GameClock.PhysicsStep;
 
-    /// <summary>Scaled seconds since start ("time since the level began ticking").</summary>
+    /// <summary>Scaled seconds since start ("time since the clock began ticking").</summary>
     public static float Time => Clock.GameTime;
 
     public static float RealTime => Clock.RealTime;

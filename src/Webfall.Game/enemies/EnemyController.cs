@@ -48,7 +48,7 @@ public class EnemyController : BaseEnemyController
 
     private readonly RagdollFigure _ragdoll = new()
     {
-        Layers = new RagdollLayers(PhysicsLayers.EnemyInactiveBones, PhysicsLayers.EnemyBody, PhysicsLayers.StuckRagdoll),
+        Layers = new RagdollLayers(GameLayers.EnemyInactiveBones, GameLayers.EnemyBody, GameLayers.StuckRagdoll),
         SpeculativeBones = true,
     };
 

@@ -11,7 +11,7 @@ namespace Webfall.Game.Level;
 public sealed class Wall : Behaviour
 {
     /// <summary>The splat ray looks at building surfaces only (layer 9).</summary>
-    private const int BuildingSurfaces = 1 << 9;
+    private const int BuildingSurfaces = GameLayers.BuildingsOnlyMask;
 
     public GameObject? Web;
     public bool IsBonusLvlWall;

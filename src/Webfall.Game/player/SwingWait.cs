@@ -87,7 +87,7 @@ internal sealed class SwingWait
         var transform = _hero.Transform;
         var origin = transform.Position;
         var forward = transform.Forward;
-        if (PhysicsQuery.Raycast(origin, forward, out var hit, 100f, -513))
+        if (PhysicsQuery.Raycast(origin, forward, out var hit, 100f, GameLayers.AllButBuildingsMask))
         {
             PlayerMovement.CurrentFlyingTrigger = GameObject.Instantiate(template!, hit.Point, Quaternion.Identity);
             PlayerMovement.FlyingWebConnectPosition = hit.Point;

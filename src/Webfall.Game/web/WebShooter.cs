@@ -21,7 +21,7 @@ public sealed class WebShooter : Behaviour
     public const string CurrentSkillKey = StoreKeys.CurrentSkill;
 
     /// <summary>Every layer but 2 (the hero, route point triggers) and 16 (the webs themselves).</summary>
-    public const int TargetLayerMask = -65541;
+    public const int TargetLayerMask = GameLayers.TapTargetMask;
 
     /// <summary>How far a web tapped into empty sky flies along the tap's ray.</summary>
     public const float SkyShotDistance = 1000f;
@@ -65,7 +65,7 @@ public sealed class WebShooter : Behaviour
     public bool needScalePortal;
 
     /// <summary>Layers the portal's ray may land on (the ground).</summary>
-    public int PortalLayerMask = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Buildings) | (1 << PhysicsLayers.Ground);
+    public int PortalLayerMask = GameLayers.PortalSurfaceMask;
 
     /// <summary>Shown above a telekinesis target.</summary>
     public GameObject? telekinesisStrangeAttackEffect;

@@ -72,10 +72,10 @@ internal sealed unsafe class LitShader : IDisposable
             // Sky light from above, a darker bounce from the street below.
             vec3 ambient = ambientColor * mix(0.55, 1.1, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * 0.6 : 0.0;
+            float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * 0.6 : 0.0;
             // A soft rim keeps silhouettes readable against the fog.
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * spec + ambientColor * rim;
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientColor * rim;
             vec3 color = mix(lit, base.rgb, unlit) + emission;
             float d = length(viewPos - fragPosition);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;

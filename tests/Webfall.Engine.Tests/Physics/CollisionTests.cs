@@ -11,7 +11,7 @@ public class CollisionTests
     public void Normals_point_from_the_other_collider_toward_the_receiver_on_both_sides()
     {
         var runtime = PhysicsKit.NewWorld();
-        var floor = PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: PhysicsLayers.Buildings);
+        var floor = PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
         var floorProbe = floor.Probe();
         var ball = PhysicsKit.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
         var ballBody = ball.Body();
@@ -35,16 +35,16 @@ public class CollisionTests
     public void A_body_placed_by_code_every_step_while_touching_collides_once()
     {
         var runtime = PhysicsKit.NewWorld();
-        PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 1f), layer: PhysicsLayers.Buildings);
-        var enemy = new GameObject("Enemy") { Layer = PhysicsLayers.EnemyBody };
-        enemy.Transform.Position = new Vector3(0f, 0f, -3f);
-        enemy.AddComponent<CapsuleCollider>().Radius = 0.4f;
-        enemy.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
-        var probe = enemy.Probe();
+        PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 1f));
+        var mover = new GameObject("Mover");
+        mover.Transform.Position = new Vector3(0f, 0f, -3f);
+        mover.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        mover.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+        var probe = mover.Probe();
 
         for (var i = 0; i < 20; i++)
         {
-            enemy.Transform.Position = new Vector3(0.01f * i, 0f, -0.8f);
+            mover.Transform.Position = new Vector3(0.01f * i, 0f, -0.8f);
             runtime.Step();
         }
 
@@ -52,32 +52,32 @@ public class CollisionTests
     }
 
     [Fact]
-    public void A_web_made_a_trigger_in_its_collision_callback_passes_on_at_once()
+    public void A_dart_made_a_trigger_in_its_collision_callback_passes_on_at_once()
     {
         var runtime = PhysicsKit.NewWorld();
-        var enemy = PhysicsKit.Box("Enemy", new Vector3(0f, 0f, 2f), new Vector3(1f, 2f, 0.5f), layer: PhysicsLayers.EnemyBody);
-        enemy.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
-        var web = new GameObject("Web") { Layer = PhysicsLayers.HeroWeb };
-        var capsule = web.AddComponent<CapsuleCollider>();
+        var target = PhysicsKit.Box("Target", new Vector3(0f, 0f, 2f), new Vector3(1f, 2f, 0.5f));
+        target.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+        var dart = new GameObject("Dart");
+        var capsule = dart.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.2f;
         capsule.Height = 0.6f;
-        var webBody = web.Body(mass: 0.1f, gravity: false);
-        webBody.Constraints = RigidbodyConstraints.FreezeRotation;
-        var probe = web.Probe();
+        var dartBody = dart.Body(mass: 0.1f, gravity: false);
+        dartBody.Constraints = RigidbodyConstraints.FreezeRotation;
+        var probe = dart.Probe();
         probe.OnCollide = _ => capsule.IsTrigger = true;
 
-        // Webs fly by being placed a little further on every step.
+        // The dart flies by being placed a little further on every step.
         var z = 0f;
         for (var i = 0; i < 20; i++)
         {
             z += 0.25f;
-            web.Transform.Position = new Vector3(0f, 0f, z);
+            dart.Transform.Position = new Vector3(0f, 0f, z);
             runtime.Step();
         }
 
         Assert.Equal(1, probe.Count("collide:"));
-        Assert.Equal(z, web.Transform.Position.Z, 3);
-        Assert.Equal(new Vector3(0f, 0f, 2f), enemy.Transform.Position);
+        Assert.Equal(z, dart.Transform.Position.Z, 3);
+        Assert.Equal(new Vector3(0f, 0f, 2f), target.Transform.Position);
     }
 
     [Fact]
@@ -85,27 +85,27 @@ public class CollisionTests
     {
         var runtime = PhysicsKit.NewWorld();
         using var log = Log.Capture();
-        PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 1f), layer: PhysicsLayers.Buildings);
-        var bomb = PhysicsKit.Sphere("Bomb", new Vector3(0f, 0f, -3f), 0.3f);
-        var bombBody = bomb.Body(gravity: false);
-        bomb.AddComponent<Thrower>();
-        var probe = bomb.Probe();
+        PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 1f));
+        var ball = PhysicsKit.Sphere("Ball", new Vector3(0f, 0f, -3f), 0.3f);
+        var ballBody = ball.Body(gravity: false);
+        ball.AddComponent<Thrower>();
+        var probe = ball.Probe();
         GameObject? spawned = null;
         probe.OnCollide = c =>
         {
-            bombBody.IsKinematic = true;
-            spawned = PhysicsKit.Sphere("Splat", c.Contacts[0].Point, 0.2f, trigger: true);
-            GameObject.Destroy(bomb);
+            ballBody.IsKinematic = true;
+            spawned = PhysicsKit.Sphere("Mark", c.Contacts[0].Point, 0.2f, trigger: true);
+            GameObject.Destroy(ball);
         };
-        bombBody.Velocity = new Vector3(0f, 0f, 20f);
+        ballBody.Velocity = new Vector3(0f, 0f, 20f);
 
         runtime.Step(20);
 
         Assert.Equal(1, probe.Count("collide:"));
-        Assert.True(bomb.IsDestroyed);
+        Assert.True(ball.IsDestroyed);
         var found = PhysicsWorld.Of(runtime).OverlapSphere(spawned!.Transform.Position, 0.05f);
-        Assert.Contains(found, c => c.Name == "Splat");
-        Assert.Contains(log.Entries, e => e.Message.Contains("OnCollisionEnter") && e.Message.Contains("Bomb"));
+        Assert.Contains(found, c => c.Name == "Mark");
+        Assert.Contains(log.Entries, e => e.Message.Contains("OnCollisionEnter") && e.Message.Contains("Ball"));
     }
 
     private sealed class Thrower : Behaviour
@@ -117,12 +117,12 @@ public class CollisionTests
     public void Colliders_of_one_figure_never_collide_and_jointed_bodies_neither()
     {
         var runtime = PhysicsKit.NewWorld();
-        var figure = new GameObject("Figure") { Layer = PhysicsLayers.EnemyBody };
+        var figure = new GameObject("Figure");
         figure.AddComponent<CollisionFigure>();
         var rootCapsule = figure.AddComponent<CapsuleCollider>();
         rootCapsule.Height = 2f;
         figure.Body(kinematic: true);
-        var bone = PhysicsKit.Box("Bone", Vector3.Zero, new Vector3(0.4f), layer: PhysicsLayers.EnemyBody);
+        var bone = PhysicsKit.Box("Bone", Vector3.Zero, new Vector3(0.4f));
         bone.Transform.SetParent(figure.Transform);
         var boneBody = bone.Body(gravity: false);
         var probe = bone.Probe();

@@ -43,6 +43,32 @@ public class ForceModeTests
     }
 
     [Fact]
+    public void A_body_reset_when_placed_keeps_its_velocity_while_code_turns_it_and_loses_it_when_code_moves_it()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var go = PhysicsKit.Sphere("ball", Vector3.Zero, 0.5f);
+        var rb = go.Body(gravity: false);
+        rb.ResetVelocityWhenPlaced = true;
+        runtime.Step();
+        rb.AddForce(new Vector3(0f, 10f, 0f), ForceMode.VelocityChange);
+
+        // Turned by code before every frame: a turn is no placement.
+        for (var i = 1; i <= 30; i++)
+        {
+            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f * i);
+            runtime.RunFrame(1f / 60f);
+        }
+
+        Assert.InRange(go.Transform.Position.Y, 4.5f, 5.5f); // about half a second at 10 units per second
+        Assert.Equal(10f, rb.Velocity.Y, 3);
+
+        go.Transform.Position = new Vector3(1f, go.Transform.Position.Y, 0f);
+        runtime.Step();
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(1f, go.Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void Forces_on_kinematic_bodies_do_nothing_and_kinematic_bodies_follow_their_transforms()
     {
         var runtime = PhysicsKit.NewWorld();

@@ -6,39 +6,62 @@ namespace Webfall.Engine.Tests.Physics;
 
 public class LayerAndQueryTests
 {
-    [Theory]
-    [InlineData("hero against a route-point trigger", PhysicsLayers.IgnoreTap, PhysicsLayers.IgnoreTap, true)]
-    [InlineData("hero standing on a roof", PhysicsLayers.IgnoreTap, PhysicsLayers.Buildings, true)]
-    [InlineData("hero standing on the arena ground", PhysicsLayers.IgnoreTap, PhysicsLayers.Ground, true)]
-    [InlineData("bomb against the hero", PhysicsLayers.Default, PhysicsLayers.IgnoreTap, true)]
-    [InlineData("web against an enemy", PhysicsLayers.HeroWeb, PhysicsLayers.EnemyBody, true)]
-    [InlineData("web against a wall", PhysicsLayers.HeroWeb, PhysicsLayers.Buildings, true)]
-    [InlineData("web against a bull's-eye trigger", PhysicsLayers.HeroWeb, PhysicsLayers.Default, true)]
-    [InlineData("web against the helicopter", PhysicsLayers.HeroWeb, PhysicsLayers.Helicopter, true)]
-    [InlineData("web against the hero", PhysicsLayers.HeroWeb, PhysicsLayers.IgnoreTap, false)]
-    [InlineData("web against a web", PhysicsLayers.HeroWeb, PhysicsLayers.HeroWeb, false)]
-    [InlineData("web against a live bone", PhysicsLayers.HeroWeb, PhysicsLayers.EnemyInactiveBones, false)]
-    [InlineData("ragdoll part against a wall", PhysicsLayers.EnemyBody, PhysicsLayers.Buildings, true)]
-    [InlineData("ragdoll part against a live enemy", PhysicsLayers.EnemyBody, PhysicsLayers.EnemyBody, true)]
-    [InlineData("live bone trigger against the hero leaving it", PhysicsLayers.EnemyInactiveBones, PhysicsLayers.IgnoreTap, true)]
-    [InlineData("live bone against a live root", PhysicsLayers.EnemyInactiveBones, PhysicsLayers.EnemyBody, false)]
-    [InlineData("pinned ragdoll against a wall", PhysicsLayers.StuckRagdoll, PhysicsLayers.Buildings, true)]
-    [InlineData("pinned ragdoll against an enemy", PhysicsLayers.StuckRagdoll, PhysicsLayers.EnemyBody, false)]
-    [InlineData("swing trigger against a wall", PhysicsLayers.Default, PhysicsLayers.Buildings, true)]
-    public void The_collision_matrix_holds_the_pairs_the_game_needs(string pair, int a, int b, bool meet)
+    [Fact]
+    public void Every_layer_meets_every_layer_until_the_world_is_given_a_matrix()
     {
         var runtime = PhysicsKit.NewWorld();
         var world = PhysicsWorld.Of(runtime);
-        Assert.True(world.GetLayerCollision(a, b) == meet, pair);
-        Assert.True(world.GetLayerCollision(b, a) == meet, pair);
+        for (var a = 0; a < PhysicsLayers.Count; a++)
+        {
+            for (var b = 0; b < PhysicsLayers.Count; b++)
+            {
+                Assert.True(world.GetLayerCollision(a, b));
+            }
+        }
+
+        var matrix = PhysicsLayers.CreateOpenMatrix();
+        matrix[3 * 32 + 5] = matrix[5 * 32 + 3] = false;
+        world.SetCollisionMatrix(matrix);
+        matrix[3 * 32 + 5] = matrix[5 * 32 + 3] = true; // the world keeps its own copy
+
+        Assert.False(world.GetLayerCollision(3, 5));
+        Assert.False(world.GetLayerCollision(5, 3));
+        Assert.True(world.GetLayerCollision(3, 3));
+        Assert.True(world.GetLayerCollision(5, 4));
     }
 
     [Fact]
-    public void Layer_names()
+    public void A_matrix_given_after_colliders_exist_governs_their_contacts_from_the_next_step()
     {
-        Assert.Equal(PhysicsLayers.Ground, LayerMask.NameToLayer("Ground"));
-        Assert.Equal(1 << PhysicsLayers.Ground, LayerMask.GetMask("Ground"));
-        Assert.Equal(-1, LayerMask.NameToLayer("NoSuchLayer"));
+        var runtime = PhysicsKit.NewWorld();
+        var still = PhysicsKit.Box("Still", Vector3.Zero, Vector3.One, layer: 3, trigger: true).Probe();
+        var mover = PhysicsKit.Sphere("Mover", new Vector3(0f, 0f, -5f), 0.4f, layer: 5);
+        mover.Body(gravity: false);
+        runtime.Step();
+
+        var matrix = PhysicsLayers.CreateOpenMatrix();
+        matrix[3 * 32 + 5] = matrix[5 * 32 + 3] = false;
+        PhysicsWorld.Of(runtime).SetCollisionMatrix(matrix);
+        mover.Transform.Position = Vector3.Zero;
+        runtime.Step(2);
+
+        Assert.Empty(still.Events);
+    }
+
+    [Theory]
+    [InlineData("too small")]
+    [InlineData("one-sided")]
+    public void A_matrix_of_the_wrong_size_or_not_symmetric_is_refused(string fault)
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var matrix = fault == "too small" ? new bool[32 * 31] : PhysicsLayers.CreateOpenMatrix();
+        if (fault == "one-sided")
+        {
+            matrix[1 * 32 + 2] = false;
+        }
+
+        Assert.Throws<ArgumentException>(() => PhysicsWorld.Of(runtime).SetCollisionMatrix(matrix));
+        Assert.True(PhysicsWorld.Of(runtime).GetLayerCollision(1, 2));
     }
 
     [Theory]
@@ -66,11 +89,11 @@ public class LayerAndQueryTests
     public void A_ray_from_inside_a_collider_finds_what_lies_behind_it()
     {
         var runtime = PhysicsKit.NewWorld();
-        PhysicsKit.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: PhysicsLayers.Buildings);
-        var hero = new GameObject("Player");
-        hero.Transform.Position = new Vector3(0f, 1f, 0f);
-        hero.AddComponent<CapsuleCollider>();
-        hero.Body(kinematic: true);
+        PhysicsKit.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: 9);
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 1f, 0f);
+        walker.AddComponent<CapsuleCollider>();
+        walker.Body(kinematic: true);
 
         Assert.True(PhysicsWorld.Of(runtime).Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 1.2f, PhysicsLayers.AllLayers));
         Assert.Equal("Ground", hit.Collider.Name);
@@ -116,7 +139,7 @@ public class LayerAndQueryTests
         }
 
         PhysicsKit.Sphere("Aside", new Vector3(-5f, 0f, 5f), 0.5f);
-        PhysicsKit.Sphere("Hero", new Vector3(6f, 6f, 6.5f), 0.5f, layer: PhysicsLayers.IgnoreTap);
+        PhysicsKit.Sphere("Skipped", new Vector3(6f, 6f, 6.5f), 0.5f, layer: PhysicsLayers.IgnoredByDefaultQueries);
 
         var hits = PhysicsWorld.Of(runtime).SphereCastAll(Vector3.Zero, 1f, new Vector3(1f, 1f, 1f));
 
@@ -129,13 +152,13 @@ public class LayerAndQueryTests
     public void Overlap_sphere_finds_what_touches_it_on_the_mask()
     {
         var runtime = PhysicsKit.NewWorld();
-        PhysicsKit.Box("Enemy", new Vector3(1.5f, 0f, 0f), Vector3.One, layer: PhysicsLayers.EnemyBody).Body(kinematic: true);
-        PhysicsKit.Box("FarEnemy", new Vector3(3f, 0f, 0f), Vector3.One, layer: PhysicsLayers.EnemyBody);
-        PhysicsKit.Box("Wall", new Vector3(-1.5f, 0f, 0f), Vector3.One, layer: PhysicsLayers.Buildings);
+        PhysicsKit.Box("Near", new Vector3(1.5f, 0f, 0f), Vector3.One, layer: 7).Body(kinematic: true);
+        PhysicsKit.Box("Far", new Vector3(3f, 0f, 0f), Vector3.One, layer: 7);
+        PhysicsKit.Box("OtherLayer", new Vector3(-1.5f, 0f, 0f), Vector3.One, layer: 9);
 
-        var found = PhysicsWorld.Of(runtime).OverlapSphere(Vector3.Zero, 2f, 1 << PhysicsLayers.EnemyBody);
+        var found = PhysicsWorld.Of(runtime).OverlapSphere(Vector3.Zero, 2f, 1 << 7);
 
-        Assert.Equal(["Enemy"], found.Select(c => c.Name));
+        Assert.Equal(["Near"], found.Select(c => c.Name));
         Assert.Equal(2, PhysicsWorld.Of(runtime).OverlapSphere(Vector3.Zero, 2f).Length);
     }
 
@@ -149,16 +172,16 @@ public class LayerAndQueryTests
         Assert.True(world.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal(8f, hit.Distance, 2); // the long side now stands upright
 
-        var roof = new GameObject("Roof");
-        roof.Transform.Position = new Vector3(10f, 0f, 0f);
-        roof.AddComponent<MeshCollider>().SetMesh(
+        var deck = new GameObject("Deck");
+        deck.Transform.Position = new Vector3(10f, 0f, 0f);
+        deck.AddComponent<MeshCollider>().SetMesh(
             [new Vector3(-2f, 1f, -2f), new Vector3(2f, 1f, -2f), new Vector3(2f, 1f, 2f), new Vector3(-2f, 1f, 2f)],
             [0, 2, 1, 0, 3, 2]);
         Assert.True(world.Raycast(new Vector3(10.5f, 5f, -0.7f), -Vector3.UnitY, out hit));
-        Assert.Equal("Roof", hit.Collider.Name);
+        Assert.Equal("Deck", hit.Collider.Name);
         Assert.Equal(4f, hit.Distance, 2);
 
-        roof.Transform.Position = new Vector3(10f, 2f, 0f);
+        deck.Transform.Position = new Vector3(10f, 2f, 0f);
         Assert.True(world.Raycast(new Vector3(10.5f, 5f, -0.7f), -Vector3.UnitY, out hit));
         Assert.Equal(2f, hit.Distance, 2);
     }

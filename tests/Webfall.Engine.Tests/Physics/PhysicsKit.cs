@@ -10,16 +10,11 @@ internal sealed class ContactProbe : Behaviour
 {
     public readonly List<string> Events = new();
     public readonly List<Collision> Collisions = new();
-    public Action<Collider>? OnEnter;
     public Action<Collision>? OnCollide;
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
 
-    protected internal override void OnTriggerEnter(Collider other)
-    {
-        Events.Add($"enter:{other.Name}");
-        OnEnter?.Invoke(other);
-    }
+    protected internal override void OnTriggerEnter(Collider other) => Events.Add($"enter:{other.Name}");
 
     protected internal override void OnTriggerStay(Collider other) => Events.Add($"stay:{other.Name}");
 

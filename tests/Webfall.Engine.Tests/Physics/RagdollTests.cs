@@ -1,48 +1,12 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
+using Webfall.Testing;
 
 namespace Webfall.Engine.Tests.Physics;
 
 public class RagdollTests
 {
-    internal static (GameObject Figure, HumanoidBones Bones) Skeleton(Vector3 at)
-    {
-        var figure = new GameObject("Figure");
-        figure.Transform.Position = at;
-        Transform Bone(string name, Transform parent, Vector3 position)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetParent(parent);
-            go.Transform.Position = at + position;
-            return go.Transform;
-        }
-
-        var hips = Bone("Hips", figure.Transform, new Vector3(0f, 1f, 0f));
-        var spine = Bone("Spine", hips, new Vector3(0f, 1.3f, 0f));
-        var head = Bone("Head", spine, new Vector3(0f, 1.65f, 0f));
-        var lua = Bone("LeftUpperArm", spine, new Vector3(-0.2f, 1.5f, 0f));
-        var lla = Bone("LeftLowerArm", lua, new Vector3(-0.45f, 1.5f, 0f));
-        var lh = Bone("LeftHand", lla, new Vector3(-0.7f, 1.5f, 0f));
-        var rua = Bone("RightUpperArm", spine, new Vector3(0.2f, 1.5f, 0f));
-        var rla = Bone("RightLowerArm", rua, new Vector3(0.45f, 1.5f, 0f));
-        var rh = Bone("RightHand", rla, new Vector3(0.7f, 1.5f, 0f));
-        var lul = Bone("LeftUpperLeg", hips, new Vector3(-0.1f, 0.95f, 0f));
-        var lll = Bone("LeftLowerLeg", lul, new Vector3(-0.1f, 0.5f, 0f));
-        var lf = Bone("LeftFoot", lll, new Vector3(-0.1f, 0.05f, 0f));
-        var rul = Bone("RightUpperLeg", hips, new Vector3(0.1f, 0.95f, 0f));
-        var rll = Bone("RightLowerLeg", rul, new Vector3(0.1f, 0.5f, 0f));
-        var rf = Bone("RightFoot", rll, new Vector3(0.1f, 0.05f, 0f));
-        return (figure, new HumanoidBones
-        {
-            Hips = hips, Spine = spine, Head = head,
-            LeftUpperArm = lua, LeftLowerArm = lla, LeftHand = lh,
-            RightUpperArm = rua, RightLowerArm = rla, RightHand = rh,
-            LeftUpperLeg = lul, LeftLowerLeg = lll, LeftFoot = lf,
-            RightUpperLeg = rul, RightLowerLeg = rll, RightFoot = rf,
-        });
-    }
-
     /// <summary>Each jointed bone stays at its rest distance from its parent bone.</summary>
     private static void AssertAttached(HumanoidBones b, float tolerance)
     {
@@ -65,7 +29,7 @@ public class RagdollTests
     public void The_builder_pairs_each_collider_with_its_own_body_in_pre_order()
     {
         var runtime = PhysicsKit.NewWorld();
-        var (figure, bones) = Skeleton(Vector3.Zero);
+        var (figure, bones) = HumanoidSkeleton.Build(Vector3.Zero);
         var ragdoll = RagdollBuilder.Build(figure, bones, kinematic: true);
         runtime.Step();
 
@@ -82,15 +46,10 @@ public class RagdollTests
     public void Dropped_on_a_floor_it_comes_to_rest_in_one_piece()
     {
         var runtime = PhysicsKit.NewWorld();
-        PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: PhysicsLayers.Buildings);
-        var (figure, bones) = Skeleton(new Vector3(0f, 1f, 0f));
+        PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var (figure, bones) = HumanoidSkeleton.Build(new Vector3(0f, 1f, 0f));
         bones.Hips.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
         var ragdoll = RagdollBuilder.Build(figure, bones);
-        foreach (var c in ragdoll.Colliders)
-        {
-            c.GameObject.Layer = PhysicsLayers.EnemyBody;
-        }
-
         runtime.Step(200);
 
         foreach (var body in ragdoll.Bodies)
@@ -106,7 +65,7 @@ public class RagdollTests
     public void Pinned_at_hips_and_spine_its_free_limbs_stay_attached()
     {
         var runtime = PhysicsKit.NewWorld();
-        var (figure, bones) = Skeleton(new Vector3(0f, 2f, 0f));
+        var (figure, bones) = HumanoidSkeleton.Build(new Vector3(0f, 2f, 0f));
         var ragdoll = RagdollBuilder.Build(figure, bones);
         bones.Hips.GetComponent<Rigidbody>()!.IsKinematic = true;
         bones.Spine.GetComponent<Rigidbody>()!.IsKinematic = true;
@@ -122,9 +81,8 @@ public class RagdollTests
     public void Turned_into_a_ragdoll_inside_its_solid_root_capsule_it_does_not_fly_apart()
     {
         var runtime = PhysicsKit.NewWorld();
-        PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: PhysicsLayers.Buildings);
-        var (figure, bones) = Skeleton(Vector3.Zero);
-        figure.Layer = PhysicsLayers.EnemyBody;
+        PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var (figure, bones) = HumanoidSkeleton.Build(Vector3.Zero);
         var root = figure.AddComponent<CapsuleCollider>();
         root.Center = new Vector3(0f, 0.9f, 0f);
         root.Height = 1.8f;
@@ -134,15 +92,13 @@ public class RagdollTests
         foreach (var c in ragdoll.Colliders)
         {
             c.IsTrigger = true;
-            c.GameObject.Layer = PhysicsLayers.EnemyInactiveBones;
         }
 
         runtime.Step(5);
 
-        // The ragdoll switch: bones solid and dynamic on layer 7, the root capsule still solid around them.
+        // The ragdoll switch: bones solid and dynamic, the root capsule still solid around them.
         foreach (var c in ragdoll.Colliders)
         {
-            c.GameObject.Layer = PhysicsLayers.EnemyBody;
             c.IsTrigger = false;
             c.AttachedRigidbody!.IsKinematic = false;
         }
@@ -165,8 +121,8 @@ public class RagdollTests
         {
             var runtime = PhysicsKit.NewWorld();
             PhysicsWorld.Of(runtime).Deterministic = deterministic;
-            PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: PhysicsLayers.Buildings);
-            var (figure, bones) = Skeleton(new Vector3(0f, 1f, 0f));
+            PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var (figure, bones) = HumanoidSkeleton.Build(new Vector3(0f, 1f, 0f));
             var ragdoll = RagdollBuilder.Build(figure, bones);
             ragdoll.Bodies[0].AddForce(new Vector3(3000f, 1000f, 0f));
             runtime.Step(120);

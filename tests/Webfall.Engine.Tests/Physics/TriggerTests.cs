@@ -9,8 +9,8 @@ public class TriggerTests
     public enum PairKind
     {
         KinematicTriggerAgainstStaticWall,
-        HeroBodyAgainstStaticPointTrigger,
-        DynamicWebAgainstTriggerOnKinematicBody,
+        BodyAgainstStaticTriggerOnItsOwnLayer,
+        DynamicBodyAgainstTriggerOnKinematicBody,
         GravityOffTriggerCarriedByItsParent,
     }
 
@@ -21,49 +21,49 @@ public class TriggerTests
         {
             case PairKind.KinematicTriggerAgainstStaticWall:
             {
-                var wall = PhysicsKit.Box("Wall", new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 0.5f), layer: PhysicsLayers.Buildings);
-                var swing = PhysicsKit.Sphere("SwingTrigger", new Vector3(0f, 0f, -5f), 0.5f, trigger: true);
-                swing.Body(kinematic: true);
-                return (swing.Transform, swing.Probe(), wall.Probe());
+                var wall = PhysicsKit.Box("Wall", new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 0.5f), layer: 9);
+                var sweeper = PhysicsKit.Sphere("Sweeper", new Vector3(0f, 0f, -5f), 0.5f, trigger: true);
+                sweeper.Body(kinematic: true);
+                return (sweeper.Transform, sweeper.Probe(), wall.Probe());
             }
 
-            case PairKind.HeroBodyAgainstStaticPointTrigger:
+            case PairKind.BodyAgainstStaticTriggerOnItsOwnLayer:
             {
-                var point = PhysicsKit.Box("MovingPoint", Vector3.Zero, new Vector3(2f, 2f, 2f), layer: PhysicsLayers.IgnoreTap, trigger: true);
-                var hero = PhysicsKit.Sphere("Player", new Vector3(0f, 0f, -5f), 0.5f, layer: PhysicsLayers.IgnoreTap);
-                var body = hero.Body(gravity: false);
+                var zone = PhysicsKit.Box("Zone", Vector3.Zero, new Vector3(2f, 2f, 2f), layer: 2, trigger: true);
+                var walker = PhysicsKit.Sphere("Walker", new Vector3(0f, 0f, -5f), 0.5f, layer: 2);
+                var body = walker.Body(gravity: false);
                 body.Constraints = RigidbodyConstraints.FreezeRotation;
-                return (hero.Transform, hero.Probe(), point.Probe());
+                return (walker.Transform, walker.Probe(), zone.Probe());
             }
 
-            case PairKind.DynamicWebAgainstTriggerOnKinematicBody:
+            case PairKind.DynamicBodyAgainstTriggerOnKinematicBody:
             {
-                var bullseye = PhysicsKit.Sphere("BullsEye", Vector3.Zero, 1f, trigger: true);
-                bullseye.Body(kinematic: true);
-                var web = new GameObject("Web") { Layer = PhysicsLayers.HeroWeb };
-                web.Transform.Position = new Vector3(0f, 0f, -5f);
-                web.AddComponent<CapsuleCollider>().Radius = 0.2f;
-                web.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
-                return (web.Transform, web.Probe(), bullseye.Probe());
+                var target = PhysicsKit.Sphere("Target", Vector3.Zero, 1f, trigger: true);
+                target.Body(kinematic: true);
+                var dart = new GameObject("Dart") { Layer = 16 };
+                dart.Transform.Position = new Vector3(0f, 0f, -5f);
+                dart.AddComponent<CapsuleCollider>().Radius = 0.2f;
+                dart.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+                return (dart.Transform, dart.Probe(), target.Probe());
             }
 
             default:
             {
-                var wall = PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 0.5f), layer: PhysicsLayers.Buildings);
-                var thrower = new GameObject("Thrower");
-                thrower.Transform.Position = new Vector3(0f, 0f, -5f);
-                var bomb = PhysicsKit.Sphere("Bomb", new Vector3(0f, 0f, -5f), 0.4f, trigger: true);
-                bomb.Transform.SetParent(thrower.Transform);
-                bomb.Body(gravity: false);
-                return (thrower.Transform, bomb.Probe(), wall.Probe());
+                var wall = PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 0.5f), layer: 9);
+                var carrier = new GameObject("Carrier");
+                carrier.Transform.Position = new Vector3(0f, 0f, -5f);
+                var ball = PhysicsKit.Sphere("Ball", new Vector3(0f, 0f, -5f), 0.4f, trigger: true);
+                ball.Transform.SetParent(carrier.Transform);
+                ball.Body(gravity: false);
+                return (carrier.Transform, ball.Probe(), wall.Probe());
             }
         }
     }
 
     [Theory]
     [InlineData(PairKind.KinematicTriggerAgainstStaticWall)]
-    [InlineData(PairKind.HeroBodyAgainstStaticPointTrigger)]
-    [InlineData(PairKind.DynamicWebAgainstTriggerOnKinematicBody)]
+    [InlineData(PairKind.BodyAgainstStaticTriggerOnItsOwnLayer)]
+    [InlineData(PairKind.DynamicBodyAgainstTriggerOnKinematicBody)]
     [InlineData(PairKind.GravityOffTriggerCarriedByItsParent)]
     public void Enter_then_stay_on_every_step_then_exit_on_both_sides(PairKind kind)
     {
@@ -100,22 +100,22 @@ public class TriggerTests
     public void The_other_collider_is_the_argument_and_the_body_object_hears_its_childs_trigger()
     {
         var runtime = PhysicsKit.NewWorld();
-        var hero = new GameObject("Hero");
-        hero.Transform.Position = new Vector3(0f, 0f, -5f);
-        hero.Body(gravity: false);
-        var heroProbe = hero.Probe();
-        var feet = PhysicsKit.Sphere("HeroTrigger", new Vector3(0f, 0f, -5f), 0.5f, trigger: true);
-        feet.Transform.SetParent(hero.Transform);
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 0f, -5f);
+        walker.Body(gravity: false);
+        var walkerProbe = walker.Probe();
+        var feet = PhysicsKit.Sphere("Feet", new Vector3(0f, 0f, -5f), 0.5f, trigger: true);
+        feet.Transform.SetParent(walker.Transform);
         var feetProbe = feet.Probe();
-        var point = PhysicsKit.Box("MovingPoint", Vector3.Zero, Vector3.One, trigger: true);
-        var pointProbe = point.Probe();
+        var zone = PhysicsKit.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        var zoneProbe = zone.Probe();
 
-        hero.Transform.Position = Vector3.Zero;
+        walker.Transform.Position = Vector3.Zero;
         runtime.Step();
 
-        Assert.Equal(["enter:MovingPoint"], heroProbe.Events);
-        Assert.Equal(["enter:MovingPoint"], feetProbe.Events);
-        Assert.Equal(["enter:HeroTrigger"], pointProbe.Events);
+        Assert.Equal(["enter:Zone"], walkerProbe.Events);
+        Assert.Equal(["enter:Zone"], feetProbe.Events);
+        Assert.Equal(["enter:Feet"], zoneProbe.Events);
     }
 
     public enum Ending
@@ -134,12 +134,12 @@ public class TriggerTests
     public void An_overlap_that_ends_by_a_change_of_the_collider_raises_no_exit(Ending ending)
     {
         var runtime = PhysicsKit.NewWorld();
-        var bone = PhysicsKit.Sphere("Bone", Vector3.Zero, 0.5f, layer: PhysicsLayers.EnemyInactiveBones, trigger: true);
+        var bone = PhysicsKit.Sphere("Bone", Vector3.Zero, 0.5f, layer: 13, trigger: true);
         bone.Body(kinematic: true);
         var boneProbe = bone.Probe();
-        var hero = PhysicsKit.Sphere("Player", new Vector3(0.2f, 0f, 0f), 0.5f, layer: PhysicsLayers.IgnoreTap);
-        hero.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
-        var heroProbe = hero.Probe();
+        var walker = PhysicsKit.Sphere("Walker", new Vector3(0.2f, 0f, 0f), 0.5f, layer: 2);
+        walker.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+        var walkerProbe = walker.Probe();
         runtime.Step(2);
         Assert.Equal(1, boneProbe.Count("enter:"));
 
@@ -161,7 +161,7 @@ public class TriggerTests
         }
 
         runtime.Step(3);
-        Assert.Equal(0, heroProbe.Count("exit:"));
+        Assert.Equal(0, walkerProbe.Count("exit:"));
         Assert.Equal(0, boneProbe.Count("exit:"));
 
         if (ending == Ending.Disabled)
@@ -169,7 +169,7 @@ public class TriggerTests
             // Back on while still overlapping: a fresh enter.
             collider.Enabled = true;
             runtime.Step();
-            Assert.Equal(2, heroProbe.Count("enter:"));
+            Assert.Equal(2, walkerProbe.Count("enter:"));
         }
     }
 
@@ -177,34 +177,35 @@ public class TriggerTests
     public void Static_triggers_moved_by_code_and_growing_with_their_scale_are_seen_where_they_are()
     {
         var runtime = PhysicsKit.NewWorld();
-        var portal = PhysicsKit.Sphere("Portal", new Vector3(0f, 0f, 10f), 0.5f, layer: PhysicsLayers.IgnoreTap, trigger: true);
-        portal.Transform.LocalScale = new Vector3(0.2f);
-        var portalProbe = portal.Probe();
-        var enemy = PhysicsKit.Box("Enemy", new Vector3(0f, 0f, 0.7f), new Vector3(0.5f), layer: PhysicsLayers.EnemyBody);
-        enemy.Body(kinematic: true);
+        var zone = PhysicsKit.Sphere("Zone", new Vector3(0f, 0f, 10f), 0.5f, layer: 2, trigger: true);
+        zone.Transform.LocalScale = new Vector3(0.2f);
+        var zoneProbe = zone.Probe();
+        var box = PhysicsKit.Box("Box", new Vector3(0f, 0f, 0.7f), new Vector3(0.5f), layer: 7);
+        box.Body(kinematic: true);
         runtime.Step();
 
-        portal.Transform.Position = Vector3.Zero;
+        zone.Transform.Position = Vector3.Zero;
         runtime.Step();
-        Assert.Empty(portalProbe.Events); // radius 0.1 does not reach the box face at 0.45
+        Assert.Empty(zoneProbe.Events); // radius 0.1 does not reach the box face at 0.45
 
-        portal.Transform.LocalScale = Vector3.One;
+        zone.Transform.LocalScale = Vector3.One;
         runtime.Step();
-        Assert.Equal(["enter:Enemy"], portalProbe.Events);
+        Assert.Equal(["enter:Box"], zoneProbe.Events);
     }
 
     [Fact]
     public void Two_static_colliders_never_meet_and_layers_that_do_not_collide_raise_nothing()
     {
         var runtime = PhysicsKit.NewWorld();
+        PhysicsWorld.Of(runtime).SetLayerCollision(16, 13, false);
         var a = PhysicsKit.Box("A", Vector3.Zero, Vector3.One, trigger: true).Probe();
         PhysicsKit.Box("B", Vector3.Zero, Vector3.One);
-        var web = PhysicsKit.Sphere("Web", Vector3.Zero, 0.5f, layer: PhysicsLayers.HeroWeb);
-        web.Body(gravity: false);
-        var bone = PhysicsKit.Sphere("Bone", Vector3.Zero, 0.5f, layer: PhysicsLayers.EnemyInactiveBones, trigger: true).Probe();
+        var ball = PhysicsKit.Sphere("Ball", Vector3.Zero, 0.5f, layer: 16);
+        ball.Body(gravity: false);
+        var apart = PhysicsKit.Sphere("Apart", Vector3.Zero, 0.5f, layer: 13, trigger: true).Probe();
         runtime.Step(2);
 
-        Assert.Equal(["enter:Web", "stay:Web"], a.Events);
-        Assert.Empty(bone.Events);
+        Assert.Equal(["enter:Ball", "stay:Ball"], a.Events);
+        Assert.Empty(apart.Events);
     }
 }

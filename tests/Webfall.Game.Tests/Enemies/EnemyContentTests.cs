@@ -83,9 +83,9 @@ public sealed class EnemyContentTests
             Assert.All(EnemyWorld.Bones(e), b =>
             {
                 Assert.True(b.IsKinematic);
-                Assert.Equal(PhysicsLayers.EnemyInactiveBones, b.GameObject.Layer);
+                Assert.Equal(GameLayers.EnemyInactiveBones, b.GameObject.Layer);
             });
-            Assert.Equal(PhysicsLayers.EnemyBody, e.GameObject.Layer);
+            Assert.Equal(GameLayers.EnemyBody, e.GameObject.Layer);
             Assert.Equal(2, e.GetComponentsInChildren<RagdollCollisionChecker>().Length);
         });
         Assert.DoesNotContain(capture.Entries, e => e.Level != LogLevel.Info);

@@ -23,6 +23,7 @@ internal sealed class EnemyWorld
     {
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
+        GameLayers.Install(Runtime);
         EnemyTemplates.Register(Runtime.Templates);
         Runtime.Scenes.Register("Enemies", _ =>
         {
@@ -30,7 +31,7 @@ internal sealed class EnemyWorld
             var root = new GameObject("GameRoot");
             root.AddComponent<MainGameController>().AvailableLevels = [new LevelCreator { Name = "Rooftop" }];
             root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = 100;
-            var hero = new GameObject("Hero") { Tag = "Player", Layer = PhysicsLayers.IgnoreTap };
+            var hero = new GameObject("Hero") { Tag = "Player", Layer = GameLayers.IgnoreTap };
             hero.Transform.Position = HeroStart;
             if (roof)
             {
@@ -52,7 +53,7 @@ internal sealed class EnemyWorld
     /// <summary>A wall as the wall controller leaves it: a static box on the buildings layer tagged "Wall".</summary>
     public static GameObject Building(string name, Vector3 center, Vector3 size)
     {
-        var building = new GameObject(name) { Tag = "Wall", Layer = PhysicsLayers.Buildings, IsStatic = true };
+        var building = new GameObject(name) { Tag = "Wall", Layer = GameLayers.Buildings, IsStatic = true };
         building.Transform.Position = center;
         building.AddComponent<BoxCollider>().Size = size;
         return building;
@@ -74,7 +75,7 @@ internal sealed class EnemyWorld
     /// <summary>A web sphere as the shooter fires one: dynamic, no gravity, a capsule collider, tagged "Web".</summary>
     public static GameObject Web(Vector3 from, Vector3 to, float speed = 25f)
     {
-        var web = new GameObject("Web") { Tag = "Web", Layer = PhysicsLayers.HeroWeb };
+        var web = new GameObject("Web") { Tag = "Web", Layer = GameLayers.HeroWeb };
         web.Transform.Position = from;
         var capsule = web.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.15f;

@@ -4,6 +4,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Tests.RouteEnemies;
 
@@ -44,11 +45,11 @@ public sealed class RagdollTests
         }
 
         // The bone drops onto an untagged ledge, then off it onto a wall: only the wall counts.
-        checker.GameObject.Layer = PhysicsLayers.EnemyBody;
+        checker.GameObject.Layer = GameLayers.EnemyBody;
         checker.Transform.Position = new Vector3(0f, 3f, 0f);
         checker.GameObject.AddComponent<SphereCollider>().Radius = 0.2f;
         checker.GameObject.AddComponent<Rigidbody>();
-        var ledge = new GameObject("Ledge") { Layer = PhysicsLayers.Buildings };
+        var ledge = new GameObject("Ledge") { Layer = GameLayers.Buildings };
         ledge.Transform.Position = new Vector3(0f, 2f, 0f);
         ledge.Transform.Rotation = Rotations.Euler(0f, 0f, 30f);
         ledge.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
@@ -68,7 +69,7 @@ public sealed class RagdollTests
         // Boss figures keep their parts on the enemy-body layer; the boss ragdoll never moves layers.
         foreach (var collider in copy.GetComponentsInChildren<Collider>())
         {
-            collider.GameObject.Layer = PhysicsLayers.EnemyBody;
+            collider.GameObject.Layer = GameLayers.EnemyBody;
         }
 
         var boss = copy.AddComponent<BossRagdollController>();

@@ -6,6 +6,7 @@ using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Tests.RouteEnemies;
 
@@ -155,13 +156,13 @@ public sealed class RouteEnemyTests
 
         Assert.True(world.RunUntil(() => enemy.IsStuck, 2f));
         var splat = enemy.StuckWeb;
-        Assert.Equal(PhysicsLayers.HeroWeb, splat!.Layer);
+        Assert.Equal(GameLayers.HeroWeb, splat!.Layer);
         // The wall's face is at z = 11: the contact normal points back at the enemy, and so does the splat.
         Assert.True(Vector3.Dot(splat.Transform.Forward, -Vector3.UnitZ) > 0.9f, $"splat forward {splat.Transform.Forward}");
         Assert.InRange(splat.Transform.Position.Z, 10f, 11.5f);
         Assert.True(enemy.HipsRigidBody!.IsKinematic && enemy.SpineRigidBody!.IsKinematic);
         Assert.False(enemy.GetComponent<CapsuleCollider>()!.Enabled);
-        Assert.All(enemy.GetComponentsInChildren<Collider>(), c => Assert.Equal(PhysicsLayers.StuckRagdoll, c.GameObject.Layer));
+        Assert.All(enemy.GetComponentsInChildren<Collider>(), c => Assert.Equal(GameLayers.StuckRagdoll, c.GameObject.Layer));
     }
 
     [Fact]

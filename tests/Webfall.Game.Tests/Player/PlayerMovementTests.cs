@@ -42,6 +42,23 @@ public sealed class PlayerMovementTests
         Assert.InRange(level.HeroPosition.Z - before, 50 * hero.MaxSpeed - 0.3f, 50 * hero.MaxSpeed + 0.01f);
     }
 
+    [Fact]
+    public void AHeroTurningTowardHisFightStillRisesFromAnUpwardVelocityChange()
+    {
+        var level = new HeroLevel([ShippedLevel(2)]);
+        var hero = level.Hero;
+        Assert.True(level.RunUntil(() => !hero.IsMoving));
+        level.Host.RunFrames(30);
+        var body = level.Rig!.Root.GetComponent<Rigidbody>()!;
+        var before = level.HeroPosition.Y;
+
+        body.AddForce(new Vector3(0f, 10f, 0f), ForceMode.VelocityChange);
+        level.Host.RunFrames(30);
+
+        // Half a second of 10 units per second up against gravity: about 3.75 units.
+        Assert.InRange(level.HeroPosition.Y - before, 3f, 4.5f);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
@@ -53,6 +70,12 @@ public sealed class PlayerMovementTests
         var hero = level.Hero;
         Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger));
         level.Runtime.Store.SetInt("LvlNum", lvlNum);
+
+        // The figures beaten on the way are cleared, so none lies on the swing point in the hero's way.
+        foreach (var figure in level.Runtime.Find.AllOfType<BaseEnemyController>())
+        {
+            GameObject.Destroy(figure.GameObject);
+        }
 
         // Real time: at half speed the target still comes after half a real second (a quarter of game time).
         level.Runtime.Clock.TimeScale = 0.5f;

@@ -50,6 +50,7 @@ internal sealed class UiWorld
         DevelopmentMode.Enabled = dev;
         Analytics.Use(Events);
         Host = new HeadlessHost(Runtime);
+        GameLayers.Install(Runtime);
         before?.Invoke(Runtime);
         Levels = levels ?? [GameWorld.OneStopLevel("Level A"), GameWorld.OneStopLevel("Level B")];
         GameWorld.RegisterTemplates(Runtime.Templates);

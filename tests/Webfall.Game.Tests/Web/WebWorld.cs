@@ -28,6 +28,7 @@ internal sealed class WebWorld
     {
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
+        GameLayers.Install(Runtime);
         WebContent.Register(Runtime.Templates);
         EffectTemplates.Register(Runtime.Templates);
         before?.Invoke(Runtime);
@@ -87,7 +88,7 @@ internal sealed class WebWorld
 
     private static HeroRig BuildRig()
     {
-        var hero = new GameObject("Hero") { Tag = "Player", Layer = PhysicsLayers.IgnoreTap };
+        var hero = new GameObject("Hero") { Tag = "Player", Layer = GameLayers.IgnoreTap };
         hero.Transform.Position = HeroPosition;
         var pivot = Child(hero, "CameraPivot", new Vector3(0f, 0.5f, 0f));
         var cameraObject = Child(pivot.GameObject, "MainCamera", Vector3.Zero);
@@ -133,7 +134,7 @@ internal sealed class WebWorld
     /// <summary>Static ground without a body: the portal lands on it, the tap ray does not count it.</summary>
     public static GameObject Ground(float y = 0f)
     {
-        var go = new GameObject("Roof") { Layer = PhysicsLayers.Buildings };
+        var go = new GameObject("Roof") { Layer = GameLayers.Buildings };
         go.Transform.Position = new Vector3(0f, y - 0.5f, 0f);
         go.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 80f);
         return go;
