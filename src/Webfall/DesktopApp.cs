@@ -256,7 +256,7 @@ internal sealed class DesktopApp : IDisposable
             return;
         }
 
-        if (Raylib.GetTime() - _firstFrameAtRaylib() < _options.After)
+        if (Raylib.GetTime() - FirstFrameAtRaylib() < _options.After)
         {
             return;
         }
@@ -291,7 +291,7 @@ internal sealed class DesktopApp : IDisposable
 
     private double _firstFrameRaylib = -1;
 
-    private double _firstFrameAtRaylib()
+    private double FirstFrameAtRaylib()
     {
         if (_firstFrameRaylib < 0)
         {

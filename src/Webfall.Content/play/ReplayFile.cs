@@ -22,7 +22,7 @@ public sealed class ReplayFile
 
     public string EndHash { get; set; } = "";
 
-    private static readonly JsonSerializerOptions _options = new()
+    private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault,
@@ -37,7 +37,7 @@ public sealed class ReplayFile
         }
 
         using var stream = File.Create(path);
-        JsonSerializer.Serialize(stream, this, _options);
+        JsonSerializer.Serialize(stream, this, Options);
     }
 
     /// <summary>Reads a recording; throws <see cref="InvalidDataException"/> with a short reason when it is not one.</summary>
@@ -47,7 +47,7 @@ public sealed class ReplayFile
         try
         {
             using var stream = File.OpenRead(path);
-            file = JsonSerializer.Deserialize<ReplayFile>(stream, _options);
+            file = JsonSerializer.Deserialize<ReplayFile>(stream, Options);
         }
         catch (JsonException e)
         {

@@ -363,8 +363,8 @@ public static class InterfaceContent
         var up = Ui.Image(holder, "HeadUp", new Vector2(0.5f, 0.5f), new Vector2(-48f, -15f), new Vector2(30f, 90f), UiTheme.Gold, ImageShape.RoundedRectangle);
         up.RaycastTarget = false;
         var arrow = holder.GameObject.AddComponent<SimpleTutorialArrow>();
-        arrow.scale = 40f;
-        arrow.speed = 1.5f;
+        arrow.Scale = 40f;
+        arrow.Speed = 1.5f;
         holder.GameObject.SetActive(false);
         return arrow;
     }

@@ -82,9 +82,9 @@ public static class WebContent
         shooter.WebSphereSkinnedMeshRenderer = rig.WebDevice;
         shooter.Mjolnir = rig.Mjolnir;
         shooter.StrangePortal = library.Load(StrangePortalPath);
-        shooter.needScalePortal = true;
+        shooter.NeedScalePortal = true;
         shooter.PortalLayerMask = GameLayers.PortalSurfaceMask;
-        shooter.telekinesisStrangeAttackEffect = TelekinesisEffect();
+        shooter.TelekinesisStrangeAttackEffect = TelekinesisEffect();
         shooter.IsActivated = false;
         return shooter;
     }

@@ -605,7 +605,7 @@ internal sealed class Lifecycle
 
     // ---- application events ----
 
-    public void Broadcast(Action<Behaviour> call, string name, IEnumerable<Scene> scenes)
+    public static void Broadcast(Action<Behaviour> call, string name, IEnumerable<Scene> scenes)
     {
         var list = new List<Behaviour>();
         foreach (var scene in scenes)

@@ -251,7 +251,7 @@ public sealed class Runtime
     public void Quit()
     {
         MakeCurrent();
-        Lifecycle.Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit", Scenes.LiveScenes());
+        Webfall.Engine.Core.Lifecycle.Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit", Scenes.LiveScenes());
         try
         {
             Store.Save();
@@ -266,7 +266,7 @@ public sealed class Runtime
     public void SetApplicationPaused(bool paused)
     {
         MakeCurrent();
-        Lifecycle.Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause", Scenes.LiveScenes());
+        Webfall.Engine.Core.Lifecycle.Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause", Scenes.LiveScenes());
         if (paused)
         {
             try

@@ -12,11 +12,11 @@ namespace Webfall.Engine.Diagnostics;
 /// </remarks>
 public static class Log
 {
-    private static readonly object _sinkLock = new();
+    private static readonly object SinkLock = new();
     private static ILogSink[] _sinks = [];
 
     // The innermost capture of the current async flow; each capture links to the one it was opened in.
-    private static readonly AsyncLocal<LogCapture?> _capture = new();
+    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
 
     public static void Info(object? message, object? context = null) => Write(LogLevel.Info, message, context, null);
 
@@ -38,7 +38,7 @@ public static class Log
     public static void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        lock (_sinkLock)
+        lock (SinkLock)
         {
             if (Array.IndexOf(_sinks, sink) < 0)
             {
@@ -49,7 +49,7 @@ public static class Log
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (_sinkLock)
+        lock (SinkLock)
         {
             var index = Array.IndexOf(_sinks, sink);
             if (index >= 0)
@@ -68,8 +68,8 @@ public static class Log
     /// </summary>
     public static LogCapture Capture()
     {
-        var capture = new LogCapture(_capture.Value);
-        _capture.Value = capture;
+        var capture = new LogCapture(CurrentCapture.Value);
+        CurrentCapture.Value = capture;
         return capture;
     }
 
@@ -77,9 +77,9 @@ public static class Log
     {
         // Only unwind when the capture is still the innermost one here; a capture disposed elsewhere
         // just stops recording and is skipped when walking the chain.
-        if (ReferenceEquals(_capture.Value, capture))
+        if (ReferenceEquals(CurrentCapture.Value, capture))
         {
-            _capture.Value = capture.Parent;
+            CurrentCapture.Value = capture.Parent;
         }
     }
 
@@ -90,7 +90,7 @@ public static class Log
             Exception = exception,
         };
 
-        for (var capture = _capture.Value; capture is not null; capture = capture.Parent)
+        for (var capture = CurrentCapture.Value; capture is not null; capture = capture.Parent)
         {
             capture.Record(entry);
         }

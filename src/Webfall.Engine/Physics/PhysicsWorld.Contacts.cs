@@ -5,7 +5,10 @@ using Webfall.Engine.Core;
 
 namespace Webfall.Engine.Physics;
 
+// The Jitter world lives exactly as long as the runtime that owns this physics world; nothing to release early.
+#pragma warning disable CA1001
 public sealed partial class PhysicsWorld
+#pragma warning restore CA1001
 {
     private readonly HashSet<Arbiter> _seenArbiters = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<long> _collisionPairsThisStep = new();

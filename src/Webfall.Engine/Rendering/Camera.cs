@@ -38,11 +38,15 @@ public sealed class Camera : Component
 
     public static Camera? Main => Runtime.Current?.FindSystem<RenderWorld>()?.MainCamera;
 
+    // A camera's picture size is the game's screen today, but callers ask the camera, as they would a camera
+    // that draws into its own target.
+#pragma warning disable CA1822
     public float Aspect => (float)Screen.Width / Screen.Height;
 
     public int PixelWidth => Screen.Width;
 
     public int PixelHeight => Screen.Height;
+#pragma warning restore CA1822
 
     internal bool IsOn => _enabled && Owner is { ActiveInHierarchy: true } && !IsDestroying;
 

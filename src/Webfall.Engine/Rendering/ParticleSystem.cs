@@ -166,7 +166,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private IEnumerable<ParticleSystem> Targets(bool withChildren)
+    private ParticleSystem[] Targets(bool withChildren)
     {
         if (!withChildren || Owner is null)
         {

@@ -25,7 +25,7 @@ internal static class StoreFileFormat
 {
     public const int Version = 1;
 
-    private static readonly JsonWriterOptions _writerOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         // Readable names in any language; the file is never embedded in a web page.
@@ -35,7 +35,7 @@ internal static class StoreFileFormat
     public static byte[] Write(IReadOnlyDictionary<string, StoredValue> entries)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", Version);

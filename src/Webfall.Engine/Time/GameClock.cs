@@ -18,7 +18,9 @@ public sealed class GameClock
     private float _deltaTime;
     private bool _inPhysicsStep;
 
+#pragma warning disable CA1822 // the step is fixed today; callers ask the clock, not a constant
     public float FixedDeltaTime => PhysicsStep;
+#pragma warning restore CA1822
 
     /// <summary>Longest frame the clock accepts; a stall beyond it is not caught up.</summary>
     public float MaximumDeltaTime { get; set; } = 0.25f;

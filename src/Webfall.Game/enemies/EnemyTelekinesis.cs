@@ -15,30 +15,30 @@ internal sealed class EnemyTelekinesis
     private const float TelekinesisStep = 0.07f;
 
     private readonly EnemyController _enemy;
-    private Vector3 mouseBegan;
-    private Vector3 mouseMoved;
-    private bool isTelekinesis;
+    private Vector3 _mouseBegan;
+    private Vector3 _mouseMoved;
+    private bool _isTelekinesis;
     private InputEvents? _grabInput;
 
     public EnemyTelekinesis(EnemyController enemy) => _enemy = enemy;
 
-    public bool IsHeld => isTelekinesis;
+    public bool IsHeld => _isTelekinesis;
 
     /// <summary>Grabbed at the screen position <paramref name="pos"/>: listens to the touch until it ends.</summary>
     public void Grab(Vector3 pos, Transform? effect)
     {
-        mouseBegan = pos;
-        mouseMoved = pos;
+        _mouseBegan = pos;
+        _mouseMoved = pos;
         UpdateHeldPosition(effect);
         _enemy.IsEnemyActive = false;
-        if (!isTelekinesis && InputEvents.Current is { } input)
+        if (!_isTelekinesis && InputEvents.Current is { } input)
         {
             _grabInput = input;
             input.OnClickEnd.Subscribe(_enemy.TelekinesisEnd);
             input.OnMouseMoved.Subscribe(_enemy.SetMouseMoved);
         }
 
-        isTelekinesis = true;
+        _isTelekinesis = true;
         _enemy.Ragdoll.Animator?.SetTrigger("Fall3");
         if (_enemy.Ragdoll.RootBody is { } root)
         {
@@ -48,8 +48,8 @@ internal sealed class EnemyTelekinesis
 
     public void Drag(Vector3 pos, Transform? effect)
     {
-        mouseBegan = mouseMoved;
-        mouseMoved = pos;
+        _mouseBegan = _mouseMoved;
+        _mouseMoved = pos;
         UpdateHeldPosition(effect);
     }
 
@@ -57,7 +57,7 @@ internal sealed class EnemyTelekinesis
     public void LetGo()
     {
         _enemy.IsEnemyActive = !_enemy.IsDefeated;
-        isTelekinesis = false;
+        _isTelekinesis = false;
         if (_enemy.Ragdoll.RootBody is { } root)
         {
             root.UseGravity = true;
@@ -91,7 +91,7 @@ internal sealed class EnemyTelekinesis
 
     private Vector3 DragDirection()
     {
-        var step = mouseMoved - mouseBegan;
+        var step = _mouseMoved - _mouseBegan;
         return new Vector3(step.X, step.Y, 0f).SafeNormalize();
     }
 }

@@ -3,14 +3,14 @@ namespace Webfall.Game.Flow;
 /// <summary>Turns a <see cref="TagType"/> into the tag string objects carry.</summary>
 public static class TagManager
 {
-    private static readonly IReadOnlyDictionary<TagType, string> _tags = BuildTable();
+    private static readonly Dictionary<TagType, string> Tags = BuildTable();
 
     /// <summary>Every kind from Player to DecorativeWoodShield; <see cref="TagType.None"/> has no string.</summary>
-    public static int Count => _tags.Count;
+    public static int Count => Tags.Count;
 
     /// <exception cref="KeyNotFoundException">For <see cref="TagType.None"/> or an undefined value.</exception>
     public static string GetTag(TagType tagType) =>
-        _tags.TryGetValue(tagType, out var tag)
+        Tags.TryGetValue(tagType, out var tag)
             ? tag
             : throw new KeyNotFoundException($"The tag kind {tagType} has no tag string.");
 

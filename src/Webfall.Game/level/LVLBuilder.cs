@@ -12,10 +12,10 @@ namespace Webfall.Game.Level;
 /// </summary>
 public sealed class LVLBuilder : Behaviour
 {
-    private MovementPoints?[] PlayerMovementPoints = [];
+    private MovementPoints?[] _playerMovementPoints = [];
 
     /// <summary>The ordered route of the last build.</summary>
-    public IReadOnlyList<MovementPoints?> LastRoute => PlayerMovementPoints;
+    public IReadOnlyList<MovementPoints?> LastRoute => _playerMovementPoints;
 
     public MovementPoints?[] BuildLvlAndReturnMovementPoints(LevelCreator level)
     {
@@ -79,19 +79,19 @@ public sealed class LVLBuilder : Behaviour
             }
         }
 
-        PlayerMovementPoints = new MovementPoints?[records.Length];
-        for (var j = 0; j < PlayerMovementPoints.Length; j++)
+        _playerMovementPoints = new MovementPoints?[records.Length];
+        for (var j = 0; j < _playerMovementPoints.Length; j++)
         {
             foreach (var point in spawnedPoints)
             {
                 if (point is not null && point.PointNum == j)
                 {
-                    PlayerMovementPoints[j] = point;
+                    _playerMovementPoints[j] = point;
                 }
             }
         }
 
-        return PlayerMovementPoints;
+        return _playerMovementPoints;
     }
 
     private void SpawnAll(CustomTransform[] placements, string key)

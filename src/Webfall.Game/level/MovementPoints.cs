@@ -28,7 +28,7 @@ public sealed class MovementPoints : Behaviour
     public float NewSpeed;
 
     [NonSerialized]
-    public GameObject? closestObj;
+    public GameObject? ClosestObj;
 
     protected override void Awake()
     {
@@ -58,17 +58,17 @@ public sealed class MovementPoints : Behaviour
     /// </summary>
     public GameObject? ReturnClosestEnemy(Transform player)
     {
-        if (closestObj is not null && !EnemiesControllers.ContainsValue(closestObj))
+        if (ClosestObj is not null && !EnemiesControllers.ContainsValue(ClosestObj))
         {
-            closestObj = null;
+            ClosestObj = null;
         }
 
         var playerPosition = player.Position;
         foreach (var (controller, enemy) in EnemiesControllers)
         {
-            if (!closestObj.IsAlive())
+            if (!ClosestObj.IsAlive())
             {
-                closestObj = enemy;
+                ClosestObj = enemy;
             }
 
             if (!controller.IsAlive())
@@ -76,14 +76,14 @@ public sealed class MovementPoints : Behaviour
                 continue;
             }
 
-            var d1 = Vector3.Distance(closestObj!.Transform.Position, playerPosition);
+            var d1 = Vector3.Distance(ClosestObj!.Transform.Position, playerPosition);
             var d2 = Vector3.Distance(controller.Transform.Position, playerPosition);
             if (d1 > d2)
             {
-                closestObj = enemy;
+                ClosestObj = enemy;
             }
         }
 
-        return closestObj;
+        return ClosestObj;
     }
 }

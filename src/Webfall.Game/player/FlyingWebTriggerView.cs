@@ -31,7 +31,7 @@ public sealed class FlyingWebTriggerView : Behaviour
     private GradientAlphaKey[] _gak = [];
 
     /// <summary>The hero's transform; the scene's hero movement when left unset.</summary>
-    public Transform? player;
+    public Transform? Player;
 
     private bool _alreadyTryToChasePlayer;
 
@@ -50,14 +50,14 @@ public sealed class FlyingWebTriggerView : Behaviour
         _gradient ??= new Gradient();
         _gradient.SetKeys(_gck, _gak);
 
-        if (!player.IsAlive())
+        if (!Player.IsAlive())
         {
-            player = GameObject.FindObjectOfType<PlayerMovement>()?.Transform;
+            Player = GameObject.FindObjectOfType<PlayerMovement>()?.Transform;
         }
 
-        if (player.IsAlive())
+        if (Player.IsAlive())
         {
-            Transform.LookAt(player!.Position + Vector3.UnitY);
+            Transform.LookAt(Player!.Position + Vector3.UnitY);
         }
 
         _tutorText?.SetActive(Runtime.Store.GetInt(StoreKeys.LevelNumber) < 2);
@@ -86,12 +86,12 @@ public sealed class FlyingWebTriggerView : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag("Wall") || !player.IsAlive())
+        if (!other.CompareTag("Wall") || !Player.IsAlive())
         {
             return;
         }
 
-        var hero = player!.Position;
+        var hero = Player!.Position;
         if (!_alreadyTryToChasePlayer)
         {
             // Inside a wall: come out 10 units from the hero along the same line.

@@ -87,7 +87,7 @@ public class PlayerMovement : Behaviour
     public Rigidbody? Body => _rigidbody;
 
     /// <summary>The bob amplitude in use.</summary>
-    public float t => _bob.Amplitude;
+    public float T => _bob.Amplitude;
 
     public float MinAmplitude { get => _bob.MinAmplitude; set => _bob.MinAmplitude = value; }
 

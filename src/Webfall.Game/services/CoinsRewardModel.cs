@@ -17,5 +17,7 @@ public sealed class CoinsRewardModel : IGetReward
 
     public void RewardPlayer() => GameEvents.Current?.IncreaseCoins(_coins);
 
+#pragma warning disable CA1822 // each reward model names its own event; the skin rewards answer with theirs
     public string EventName() => "reward_coin_win";
+#pragma warning restore CA1822
 }

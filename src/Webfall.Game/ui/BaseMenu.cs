@@ -11,7 +11,7 @@ public abstract class BaseMenu : Behaviour
     [EditorValue]
     private GameObject? _panel;
 
-    protected UIController? _controller;
+    private UIController? _controller;
 
     public bool IsShow { get; protected set; }
 

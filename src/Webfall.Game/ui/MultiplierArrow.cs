@@ -17,7 +17,7 @@ internal sealed class MultiplierArrow
     private readonly int _highMultiplier = 5;
     private float _arrowSpeed = 100f;
     private readonly float _leftArrowAngle = 45f;
-    private readonly float _firstArrowAngle = 0f;
+    private const float FirstArrowAngle = 0f;
     private readonly float _secondArrowAngle = 330f;
     private readonly float _rightArrowAngle = 314f;
     private bool _isMovingRight;
@@ -41,7 +41,7 @@ internal sealed class MultiplierArrow
         }
 
         var z = Angle(arrow.Transform);
-        if (_firstArrowAngle < z && z <= _leftArrowAngle)
+        if (FirstArrowAngle < z && z <= _leftArrowAngle)
         {
             _coinsMultiplier = _lowMultiplier;
         }

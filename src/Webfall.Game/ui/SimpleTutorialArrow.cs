@@ -13,19 +13,19 @@ namespace Webfall.Game.Ui;
 public sealed class SimpleTutorialArrow : Behaviour
 {
     [NonSerialized]
-    public bool animationActive;
+    public bool AnimationActive;
 
-    public float scale = 1f;
+    public float Scale = 1f;
 
-    public float speed = 1f;
+    public float Speed = 1f;
 
     private RectTransform? _transform;
 
     [NonSerialized]
-    public Vector3 basePosition;
+    public Vector3 BasePosition;
 
     [NonSerialized]
-    public Vector3 nextPosition;
+    public Vector3 NextPosition;
 
     private bool _hasEnds;
     private SequenceHandle? _running;
@@ -45,20 +45,20 @@ public sealed class SimpleTutorialArrow : Behaviour
         _running = StartSequence(TutorialAnimation());
     }
 
-    public void StopAnimation() => animationActive = false;
+    public void StopAnimation() => AnimationActive = false;
 
     public IEnumerator TutorialAnimation()
     {
-        animationActive = true;
+        AnimationActive = true;
         var p = 0f;
         var forward = true;
         yield return null;
-        while (animationActive)
+        while (AnimationActive)
         {
             var dt = Runtime.Clock.DeltaTime;
             if (forward)
             {
-                p += dt * speed;
+                p += dt * Speed;
                 if (p >= 1f)
                 {
                     p = 1f;
@@ -67,7 +67,7 @@ public sealed class SimpleTutorialArrow : Behaviour
             }
             else
             {
-                p -= dt * speed;
+                p -= dt * Speed;
                 if (p <= 0f)
                 {
                     p = 0f;
@@ -75,7 +75,7 @@ public sealed class SimpleTutorialArrow : Behaviour
                 }
             }
 
-            Transform.Position = basePosition + (nextPosition - basePosition) * Math.Clamp(p, 0f, 1f);
+            Transform.Position = BasePosition + (NextPosition - BasePosition) * Math.Clamp(p, 0f, 1f);
             yield return null;
         }
     }
@@ -85,8 +85,8 @@ public sealed class SimpleTutorialArrow : Behaviour
     private void TakeEnds()
     {
         _transform = RectTransform();
-        basePosition = Transform.Position;
-        nextPosition = basePosition + new Vector3(scale, scale, 0f);
+        BasePosition = Transform.Position;
+        NextPosition = BasePosition + new Vector3(Scale, Scale, 0f);
         _hasEnds = true;
     }
 

@@ -17,7 +17,7 @@ internal sealed class SwingTutorial
 
     private readonly InGameUI _menu;
     private readonly Action<PlayerSkillState> _onSkillChosen;
-    private SequenceHandle? tempShakeSequence;
+    private SequenceHandle? _tempShakeSequence;
     private bool _listening;
 
     public SwingTutorial(InGameUI menu)
@@ -26,7 +26,7 @@ internal sealed class SwingTutorial
         _onSkillChosen = Deactivate;
     }
 
-    public bool IsRunning => tempShakeSequence is { IsRunning: true };
+    public bool IsRunning => _tempShakeSequence is { IsRunning: true };
 
     /// <summary>The hero reached a swing point: on the two unlock levels, once each, point at the web button.</summary>
     public void Activate(int currentLvlNum)
@@ -54,8 +54,8 @@ internal sealed class SwingTutorial
         store.SetInt(key, 1);
         store.Save();
         _menu.HalfFade?.SetActive(true);
-        _menu.StopSequence(tempShakeSequence);
-        tempShakeSequence = _menu.StartSequence(Shake());
+        _menu.StopSequence(_tempShakeSequence);
+        _tempShakeSequence = _menu.StartSequence(Shake());
         if (_menu.TutorialArrow is not { } arrow)
         {
             Log.Info("TutorialArrow is not set");
@@ -95,8 +95,8 @@ internal sealed class SwingTutorial
         }
 
         Listen(false);
-        _menu.StopSequence(tempShakeSequence);
-        tempShakeSequence = null;
+        _menu.StopSequence(_tempShakeSequence);
+        _tempShakeSequence = null;
         if (_menu.TutorialArrow is { } arrow)
         {
             arrow.StopAnimation();

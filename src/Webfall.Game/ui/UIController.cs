@@ -299,7 +299,9 @@ public class UIController : Behaviour
     }
 
     /// <summary>Asks for a rewarded video that multiplies the win's coins.</summary>
+#pragma warning disable CA1822 // one of the controller's level operations, bound to its button like the others
     public void GetCoins(int coins) => GameEvents.Current?.AskingRewardedVideo(new CoinsRewardModel(coins));
+#pragma warning restore CA1822
 
     public int GetCurrentCoins() => _scene.Coins?.GetCoinsAmount() ?? 0;
 

@@ -140,7 +140,7 @@ public sealed class WinMenu : BaseMenu
                 _btnGetMoreCoins.OnClick.Replace(() => UIEvents.Current?.ButtonGetMoreCoins(coins));
             }
 
-            UpdateButtonMultiplierText(coins, _controller?.CoinsMultiplier ?? 3);
+            UpdateButtonMultiplierText(coins, Controller?.CoinsMultiplier ?? 3);
         }
         else
         {

@@ -33,7 +33,7 @@ public sealed class ParticlesController : Behaviour
     /// <summary>An object whose children hold the strike's particle systems.</summary>
     public GameObject? ThorLightningStrike;
 
-    private GameObject? main;
+    private GameObject? _main;
     private ParticleSystem? _glowObject;
     private ParticleSystem? _shieldBroke;
     private ParticleSystem? _evilLaughObject;
@@ -45,7 +45,7 @@ public sealed class ParticlesController : Behaviour
 
     public static ParticlesController? Current => GameContext.Live(GameContext.Current?.Particles);
 
-    public GameObject? Main => main;
+    public GameObject? Main => _main;
 
     public ParticleSystem? GlowObject => _glowObject;
 
@@ -65,7 +65,7 @@ public sealed class ParticlesController : Behaviour
 
     protected override void Awake()
     {
-        main = GameObject.FindObjectOfType<MainGameController>()?.GameObject ?? GameObject;
+        _main = GameObject.FindObjectOfType<MainGameController>()?.GameObject ?? GameObject;
         GameContext.Require().Particles = this;
 
         _glowObject = Single(Glow);
@@ -83,7 +83,7 @@ public sealed class ParticlesController : Behaviour
             var upright = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
             for (var i = 0; i < LightningPoolSize; i++)
             {
-                var strike = GameObject.Instantiate(ThorLightningStrike, ParkingPosition, Quaternion.Identity, main.Transform);
+                var strike = GameObject.Instantiate(ThorLightningStrike, ParkingPosition, Quaternion.Identity, _main.Transform);
                 strike.Transform.Rotation = upright;
                 _thorLightningStrikes.Add(new ThorStrike(strike, strike.GetComponentsInChildren<ParticleSystem>(includeInactive: true)));
             }
@@ -102,7 +102,7 @@ public sealed class ParticlesController : Behaviour
 
         for (var i = 0; i < size; i++)
         {
-            pool.Add(GameObject.Instantiate(template, ParkingPosition, Quaternion.Identity, main!.Transform));
+            pool.Add(GameObject.Instantiate(template, ParkingPosition, Quaternion.Identity, _main!.Transform));
         }
     }
 

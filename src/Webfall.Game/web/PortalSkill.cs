@@ -13,8 +13,8 @@ namespace Webfall.Game.Web;
 /// </summary>
 internal sealed class PortalSkill : ShooterSkill
 {
-    private readonly Vector3 portalPositionDelta = new(0f, 0.15f, 0f);
-    private readonly Vector3 portalRotationDelta = new(0f, 6f, 0f);
+    private static readonly Vector3 PortalPositionDelta = new(0f, 0.15f, 0f);
+    private static readonly Vector3 PortalRotationDelta = new(0f, 6f, 0f);
 
     private bool _isPortalActive;
 
@@ -85,7 +85,7 @@ internal sealed class PortalSkill : ShooterSkill
         Log.Info(hit.GameObject.Name);
         if (Shooter.StrangePortal is { } portal)
         {
-            portal.Transform.Position = hit.Point + portalPositionDelta;
+            portal.Transform.Position = hit.Point + PortalPositionDelta;
         }
 
         Aim.GoalPosition = hit.Point + new Vector3(0f, 0.15f, 0f);
@@ -98,7 +98,7 @@ internal sealed class PortalSkill : ShooterSkill
     public void ScaleStep()
     {
         var portal = Shooter.StrangePortal;
-        if (!Shooter.needScalePortal || !portal.IsAlive())
+        if (!Shooter.NeedScalePortal || !portal.IsAlive())
         {
             return;
         }
@@ -112,7 +112,7 @@ internal sealed class PortalSkill : ShooterSkill
                 t.LocalScale = new Vector3(Mathf.Lerp(x, 1f, 0.5f));
             }
 
-            t.Rotate(portalRotationDelta, Space.Self);
+            t.Rotate(PortalRotationDelta, Space.Self);
         }
         else if (x > 0.2f)
         {

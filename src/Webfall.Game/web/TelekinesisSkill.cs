@@ -34,7 +34,7 @@ internal sealed class TelekinesisSkill : ShooterSkill
             Tags.Bomb => hitObject.GetComponent<ITelekinesis>(),
             _ => null,
         };
-        if (target is null || Shooter.telekinesisStrangeAttackEffect is not { } effect)
+        if (target is null || Shooter.TelekinesisStrangeAttackEffect is not { } effect)
         {
             return;
         }
@@ -51,7 +51,7 @@ internal sealed class TelekinesisSkill : ShooterSkill
             return;
         }
 
-        if (Shooter.telekinesisStrangeAttackEffect is { ActiveInHierarchy: true } effect && !effect.IsDestroyed)
+        if (Shooter.TelekinesisStrangeAttackEffect is { ActiveInHierarchy: true } effect && !effect.IsDestroyed)
         {
             if (Aim.MainCamera is { } camera)
             {

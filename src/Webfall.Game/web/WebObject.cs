@@ -17,13 +17,13 @@ public sealed class WebObject
         _sphere = sphere;
         Trail = trail;
         _collider = collider;
-        inPool = true;
+        InPool = true;
     }
 
     public TrailRenderer? Trail { get; }
 
     /// <summary>Idle: inactive, trail off, collider solid, goal zero.</summary>
-    public bool inPool;
+    public bool InPool;
 
     /// <summary>Distance from the hand to the aimed point, taken when fired.</summary>
     public float GoalMagnitude;
@@ -71,7 +71,7 @@ public sealed class WebObject
         }
 
         _sphere.SetActive(false);
-        inPool = true;
+        InPool = true;
         DisableTrail();
         if (_collider.IsAlive())
         {

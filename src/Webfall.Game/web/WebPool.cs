@@ -64,7 +64,7 @@ internal sealed class WebPool
         var toTarget = goalPosition - spawnPos;
         web.GoalMagnitude = toTarget.Length();
         web.SetGoalPosition(spawnPos + toTarget.SafeNormalize() * (web.GoalMagnitude + WebShooter.OvershootDistance));
-        web.inPool = false;
+        web.InPool = false;
         web.EnableTrail();
         _webObjects.Enqueue(web);
     }
@@ -75,7 +75,7 @@ internal sealed class WebPool
     {
         foreach (var web in _webObjects)
         {
-            if (web.inPool || web.Sphere.IsDestroyed)
+            if (web.InPool || web.Sphere.IsDestroyed)
             {
                 continue;
             }

@@ -62,13 +62,13 @@ public sealed class WebShooter : Behaviour
     [EditorValue]
     private GameObject? _strangePortal;
 
-    public bool needScalePortal;
+    public bool NeedScalePortal;
 
     /// <summary>Layers the portal's ray may land on (the ground).</summary>
     public int PortalLayerMask = GameLayers.PortalSurfaceMask;
 
     /// <summary>Shown above a telekinesis target.</summary>
-    public GameObject? telekinesisStrangeAttackEffect;
+    public GameObject? TelekinesisStrangeAttackEffect;
 
     private readonly WebPool _pool = new();
     private readonly ShooterAim _aim = new();

@@ -276,7 +276,7 @@ internal sealed class BobProbe : Behaviour
     protected override void FixedUpdate()
     {
         var hero = GetComponent<PlayerMovement>()!;
-        Samples.Add(hero.t);
+        Samples.Add(hero.T);
         Heights.Add(hero.Transform.Position.Y);
         Swinging.Add(hero.IsFlyMovement);
         Targets.Add(hero.CurrentPointIndex);

@@ -23,7 +23,7 @@ public sealed class WebContentTests
         Assert.DoesNotContain(capture.Entries, e => e.Level != LogLevel.Info);
         Assert.False(shooter.IsActivated);
         Assert.Equal(0.8f, shooter.WebSpeed);
-        Assert.True(shooter.needScalePortal);
+        Assert.True(shooter.NeedScalePortal);
         var spheres = shooter.WebSpherePoolObjects!;
         Assert.Equal(10, spheres.Length);
         Assert.Equal(spheres, world.Webs.Select(w => w.Sphere));
@@ -49,7 +49,7 @@ public sealed class WebContentTests
         Assert.Equal(2, portal.Layer);
         Assert.Equal(WebContent.StuckWebPosition, shooter.StuckWeb!.Transform.Position);
         Assert.True(shooter.StuckWeb.ActiveInHierarchy);
-        Assert.False(shooter.telekinesisStrangeAttackEffect!.ActiveSelf);
+        Assert.False(shooter.TelekinesisStrangeAttackEffect!.ActiveSelf);
         Assert.All(EffectTemplates.Paths, p => Assert.NotNull(world.Runtime.Templates.Load(p)));
     }
 

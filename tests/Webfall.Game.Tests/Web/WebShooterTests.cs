@@ -58,11 +58,11 @@ public sealed class WebShooterTests
         // 0.8 per physics step: still out after 30 steps, back in the pool once it reached the goal.
         var start = web.Position;
         world.Host.RunSeconds(0.6f);
-        Assert.False(web.inPool);
+        Assert.False(web.InPool);
         Assert.Equal(0.8f * 30, Vector3.Distance(start, web.Position), 0);
         world.Shooter.WebSpeed = 2000f;
         world.Host.RunFrames(3);
-        Assert.True(web.inPool);
+        Assert.True(web.InPool);
         Assert.False(web.Sphere.ActiveSelf);
         Assert.Equal(Vector3.Zero, web.GoalPosition);
     }
@@ -118,7 +118,7 @@ public sealed class WebShooterTests
 
         world.TapScreen(new Vector2(1000f, 1200f)); // right hand this time
         Assert.Same(first, world.Webs[^1]);
-        Assert.False(first.inPool);
+        Assert.False(first.InPool);
         Assert.NotEqual(flewTo, first.GoalPosition);
         var right = world.Shooter.RightHandTransform!.Position;
         Assert.True(Vector3.Distance(right, first.Position) < 0.8f + 1e-3f, "re-aimed from the right hand without a reset");
@@ -261,7 +261,7 @@ public sealed class WebShooterTests
         var screen = world.ScreenOf(Ahead);
         world.TapWorld(Ahead);
         Assert.Equal(new Vector3(screen, 0f), bomb.GrabbedAt);
-        Assert.Same(world.Shooter.telekinesisStrangeAttackEffect!.Transform, bomb.Effect);
+        Assert.Same(world.Shooter.TelekinesisStrangeAttackEffect!.Transform, bomb.Effect);
         Assert.True(world.Shooter.NeedTurnTelekinesisEffectToCamera);
 
         var effect = bomb.Effect!;

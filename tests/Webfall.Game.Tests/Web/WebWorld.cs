@@ -63,7 +63,7 @@ internal sealed class WebWorld
 
     public WebObject[] Webs => Shooter.WebObjects.ToArray();
 
-    public WebObject[] Flying => Webs.Where(w => !w.inPool).ToArray();
+    public WebObject[] Flying => Webs.Where(w => !w.InPool).ToArray();
 
     public void Reload()
     {
