@@ -19,6 +19,9 @@ public sealed class AudioSystem : EngineSystem
 
     public const float PausedMusic = 0.35f;
 
+    // Frame times add up with float noise: three frames of 1/60 s must count as the 0.05 s they are.
+    private const float TimeSlack = 1e-4f;
+
     private readonly Dictionary<string, SoundState> _sounds = new(StringComparer.Ordinal);
     private readonly SoundRequest[] _pending = new SoundRequest[RequestsPerFrame];
     private readonly SoundDefinition[] _pendingSounds = new SoundDefinition[RequestsPerFrame];
@@ -123,7 +126,7 @@ public sealed class AudioSystem : EngineSystem
         }
 
         var now = Runtime.Clock.RealTime;
-        if (ApplicationPaused || (GamePaused && sound.Bus == SoundBus.Effects) || now - state.LastStart < sound.MinInterval
+        if (ApplicationPaused || (GamePaused && sound.Bus == SoundBus.Effects) || now - state.LastStart < sound.MinInterval - TimeSlack
             || _pendingCount == RequestsPerFrame || state.FreeVoice(now) is not { } voice)
         {
             DroppedCount++;
@@ -178,7 +181,7 @@ public sealed class AudioSystem : EngineSystem
         _pendingCount = 0;
 
         var target = MusicTarget(clock.RealTime);
-        MusicGain = _musicGainSet ? Glide(MusicGain, target, clock.UnscaledDeltaTime) : target;
+        MusicGain = _musicGainSet && !Muted ? Glide(MusicGain, target, clock.UnscaledDeltaTime) : target;
         _musicGainSet = true;
         var frame = new AudioFrame(clock.RealTime, clock.FrameCount, Music, MusicGain, EffectsPaused, Muted);
         foreach (var output in _outputs)
@@ -238,7 +241,7 @@ public sealed class AudioSystem : EngineSystem
         {
             for (var i = 0; i < VoiceEnds.Length; i++)
             {
-                if (VoiceEnds[i] <= now)
+                if (VoiceEnds[i] <= now + TimeSlack)
                 {
                     return i;
                 }
