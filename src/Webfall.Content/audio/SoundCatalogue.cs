@@ -14,7 +14,7 @@ public static class SoundCatalogue
     public const string MusicHarbourDusk = "MusicHarbourDusk";
     public const string MusicNeonNight = "MusicNeonNight";
 
-    public static readonly SoundDefinition[] All =
+    public static IReadOnlyList<SoundDefinition> All { get; } =
     [
         new(SoundNames.WebShot, SoundRecipes.WebShot) { Volume = 0.5f, PitchJitter = 0.06f, MaxVoices = 4 },
         new(SoundNames.WebHitEnemy, SoundRecipes.WebHitEnemy) { Volume = 0.7f, PitchJitter = 0.05f, MaxVoices = 3 },
