@@ -15,6 +15,7 @@ using Webfall.Game.Level;
 using Webfall.Game.Player;
 using Webfall.Game.Web;
 using Webfall.Game.Ui;
+using Webfall.Content.Audio;
 
 namespace Webfall.Content;
 
@@ -44,6 +45,7 @@ public static class LevelScene
         HeroTemplates.Register(runtime.Templates);
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
+        SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();
         runtime.Scenes.Register(Name, _ => Build(available, presets));

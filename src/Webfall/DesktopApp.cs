@@ -5,6 +5,7 @@ using Raylib_cs;
 using Webfall.Audio;
 using Webfall.Content.Play;
 using Webfall.Play;
+using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Rendering;
@@ -15,7 +16,7 @@ namespace Webfall;
 
 /// <summary>
 /// The windowed program: a resizable portrait window with the game screen letterboxed in it, the mouse as the
-/// touch screen, the program keys (Esc pause, F11 fullscreen, M mute, F3 statistics), pause on focus loss,
+/// touch screen, the program keys (Esc pause, F11 fullscreen, M mute and the volume keys, F3 statistics), pause on focus loss,
 /// sound, and drawing at the frame's render step.
 /// </summary>
 internal sealed class DesktopApp : IDisposable
@@ -53,7 +54,7 @@ internal sealed class DesktopApp : IDisposable
             Log.Warning("The lighting shader did not build; the scene is drawn flat.");
         }
 
-        _sound = new SoundBank(runtime.Store);
+        _sound = new SoundBank(runtime);
         _sound.Open();
         _stats = new FrameStatistics(runtime);
         runtime.InputSource = hooks?.Input ?? _input;
@@ -136,10 +137,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            _sound.ToggleMute();
-        }
+        _sound.HandleKeys();
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
@@ -189,6 +187,7 @@ internal sealed class DesktopApp : IDisposable
         _focused = focused;
         _hooks?.Event(focused ? ReplayEvents.FocusGained : ReplayEvents.FocusLost);
         _runtime.SetApplicationPaused(!focused);
+        _runtime.GetSystem<AudioSystem>().ApplicationPaused = !focused;
         if (!focused && UIController.Current is { } ui)
         {
             ui.PauseIfPlaying();

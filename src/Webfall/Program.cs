@@ -1,4 +1,5 @@
 using System.Globalization;
+using Webfall.Audio;
 using Webfall.Content;
 using Webfall.Content.Play;
 using Webfall.Content.Tools;
@@ -121,12 +122,13 @@ public static class Program
 
     private static int RunHeadless(Runtime runtime, ProgramOptions options, string folder, ReplayRecorder? recorder)
     {
+        var mixdown = SoundWav.Attach(runtime, options.SoundWav);
         if (options.Autoplay is { } starts)
         {
             var code = AutoplayCommand.RunHeadless(runtime, starts, Console.Out, recorder);
             SaveRecording(runtime, options, recorder);
             runtime.Quit();
-            return code;
+            return SoundWav.Save(mixdown, options.SoundWav, Console.Out) ? code : 1;
         }
 
         var frames = options.Frames ?? 300;
@@ -142,6 +144,11 @@ public static class Program
 
         SaveRecording(runtime, options, recorder);
         runtime.Quit();
+        if (!SoundWav.Save(mixdown, options.SoundWav, Console.Out))
+        {
+            return 1;
+        }
+
         Console.WriteLine($"Ran {runtime.Clock.FrameCount} frames, {runtime.Clock.PhysicsStepCount} physics steps, {runtime.Clock.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s of game time.");
         return 0;
     }

@@ -29,6 +29,8 @@ public sealed class ProgramOptions
                                 (--autoplay all: one start per level of the play order)
           --record FILE         record the run (seed, settings, every frame's input and times, end state) into FILE
           --replay FILE         play a recording back headless and say whether it ends in the recorded state
+          --sound-wav FILE      with --headless: mix the sounds the run played into a WAV file and measure it
+                                (peak, clipping, loudness, share of silence): a development aid
           --check-levels        check every shipped level file and exit (non-zero if any is broken)
           --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) as a PNG into FILE (two values:
                                 --level-map SLUG FILE or --level-map=SLUG FILE) and exit
@@ -36,7 +38,8 @@ public sealed class ProgramOptions
 
         An option's value may also follow '=': --frames=5, --data-dir=DIR.
 
-        Keys: Esc pauses (never quits), F11 fullscreen, M mute, F3 frame statistics.
+        Keys: Esc pauses (never quits), F11 fullscreen, M mute, - and = sound volume, [ and ] music volume,
+        F3 frame statistics.
         """;
 
     // The options that take no value.
@@ -78,6 +81,8 @@ public sealed class ProgramOptions
     public string? Record { get; private set; }
 
     public string? Replay { get; private set; }
+
+    public string? SoundWav { get; private set; }
 
     public string? MapLevel { get; private set; }
 
@@ -182,6 +187,15 @@ public sealed class ProgramOptions
                     }
 
                     break;
+                case "--sound-wav":
+                    o.SoundWav = Next();
+                    if (string.IsNullOrWhiteSpace(o.SoundWav))
+                    {
+                        error = "--sound-wav needs a WAV file name.";
+                        return null;
+                    }
+
+                    break;
                 case "--frames":
                     if (!TryInt(Next(), 1, out var frames))
                     {
@@ -245,6 +259,12 @@ public sealed class ProgramOptions
         if (o.Replay is not null && (o.Record is not null || o.IsAutoplay))
         {
             error = "--replay plays a recording on its own; leave out --record and --autoplay.";
+            return null;
+        }
+
+        if (o.SoundWav is not null && !o.Headless)
+        {
+            error = "--sound-wav mixes a headless run; add --headless.";
             return null;
         }
 

@@ -8,6 +8,7 @@ using Webfall.Game.Ui;
 namespace Webfall.Content.Ui;
 
 using Ui = Webfall.Engine.Interface.Ui;
+using Webfall.Game.Flow;
 
 /// <summary>
 /// Builds the persistent interface: the button-event hub and the interface root on a portrait screen canvas,
@@ -83,6 +84,7 @@ public static class InterfaceContent
     private static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
     {
         var button = Ui.Button(parent, name, caption, anchor, position, size, color);
+        button.ClickSound = SoundNames.Button;
         button.Image!.CornerRadius = MathF.Min(48f, size.Y * 0.3f);
         button.PressedTint = new Color(0.72f, 0.72f, 0.75f);
         var label = button.GetComponentInChildren<Text>(true)!;

@@ -1,13 +1,18 @@
 using System.Numerics;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Engine.Interface;
 
 /// <summary>
 /// A pressable control. It clicks when a press that began on it is released over it while it is still
 /// active and interactable; releasing elsewhere cancels. Press handlers are not copied from templates.
+/// A button with a <see cref="ClickSound"/> plays it as it clicks.
 /// </summary>
 public sealed class Button : Selectable
 {
+    /// <summary>The named sound of a click, or null for a silent button.</summary>
+    public string? ClickSound;
+
     public ClickEvent OnClick { get; } = new();
 
     /// <summary>Clicks now, as a press would, if the button is active and interactable.</summary>
@@ -15,6 +20,7 @@ public sealed class Button : Selectable
     {
         if (IsInteractive)
         {
+            PlayClickSound();
             OnClick.Invoke();
         }
     }
@@ -23,7 +29,16 @@ public sealed class Button : Selectable
     {
         if (click)
         {
+            PlayClickSound();
             OnClick.Invoke();
+        }
+    }
+
+    private void PlayClickSound()
+    {
+        if (ClickSound is { } sound)
+        {
+            Sounds.Play(sound);
         }
     }
 }

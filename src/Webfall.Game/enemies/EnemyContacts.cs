@@ -3,6 +3,7 @@ using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Flow;
 using Webfall.Game.Web;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Enemies;
 
@@ -82,6 +83,7 @@ internal sealed class EnemyContacts
         enemy.IsEnemyActive = false;
         enemy.IsEnemyWebbed = true;
         RagdollFigure.LetWebThrough(web);
+        Sounds.PlayAt(SoundNames.WebHitEnemy, web.Transform.Position);
         enemy.ReportDefeat();
         var from = enemy.Hero.IsAlive() ? enemy.Hero!.Position : enemy.Transform.Position;
         enemy.Fling((web.Transform.Position - from).SafeNormalize() * WebThrowForce, 1f, 1f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Game.Web;
+using Webfall.Engine.Audio;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Enemies;
 
@@ -17,6 +19,7 @@ internal sealed class EnemyDodge
     {
         IsDodged = true;
         ParticlesController.Current?.MakeMagicExplosion(contact);
+        Sounds.PlayAt(SoundNames.DodgeBlink, contact);
         Blink(hero);
         ParticlesController.Current?.MakeMagicExplosion(_enemy.Transform.Position);
     }

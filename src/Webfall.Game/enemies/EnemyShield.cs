@@ -1,6 +1,8 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Game.Web;
+using Webfall.Engine.Audio;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Enemies;
 
@@ -27,6 +29,7 @@ internal sealed class EnemyShield
         }
 
         ParticlesController.Current?.MakeShieldBrokenParticles(contact);
+        Sounds.PlayAt(SoundNames.ShieldBreak, contact);
     }
 
     private void Show(bool shown)

@@ -3,6 +3,8 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Player;
+using Webfall.Engine.Audio;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Enemies;
 
@@ -56,6 +58,7 @@ internal sealed class EnemyTelekinesis
     /// <summary>Let go: the enemy joins the fight again, unless it was already beaten and stays a ragdoll.</summary>
     public void LetGo()
     {
+        Sounds.PlayAt(SoundNames.TelekinesisFling, _enemy.Transform.Position);
         _enemy.IsEnemyActive = !_enemy.IsDefeated;
         _isTelekinesis = false;
         if (_enemy.Ragdoll.RootBody is { } root)

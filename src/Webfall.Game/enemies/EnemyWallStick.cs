@@ -1,6 +1,8 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
+using Webfall.Engine.Audio;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Enemies;
 
@@ -26,6 +28,7 @@ internal sealed class EnemyWallStick
         }
 
         enemy.IsStuck = true;
+        Sounds.PlayAt(SoundNames.RagdollStick, positionOfBone);
         enemy.TurnRagdollStuck();
         enemy.Ragdoll.Pin();
         if (enemy.IsHitByEnemy)

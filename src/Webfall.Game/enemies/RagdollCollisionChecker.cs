@@ -1,6 +1,7 @@
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
 using Webfall.Game.Flow;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Enemies;
 
@@ -62,10 +63,19 @@ public sealed class RagdollCollisionChecker : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag(TagManager.GetTag(TagType.Wall)))
+        var other = collision.GameObject;
+        if (other.CompareTag(TagManager.GetTag(TagType.Bottom)))
+        {
+            Sounds.PlayAt(SoundNames.RagdollLand, Transform.Position, 0.7f);
+        }
+
+        if (!other.CompareTag(TagManager.GetTag(TagType.Wall)))
         {
             return;
         }
+
+        // Every bone reports its own touch; the sound's voice limit keeps a pile of bodies from roaring.
+        Sounds.PlayAt(SoundNames.RagdollLand, Transform.Position);
 
         var position = Transform.Position;
         var name = GameObject.Name;

@@ -15,6 +15,7 @@ public static class GameRoot
 
     public static GameObject Build(LevelCreator[] levels, int levelsBeforeBonus)
     {
+        SoundSettings.Apply(Runtime.Require());
         var root = new GameObject(Name);
         root.AddComponent<MainGameController>().AvailableLevels = levels;
         root.AddComponent<SaveController>().AmountOfLvlsBeforeBonus = levelsBeforeBonus;

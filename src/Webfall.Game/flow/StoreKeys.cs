@@ -43,6 +43,9 @@ public static class StoreKeys
 
     public const string SoundMuted = "SoundMuted";
 
+    /// <summary>The music's own volume, under the sound volume.</summary>
+    public const string MusicVolume = "MusicVolume";
+
     /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
     public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";
 }

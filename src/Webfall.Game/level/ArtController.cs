@@ -2,6 +2,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Flow;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Level;
 
@@ -52,6 +53,7 @@ public sealed class ArtController : Behaviour
         }
 
         var preset = ArtPresets[_presetNum];
+        Sounds.PlayMusic(preset.Music);
         foreach (var key in EnemyKeys)
         {
             _changingObject = Template(key);
@@ -142,4 +144,7 @@ public sealed class ArtPreset
     public Material? BuildingMaterial;
     public Material? WindowsMaterial;
     public Material? WebMaterial;
+
+    /// <summary>The named music loop that plays while the city wears this scheme.</summary>
+    public string? Music;
 }

@@ -4,6 +4,7 @@ using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Bonus;
 using Webfall.Game.Flow;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Level;
 
@@ -30,7 +31,9 @@ public sealed class Wall : Behaviour
     {
         if (collision.GameObject.CompareTag(TagManager.GetTag(TagType.Web)) && collision.ContactCount > 0)
         {
-            SpawnSplat(collision.GameObject.Transform.Position, collision.GetContact(0));
+            var contact = collision.GetContact(0);
+            Sounds.PlayAt(MathF.Abs(contact.Normal.Y) > 0.7f ? SoundNames.WebHitGround : SoundNames.WebHitWall, contact.Point, 0.8f);
+            SpawnSplat(collision.GameObject.Transform.Position, contact);
         }
     }
 

@@ -2,6 +2,7 @@ using Webfall.Engine.Core;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
 using Webfall.Game.Ui;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Player;
 
@@ -36,6 +37,11 @@ public class HealthController : Behaviour
 
     [NonSerialized]
     public int AmountOfEnemiesAttacking;
+
+    /// <summary>While enemies attack, a punch is heard every this many physics steps.</summary>
+    public const int PunchSoundSteps = 25;
+
+    private int _attackSteps;
 
     public static HealthController? Current => GameContext.Live(GameContext.Current?.Health);
 
@@ -74,6 +80,13 @@ public class HealthController : Behaviour
         }
 
         AmountOfEnemiesAttacking = attacking;
+        _attackSteps = attacking > 0 ? _attackSteps + 1 : 0;
+        if (attacking > 0 && _attackSteps % PunchSoundSteps == 1)
+        {
+            Sounds.Play(SoundNames.EnemyPunch, 0.6f + 0.1f * Math.Min(attacking, 4));
+            PlayHurt();
+        }
+
         if (attacking > 0)
         {
             DecreaseHealth();
@@ -102,12 +115,16 @@ public class HealthController : Behaviour
     public void GetHitFromBomb()
     {
         CurrentHealth += MaxHealth * -0.45f;
+        PlayHurt();
         UIController.Current?.SetGradientsAlpha(MaxHealth, CurrentHealth);
         if (CurrentHealth <= 0f)
         {
             Flow?.PlayerLose();
         }
     }
+
+    /// <summary>The hero's cry grows louder as his health falls.</summary>
+    private void PlayHurt() => Sounds.Play(SoundNames.HeroHurt, 0.35f + 0.65f * Math.Clamp(1f - CurrentHealth / MaxHealth, 0f, 1f));
 
     private UIController? Interface => _uiController.IsAlive() ? _uiController : _uiController = GameObject.FindObjectOfType<UIController>();
 

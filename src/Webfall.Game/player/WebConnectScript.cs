@@ -2,6 +2,8 @@ using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Rendering;
+using Webfall.Engine.Audio;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Player;
 
@@ -68,6 +70,10 @@ public sealed class WebConnectScript : Behaviour
         }
 
         _connected = hand.IsAlive();
+        if (_connected)
+        {
+            Sounds.Play(SoundNames.Swing);
+        }
     }
 
     protected override void LateUpdate()

@@ -6,6 +6,7 @@ using Webfall.Engine.Interface;
 using Webfall.Engine.Mathematics;
 using Webfall.Game.Web;
 using Webfall.Game.Flow;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Ui;
 
@@ -50,6 +51,7 @@ internal sealed class SkillUnlockPopUp
         _menu.HalfFade?.SetActive(true);
         _menu.PopUpSkillButton?.OnClick.AddListener(() => Confirm(skill));
         _isPopUpActive = true;
+        Sounds.Play(SoundNames.SkillPopUp);
         _menu.Runtime.Clock.TimeScale = 0f;
         _menu.PopUpSkillMenu?.SetActive(true);
     }

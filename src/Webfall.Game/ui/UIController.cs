@@ -4,6 +4,7 @@ using Webfall.Engine.Mathematics;
 using Webfall.Game.Flow;
 using Webfall.Game.Services;
 using Webfall.Game.Web;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Ui;
 
@@ -180,6 +181,7 @@ public class UIController : Behaviour
     public void StartLevel()
     {
         Runtime.Clock.TimeScale = 1f;
+        Runtime.GetSystem<AudioSystem>().GamePaused = false;
         SwitchUI(UIState.InGame);
         InGameUI?.ShowSkills(_lvlNameText?.Value ?? "");
         GameEvents.Current?.LevelStart(_scene.Save?.GetCurrentLvlNum() ?? 0);
@@ -189,6 +191,7 @@ public class UIController : Behaviour
     public void PauseGame()
     {
         Runtime.Clock.TimeScale = 0f;
+        Runtime.GetSystem<AudioSystem>().GamePaused = true;
         SwitchUI(UIState.Pause);
         _scene.WebShooter?.DeactivateWebShooter();
     }
@@ -196,6 +199,7 @@ public class UIController : Behaviour
     public void ContinueGame()
     {
         Runtime.Clock.TimeScale = 1f;
+        Runtime.GetSystem<AudioSystem>().GamePaused = false;
         SwitchUI(UIState.InGame);
         _scene.WebShooter?.ActivateWebShooter();
     }
@@ -205,6 +209,7 @@ public class UIController : Behaviour
     {
         SwitchUI(UIState.MainMenu);
         Runtime.Clock.TimeScale = 0f;
+        Runtime.GetSystem<AudioSystem>().GamePaused = false;
         Runtime.Scenes.LoadScene(Runtime.Scenes.Active.Name);
         ResetUI();
     }
@@ -224,6 +229,7 @@ public class UIController : Behaviour
 
         _lostLevel = level;
         Runtime.Clock.TimeScale = 0f;
+        Sounds.Play(SoundNames.Lose);
         SwitchUI(UIState.Lose);
         GameEvents.Current?.LevelEnd();
         GameEvents.Current?.LevelFailed();
@@ -238,6 +244,7 @@ public class UIController : Behaviour
         }
 
         _currentCoins = coinsNum;
+        Sounds.Play(SoundNames.Win);
         SwitchUI(UIState.Win);
         WinMenu?.ActivatePanel(coinsNum, false);
         GameEvents.Current?.LevelEnd();
@@ -294,6 +301,7 @@ public class UIController : Behaviour
     public void MultiplyCoins(int coins)
     {
         var multiplier = _arrow.Multiplier;
+        Sounds.Play(SoundNames.MultiplierStop);
         _scene.Coins?.AddCoins(coins * (multiplier - 1));
         WinMenu?.ActivatePanel(coins * multiplier, true);
     }

@@ -4,6 +4,7 @@ using Webfall.Engine.Interface;
 using Webfall.Game.Bosses;
 using Webfall.Game.Flow;
 using Webfall.Game.Services;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Ui;
 
@@ -200,6 +201,9 @@ public sealed class WinMenu : BaseMenu
         }
 
         _addingCoinsAmount++;
+
+        // Each coin ticks a little higher; the tick's own spacing thins a fast count.
+        Sounds.Play(SoundNames.CoinTick, 0.7f, 1f + 0.5f * _addingCoinsAmount / Math.Max(1, _countUpTarget));
         if (_textCoins is not null)
         {
             _textCoins.Value = "+" + _addingCoinsAmount.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Webfall.Engine.Physics;
+using Webfall.Engine.Audio;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Web;
 
@@ -26,6 +28,7 @@ internal sealed class HammerSkill : ShooterSkill
         var point = Aim.GoalPosition;
         Shooter.LeftHandAnimator?.SetTrigger("ThorAttack");
         ParticlesController.Current?.MakeThorLightningStrike(point, new Vector3(3f));
+        Sounds.PlayAt(SoundNames.HammerLightning, point);
 
         // Along (1, 1, 1) from the tapped point, as the hammer always has struck.
         var hits = PhysicsQuery.SphereCastAll(point, 1f, new Vector3(1f, 1f, 1f), float.PositiveInfinity, PhysicsQuery.DefaultLayers);

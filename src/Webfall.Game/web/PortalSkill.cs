@@ -4,6 +4,7 @@ using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Flow;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Web;
 
@@ -49,6 +50,11 @@ internal sealed class PortalSkill : ShooterSkill
 
     public override void Attack(Vector3 mousePosition)
     {
+        if (!_isPortalActive)
+        {
+            Sounds.Play(SoundNames.PortalOpen);
+        }
+
         _isPortalActive = true;
         Shooter.StrangePortal?.SetActive(true);
 
@@ -92,7 +98,15 @@ internal sealed class PortalSkill : ShooterSkill
     }
 
     /// <summary>The finger lifted: the portal shrinks away.</summary>
-    public void DisablePortal() => _isPortalActive = false;
+    public void DisablePortal()
+    {
+        if (_isPortalActive)
+        {
+            Sounds.Play(SoundNames.PortalSwallow);
+        }
+
+        _isPortalActive = false;
+    }
 
     /// <summary>One physics step of growing and spinning, or of shrinking until it is hidden.</summary>
     public void ScaleStep()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Web;
 
@@ -40,6 +41,7 @@ internal sealed class TelekinesisSkill : ShooterSkill
         }
 
         target.IsTelekinesisTarget(mousePosition, effect.Transform);
+        Sounds.PlayAt(SoundNames.TelekinesisGrab, hit.Point);
         _needTurnTelekinesisEffectToCamera = true;
     }
 

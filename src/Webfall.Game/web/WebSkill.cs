@@ -2,6 +2,7 @@ using System.Numerics;
 using Webfall.Engine.Animation;
 using Webfall.Engine.Core;
 using Webfall.Game.Flow;
+using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Web;
 
@@ -11,6 +12,9 @@ namespace Webfall.Game.Web;
 /// </summary>
 internal sealed class WebSkill : ShooterSkill
 {
+    /// <summary>The web is heard from the side of the hand that fires it.</summary>
+    public const float HandPan = 0.6f;
+
     private readonly WebPool _pool;
 
     public WebSkill(WebShooter shooter, ShooterAim aim, WebPool pool)
@@ -58,14 +62,15 @@ internal sealed class WebSkill : ShooterSkill
         }
     }
 
-    public void ShootRight(Vector3 pos) => Shoot(Shooter.RightHandTransform, Shooter.RightHandAnimator, pos);
+    public void ShootRight(Vector3 pos) => Shoot(Shooter.RightHandTransform, Shooter.RightHandAnimator, pos, HandPan);
 
-    public void ShootLeft(Vector3 pos) => Shoot(Shooter.LeftHandTransform, Shooter.LeftHandAnimator, pos);
+    public void ShootLeft(Vector3 pos) => Shoot(Shooter.LeftHandTransform, Shooter.LeftHandAnimator, pos, -HandPan);
 
-    private void Shoot(Transform? hand, Animator? animator, Vector3 pos)
+    private void Shoot(Transform? hand, Animator? animator, Vector3 pos, float pan)
     {
         var spawn = hand.IsAlive() ? hand!.Position : Shooter.Transform.Position;
         _pool.Fire(spawn, pos);
+        Sounds.Play(SoundNames.WebShot, pan: pan);
         animator?.SetTrigger("Shoot");
     }
 }

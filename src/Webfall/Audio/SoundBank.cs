@@ -1,52 +1,46 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Webfall.Engine.Audio;
+using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
-using Webfall.Engine.Storage;
 using Webfall.Game.Flow;
+using RaySound = Raylib_cs.Sound;
 
 namespace Webfall.Audio;
 
-public enum SoundEffect
-{
-    WebShot,
-    Hit,
-    Explosion,
-    Coin,
-    Button,
-}
-
 /// <summary>
-/// Plays the generated effects. Opens the audio device if there is one; without one it says so once and stays
-/// silent. Volume and mute live in the store, so they are remembered between runs.
+/// The speaker: plays what the world's audio lets through, from the generated sounds of its catalogue. Opens the
+/// audio device if there is one; without one it says so once and stays silent. The keys for mute and volume
+/// change the player's sound settings, which the store remembers between runs.
 /// </summary>
-internal sealed unsafe class SoundBank : IDisposable
+internal sealed unsafe class SoundBank : ISoundOutput, IDisposable
 {
-    public const string VolumeKey = StoreKeys.SoundVolume;
-    public const string MutedKey = StoreKeys.SoundMuted;
+    /// <summary>Copies of one sound that may sound at once, whatever its own limit says.</summary>
+    public const int MaxCopies = 6;
 
-    private readonly Dictionary<SoundEffect, Sound> _sounds = new();
-    private readonly KeyValueStore _store;
+    private readonly Runtime _runtime;
+    private readonly AudioSystem _audio;
+    private readonly Dictionary<SoundDefinition, Voices> _voices = new();
+    private Music _music;
+    private byte* _musicData;
+    private SoundDefinition? _musicPlaying;
+    private bool _held;
+    private bool _muted;
     private bool _open;
 
-    public SoundBank(KeyValueStore store)
+    public SoundBank(Runtime runtime)
     {
-        _store = store;
-        Volume = store.HasKey(VolumeKey) ? Math.Clamp(store.GetFloat(VolumeKey), 0f, 1f) : 0.8f;
-        Muted = store.GetInt(MutedKey) != 0;
+        _runtime = runtime;
+        _audio = runtime.GetSystem<AudioSystem>();
+        SoundSettings.Apply(runtime);
     }
-
-    /// <summary>The live sound bank of the desktop program, if any: game and demo code play through it.</summary>
-    public static SoundBank? Current { get; private set; }
 
     public bool IsOpen => _open;
 
-    public float Volume { get; private set; }
-
-    public bool Muted { get; private set; }
+    public bool Muted => _audio.Muted;
 
     public void Open()
     {
-        Current = this;
         try
         {
             Raylib.InitAudioDevice();
@@ -65,88 +59,231 @@ internal sealed unsafe class SoundBank : IDisposable
             return;
         }
 
-        Add(SoundEffect.WebShot, SoundSynth.WebShot());
-        Add(SoundEffect.Hit, SoundSynth.Hit());
-        Add(SoundEffect.Explosion, SoundSynth.Explosion());
-        Add(SoundEffect.Coin, SoundSynth.Coin());
-        Add(SoundEffect.Button, SoundSynth.Button());
-        ApplyVolume();
-    }
-
-    private void Add(SoundEffect effect, short[] samples)
-    {
-        var bytes = samples.Length * sizeof(short);
-        var data = NativeMemory.Alloc((nuint)bytes);
-        fixed (short* s = samples)
+        // Every request carries its whole level already, the master volume included.
+        Raylib.SetMasterVolume(1f);
+        foreach (var sound in _audio.Sounds)
         {
-            Buffer.MemoryCopy(s, data, bytes, bytes);
+            if (!sound.IsMusic)
+            {
+                Load(sound);
+            }
         }
 
-        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-        _sounds[effect] = Raylib.LoadSoundFromWave(wave);
+        _audio.AddOutput(this);
+    }
+
+    /// <summary>M mutes, - and = (or the keypad's - and +) set the volume, [ and ] the music's volume.</summary>
+    public void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            SoundSettings.ToggleMute(_runtime);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+        {
+            SoundSettings.ChangeVolume(_runtime, -SoundSettings.Step);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
+        {
+            SoundSettings.ChangeVolume(_runtime, SoundSettings.Step);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.LeftBracket))
+        {
+            SoundSettings.ChangeMusicVolume(_runtime, -SoundSettings.Step);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.RightBracket))
+        {
+            SoundSettings.ChangeMusicVolume(_runtime, SoundSettings.Step);
+        }
+    }
+
+    public void Play(in SoundRequest request, SoundDefinition sound)
+    {
+        if (sound.IsMusic)
+        {
+            return;
+        }
+
+        if (!_voices.TryGetValue(sound, out var voices))
+        {
+            voices = Load(sound);
+        }
+
+        var s = voices.Next();
+        Raylib.SetSoundVolume(s, request.Volume);
+        Raylib.SetSoundPitch(s, request.Pitch);
+
+        // This player's pan runs from 1 at the left to 0 at the right.
+        Raylib.SetSoundPan(s, 0.5f - request.Pan * 0.5f);
+        Raylib.PlaySound(s);
+    }
+
+    public void Update(in AudioFrame frame)
+    {
+        if (frame.Muted && !_muted)
+        {
+            foreach (var voices in _voices.Values)
+            {
+                voices.Stop();
+            }
+        }
+
+        _muted = frame.Muted;
+        if (frame.EffectsPaused != _held)
+        {
+            _held = frame.EffectsPaused;
+            foreach (var voices in _voices.Values)
+            {
+                voices.Hold(_held);
+            }
+        }
+
+        if (!ReferenceEquals(frame.Music, _musicPlaying))
+        {
+            StartMusic(frame.Music);
+        }
+
+        if (_musicPlaying is not null)
+        {
+            Raylib.SetMusicVolume(_music, frame.MusicGain);
+            Raylib.UpdateMusicStream(_music);
+        }
+    }
+
+    private Voices Load(SoundDefinition sound)
+    {
+        var samples = sound.Clip.Samples;
+        var data = (short*)NativeMemory.Alloc((nuint)(samples.Length * sizeof(short)));
+        for (var i = 0; i < samples.Length; i++)
+        {
+            data[i] = WaveFile.ToPcm(samples[i]);
+        }
+
+        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SoundClip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        var first = Raylib.LoadSoundFromWave(wave);
         NativeMemory.Free(data);
-    }
-
-    public void Play(SoundEffect effect)
-    {
-        if (_open && !Muted && _sounds.TryGetValue(effect, out var sound))
+        var copies = new RaySound[Math.Clamp(sound.MaxVoices, 1, MaxCopies)];
+        copies[0] = first;
+        for (var i = 1; i < copies.Length; i++)
         {
-            Raylib.PlaySound(sound);
+            copies[i] = Raylib.LoadSoundAlias(first);
         }
+
+        var voices = new Voices(copies, sound.Bus == SoundBus.Effects);
+        _voices[sound] = voices;
+        return voices;
     }
 
-    public void ToggleMute()
+    private void StartMusic(SoundDefinition? music)
     {
-        Muted = !Muted;
-        _store.SetInt(MutedKey, Muted ? 1 : 0);
-        SaveQuietly();
-        ApplyVolume();
-    }
-
-    public void SetVolume(float volume)
-    {
-        Volume = Math.Clamp(volume, 0f, 1f);
-        _store.SetFloat(VolumeKey, Volume);
-        SaveQuietly();
-        ApplyVolume();
-    }
-
-    private void ApplyVolume()
-    {
-        if (_open)
+        StopMusic();
+        _musicPlaying = music;
+        if (music is null)
         {
-            Raylib.SetMasterVolume(Muted ? 0f : Volume);
+            return;
         }
+
+        // The stream reads its WAV bytes while it plays, so they stay in memory the player owns until it stops.
+        var bytes = WaveFile.Encode(music.Clip.Samples, 1);
+        _musicData = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>(_musicData, bytes.Length));
+        var type = ".wav\0"u8;
+        fixed (byte* t = type)
+        {
+            _music = Raylib.LoadMusicStreamFromMemory((sbyte*)t, _musicData, bytes.Length);
+        }
+
+        _music.Looping = true;
+        Raylib.SetMusicVolume(_music, 0f);
+        Raylib.PlayMusicStream(_music);
     }
 
-    private void SaveQuietly()
+    private void StopMusic()
     {
-        try
+        if (_musicPlaying is null)
         {
-            _store.Save();
+            return;
         }
-        catch (Exception e)
-        {
-            Log.Warning($"Could not save the sound settings: {e.Message}");
-        }
+
+        Raylib.StopMusicStream(_music);
+        Raylib.UnloadMusicStream(_music);
+        NativeMemory.Free(_musicData);
+        _musicData = null;
+        _musicPlaying = null;
     }
 
     public void Dispose()
     {
-        if (_open)
+        if (!_open)
         {
-            foreach (var s in _sounds.Values)
-            {
-                Raylib.UnloadSound(s);
-            }
-
-            Raylib.CloseAudioDevice();
-            _open = false;
+            return;
         }
 
-        if (ReferenceEquals(Current, this))
+        _audio.RemoveOutput(this);
+        StopMusic();
+        foreach (var voices in _voices.Values)
         {
-            Current = null;
+            voices.Unload();
+        }
+
+        _voices.Clear();
+        Raylib.CloseAudioDevice();
+        _open = false;
+    }
+
+    /// <summary>One sound and its copies, played in turn so a new play does not cut the last one short.</summary>
+    private sealed class Voices(RaySound[] copies, bool heldByPause)
+    {
+        private int _next;
+
+        public RaySound Next()
+        {
+            var s = copies[_next];
+            _next = (_next + 1) % copies.Length;
+            return s;
+        }
+
+        public void Stop()
+        {
+            foreach (var s in copies)
+            {
+                Raylib.StopSound(s);
+            }
+        }
+
+        /// <summary>A pause holds the world's effects where they are; the interface's sounds play on.</summary>
+        public void Hold(bool held)
+        {
+            if (!heldByPause)
+            {
+                return;
+            }
+
+            foreach (var s in copies)
+            {
+                if (held)
+                {
+                    Raylib.PauseSound(s);
+                }
+                else
+                {
+                    Raylib.ResumeSound(s);
+                }
+            }
+        }
+
+        public void Unload()
+        {
+            for (var i = copies.Length - 1; i >= 1; i--)
+            {
+                Raylib.UnloadSoundAlias(copies[i]);
+            }
+
+            Raylib.UnloadSound(copies[0]);
         }
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Webfall.Audio;
+using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 
 namespace Webfall.Demo;
 
@@ -62,7 +63,7 @@ internal sealed class FallingFigure : Behaviour
                     LandingDust.Play();
                 }
 
-                SoundBank.Current?.Play(SoundEffect.Hit);
+                Sounds.PlayAt(SoundNames.RagdollLand, p);
             }
 
             if (impact < 1.2f)

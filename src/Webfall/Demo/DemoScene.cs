@@ -1,9 +1,11 @@
 using System.Numerics;
-using Webfall.Audio;
+using Webfall.Content.Audio;
+using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 
 namespace Webfall.Demo;
 
@@ -20,6 +22,7 @@ public static class DemoScene
     {
         _ = scene;
         var runtime = Runtime.Require();
+        SoundCatalogue.Install(runtime);
         var world = RenderWorld.Of(runtime);
         var s = world.Settings;
         s.SkyTop = new Color(0.24f, 0.46f, 0.82f);
@@ -285,7 +288,7 @@ public static class DemoScene
             pressed++;
             label.Value = $"drops: {pressed}";
             figure.Drop();
-            SoundBank.Current?.Play(SoundEffect.Button);
+            Sounds.Play(SoundNames.Button);
 
             // Cut to the close shot for a moment, then back to the street.
             close.Priority = close.Priority > 10 ? 0 : 12;

@@ -31,6 +31,7 @@ public sealed class ProgramOptionsTests
         { ["--level-map", "01_rooftop_rookie", "map.png"], o => (o.MapLevel, o.MapFile), ("01_rooftop_rookie", "map.png") },
         { ["--level-map=01_rooftop_rookie", "map.png"], o => (o.MapLevel, o.MapFile), ("01_rooftop_rookie", "map.png") },
         { ["--headless", "--dev"], o => (o.Headless, o.Dev), (true, true) },
+        { ["--headless", "--sound-wav=run.wav"], o => o.SoundWav, "run.wav" },
     };
 
     [Theory]
@@ -55,6 +56,8 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--speed=2" }, "Unknown option '--speed'.")]
     [InlineData(new[] { "--replay=run.json", "--autoplay=all" }, "--replay plays a recording on its own; leave out --record and --autoplay.")]
     [InlineData(new[] { "--demo", "--autoplay", "all" }, "--autoplay and --record play the game, not the street demo.")]
+    [InlineData(new[] { "--sound-wav", "run.wav" }, "--sound-wav mixes a headless run; add --headless.")]
+    [InlineData(new[] { "--headless", "--sound-wav" }, "--sound-wav needs a WAV file name.")]
     public void AMalformedOptionIsRefusedWithItsReason(string[] args, string expected)
     {
         Assert.Null(ProgramOptions.Parse(args, out var error));
