@@ -52,6 +52,9 @@ public sealed class NavigationAgent : Behaviour
     internal int PlannedVersion = -1;
     internal float PlannedAt = float.NegativeInfinity;
     internal bool CrowdStopped;
+
+    /// <summary>Plans made for this agent; for tests and tools.</summary>
+    internal int Plans;
     private Vector3 _velocity;
     private Vector3 _destination;
     private bool _hasDestination;
@@ -169,6 +172,7 @@ public sealed class NavigationAgent : Behaviour
     internal void TakePath(PathStatus status, Vector3 goal, int graphVersion, float time)
     {
         _status = status;
+        Plans++;
         Corner = 0;
         PlannedGoal = goal;
         PlannedVersion = graphVersion;

@@ -103,16 +103,16 @@ public sealed class NavigationSystem : EngineSystem
         var dt = Runtime.Clock.DeltaTime;
         if (dt > 0f && _count > 0)
         {
-            Step(dt);
+            Step(dt, Runtime.Clock.GameTime);
         }
     }
 
     protected internal override void OnSceneUnloaded(Scene scene) => SetGraph(null);
 
-    /// <summary>Plans and moves every agent by <paramref name="dt"/> seconds.</summary>
-    internal void Step(float dt)
+    /// <summary>Plans and moves every agent by <paramref name="dt"/> seconds; <paramref name="time"/> is the game time,
+    /// for the agents' shortest time between plans.</summary>
+    internal void Step(float dt, float time)
     {
-        var time = Runtime.Clock.GameTime;
         try
         {
             _steering.ReadPositions(_agents, _count, _graph);
