@@ -13,6 +13,7 @@ internal sealed class CrowdGrid
     private int[] _cellX = new int[64];
     private int[] _cellZ = new int[64];
     private int _mask = 255;
+    private int[] _near = new int[64];
 
     public float CellSize { get; private set; } = 1f;
 
@@ -53,22 +54,36 @@ internal sealed class CrowdGrid
         }
     }
 
-    /// <summary>The first agent of the bucket of cell (x, z), or -1; follow with <see cref="Next"/>. Buckets may
-    /// hold agents of other cells, so callers check distances.</summary>
-    public int First(int x, int z) => _head[Bucket(x, z)];
-
-    public int Next(int agent) => _next[agent];
-
-    public int CellXOf(int agent) => _cellX[agent];
-
-    public int CellZOf(int agent) => _cellZ[agent];
-
-    public bool InCell(int agent, int x, int z) => _cellX[agent] == x && _cellZ[agent] == z;
-
-    public void CellOf(Vector3 p, out int x, out int z)
+    /// <summary>The other agents in the cells round <paramref name="agent"/>'s (its own and the eight beside it), some
+    /// of them far; callers check distances. The span is overwritten by the next call.</summary>
+    public ReadOnlySpan<int> Near(int agent)
     {
-        x = (int)MathF.Floor(p.X / CellSize);
-        z = (int)MathF.Floor(p.Z / CellSize);
+        var count = 0;
+        var cx = _cellX[agent];
+        var cz = _cellZ[agent];
+        for (var z = cz - 1; z <= cz + 1; z++)
+        {
+            for (var x = cx - 1; x <= cx + 1; x++)
+            {
+                // Buckets may hold agents of other cells (and two cells may share a bucket): only this cell's count.
+                for (var j = _head[Bucket(x, z)]; j >= 0; j = _next[j])
+                {
+                    if (j == agent || _cellX[j] != x || _cellZ[j] != z)
+                    {
+                        continue;
+                    }
+
+                    if (count == _near.Length)
+                    {
+                        Array.Resize(ref _near, count * 2);
+                    }
+
+                    _near[count++] = j;
+                }
+            }
+        }
+
+        return _near.AsSpan(0, count);
     }
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;

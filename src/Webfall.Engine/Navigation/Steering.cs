@@ -173,32 +173,19 @@ internal sealed class Steering
     {
         var a = agents[i];
         var reach = a.Radius + (a.CrowdStopped ? QueueRelease : ContactGap);
-        var cx = _crowd.CellXOf(i);
-        var cz = _crowd.CellZOf(i);
-        for (var z = cz - 1; z <= cz + 1; z++)
+        foreach (var j in _crowd.Near(i))
         {
-            for (var x = cx - 1; x <= cx + 1; x++)
+            var b = agents[j];
+            if (!b.Settled || !b.HasDestination || Flat(b.Destination - a.Destination).LengthSquared() > SameDestination * SameDestination)
             {
-                for (var j = _crowd.First(x, z); j >= 0; j = _crowd.Next(j))
-                {
-                    if (j == i || !_crowd.InCell(j, x, z))
-                    {
-                        continue;
-                    }
+                continue;
+            }
 
-                    var b = agents[j];
-                    if (!b.Settled || !b.HasDestination || Flat(b.Destination - a.Destination).LengthSquared() > SameDestination * SameDestination)
-                    {
-                        continue;
-                    }
-
-                    var offset = Flat(b.Position - a.Position);
-                    var d = offset.Length();
-                    if (d < reach + b.Radius && d > 1e-5f && Vector3.Dot(offset / d, direction) > 0.5f)
-                    {
-                        return true;
-                    }
-                }
+            var offset = Flat(b.Position - a.Position);
+            var d = offset.Length();
+            if (d < reach + b.Radius && d > 1e-5f && Vector3.Dot(offset / d, direction) > 0.5f)
+            {
+                return true;
             }
         }
 
@@ -210,33 +197,20 @@ internal sealed class Steering
     {
         var a = agents[i];
         var push = Vector3.Zero;
-        var cx = _crowd.CellXOf(i);
-        var cz = _crowd.CellZOf(i);
-        for (var z = cz - 1; z <= cz + 1; z++)
+        foreach (var j in _crowd.Near(i))
         {
-            for (var x = cx - 1; x <= cx + 1; x++)
+            var b = agents[j];
+            var reach = a.Radius + b.Radius + ContactGap;
+            var offset = Flat(a.Position - b.Position);
+            var d2 = offset.LengthSquared();
+            if (d2 >= reach * reach)
             {
-                for (var j = _crowd.First(x, z); j >= 0; j = _crowd.Next(j))
-                {
-                    if (j == i || !_crowd.InCell(j, x, z))
-                    {
-                        continue;
-                    }
-
-                    var b = agents[j];
-                    var reach = a.Radius + b.Radius + ContactGap;
-                    var offset = Flat(a.Position - b.Position);
-                    var d2 = offset.LengthSquared();
-                    if (d2 >= reach * reach)
-                    {
-                        continue;
-                    }
-
-                    var d = MathF.Sqrt(d2);
-                    var away = d > 1e-4f ? offset / d : Apart(i, j);
-                    push += away * ((reach - d) / reach);
-                }
+                continue;
             }
+
+            var d = MathF.Sqrt(d2);
+            var away = d > 1e-4f ? offset / d : Apart(i, j);
+            push += away * ((reach - d) / reach);
         }
 
         var length = push.Length();
@@ -286,47 +260,39 @@ internal sealed class Steering
         for (var i = 0; i < count; i++)
         {
             var a = agents[i];
-            var cx = _crowd.CellXOf(i);
-            var cz = _crowd.CellZOf(i);
-            for (var z = cz - 1; z <= cz + 1; z++)
+            foreach (var j in _crowd.Near(i))
             {
-                for (var x = cx - 1; x <= cx + 1; x++)
+                if (j < i)
                 {
-                    for (var j = _crowd.First(x, z); j >= 0; j = _crowd.Next(j))
-                    {
-                        if (j <= i || !_crowd.InCell(j, x, z))
-                        {
-                            continue;
-                        }
-
-                        var b = agents[j];
-                        var min = a.Radius + b.Radius;
-                        var offset = Flat(a.Position - b.Position);
-                        var d2 = offset.LengthSquared();
-                        if (d2 >= min * min)
-                        {
-                            continue;
-                        }
-
-                        var d = MathF.Sqrt(d2);
-                        var away = d > 1e-4f ? offset / d : Apart(i, j);
-                        var half = away * ((min - d) * 0.5f);
-                        var movedA = TryShift(a, half, graph);
-                        var movedB = TryShift(b, -half, graph);
-                        // One of the pair against an edge: the other takes the whole correction.
-                        if (!movedA && movedB)
-                        {
-                            TryShift(b, -half, graph);
-                        }
-                        else if (movedA && !movedB)
-                        {
-                            TryShift(a, half, graph);
-                        }
-
-                        _moved[i] |= movedA;
-                        _moved[j] |= movedB;
-                    }
+                    continue;
                 }
+
+                var b = agents[j];
+                var min = a.Radius + b.Radius;
+                var offset = Flat(a.Position - b.Position);
+                var d2 = offset.LengthSquared();
+                if (d2 >= min * min)
+                {
+                    continue;
+                }
+
+                var d = MathF.Sqrt(d2);
+                var away = d > 1e-4f ? offset / d : Apart(i, j);
+                var half = away * ((min - d) * 0.5f);
+                var movedA = TryShift(a, half, graph);
+                var movedB = TryShift(b, -half, graph);
+                // One of the pair against an edge: the other takes the whole correction.
+                if (!movedA && movedB)
+                {
+                    TryShift(b, -half, graph);
+                }
+                else if (movedA && !movedB)
+                {
+                    TryShift(a, half, graph);
+                }
+
+                _moved[i] |= movedA;
+                _moved[j] |= movedB;
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Navigation;
+using Webfall.Engine.Tests.Core;
 
 namespace Webfall.Engine.Tests.Navigation;
 
@@ -126,6 +127,26 @@ public class GraphAndPathTests
         empty.Seal();
         Assert.Equal(PathStatus.NoPath, new PathSearch(empty).FindPath(Vector3.Zero, Vector3.One, path));
         Assert.Equal(0, path.Count);
+    }
+
+    [Fact]
+    public void A_graph_source_builds_when_it_starts_and_a_scene_load_drops_the_graph()
+    {
+        var runtime = NavKit.SquareGround(size: 10f);
+        var source = new GameObject("Navigation").AddComponent<GridGraphSource>();
+        source.Transform.Position = new Vector3(1f, 0f, 0f);
+        source.Settings.Size = new Vector2(4f, 4f);
+        source.Settings.GroundMask = NavKit.GroundMask;
+        Assert.Null(NavigationSystem.Of(runtime).Graph);
+
+        runtime.Frames(1);
+        var graph = NavigationSystem.Of(runtime).Graph;
+        Assert.NotNull(graph);
+        Assert.Equal(new Vector2(-1f, -2f), graph.Origin);
+        Assert.Equal(64, graph.WalkableCount);
+
+        runtime.Scenes.LoadNow("Empty");
+        Assert.Null(NavigationSystem.Of(runtime).Graph);
     }
 
     [Fact]
