@@ -13,8 +13,8 @@ namespace Webfall.Bench;
 /// A crowd chasing a hero who runs circles on a round arena of radius 12 with four shelters: every frame each
 /// agent is given the hero's position (as a destination setter does), then the navigation plans and steers them
 /// all. One operation is one frame of 1/60 s; the crowd runs on from invocation to invocation, so what is timed
-/// is steady running. Afterwards 3000 more frames are timed one by one and prints their mean, 99th percentile and the
-/// bytes allocated per frame. Run with
+/// is steady running. Afterwards 3000 more frames are timed one by one, and their mean, 99th percentile and the
+/// bytes allocated per frame are printed. Run with
 /// <c>dotnet run -c Release --project bench/Webfall.Bench -- --filter '*NavigationBenchmarks*'</c>.
 /// </summary>
 [MemoryDiagnoser]
