@@ -48,7 +48,7 @@ internal sealed class DesktopApp : IDisposable
         _runtime = runtime;
         _options = options;
         _showStats = options.Dev;
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer { ShowNavigation = options.Dev };
         if (!_scene.ShaderOk)
         {
             Log.Warning("The lighting shader did not build; the scene is drawn flat.");

@@ -95,7 +95,12 @@ public static class Program
 
         DevelopmentMode.Enabled = options.Dev;
         var recorder = options.Record is null ? null : new ReplayRecorder(options.Headless ? "headless" : "window");
-        if (options.Demo)
+        if (options.NavigationDemo)
+        {
+            runtime.Scenes.Register(NavigationDemoScene.Name, NavigationDemoScene.Build);
+            runtime.Scenes.LoadNow(NavigationDemoScene.Name);
+        }
+        else if (options.Demo)
         {
             runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
             runtime.Scenes.LoadNow(DemoScene.Name);

@@ -25,6 +25,8 @@ public sealed class ProgramOptions
           --reset-progress      clear saved progress, coins and skins before starting
           --dev                 development aids: frame statistics from the start, reset-saves and portal buttons
           --demo                open the street demo scene instead of the game
+          --nav-demo            open the navigation scene instead of the game (crowds chasing runners on a round
+                                and a square ground; with --dev the graph and the paths are drawn)
           --autoplay N          the bot makes N level starts (after a loss it restarts), one line each; exit 0 if all won
                                 (--autoplay all: one start per level of the play order)
           --record FILE         record the run (seed, settings, every frame's input and times, end state) into FILE
@@ -44,7 +46,7 @@ public sealed class ProgramOptions
 
     // The options that take no value.
     private static readonly HashSet<string> Switches =
-        ["--help", "--headless", "--reset-progress", "--dev", "--demo", "--check-levels"];
+        ["--help", "--headless", "--reset-progress", "--dev", "--demo", "--nav-demo", "--check-levels"];
 
     public bool Help { get; private set; }
 
@@ -67,6 +69,8 @@ public sealed class ProgramOptions
     public bool Dev { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public bool NavigationDemo { get; private set; }
 
     public bool CheckLevels { get; private set; }
 
@@ -137,6 +141,10 @@ public sealed class ProgramOptions
                     break;
                 case "--demo":
                     o.Demo = true;
+                    break;
+                case "--nav-demo":
+                    o.Demo = true;
+                    o.NavigationDemo = true;
                     break;
                 case "--check-levels":
                     o.CheckLevels = true;

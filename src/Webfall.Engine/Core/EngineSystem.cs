@@ -26,6 +26,12 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>Right after every Update, before sequences and scheduled calls: navigation moves its agents here,
+    /// so destinations set in Update count this frame and animation sees where the agents went.</summary>
+    protected internal virtual void AfterUpdate()
+    {
+    }
+
     /// <summary>Pose bones and fire animation events, after Update.</summary>
     protected internal virtual void Animate()
     {

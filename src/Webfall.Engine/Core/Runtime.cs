@@ -216,6 +216,10 @@ public sealed class Runtime
             }
 
             Lifecycle.RunUpdate();
+            foreach (var s in _systemArray)
+            {
+                s.AfterUpdate();
+            }
 
             Sequences.ResumeFrame();
             Scheduler.RunDue();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Webfall.Engine.Core;
+using Webfall.Engine.Navigation;
 using Webfall.Engine.Rendering;
 using EColor = Webfall.Engine.Mathematics.Color;
 using EMaterial = Webfall.Engine.Rendering.Material;
@@ -42,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int Instanced { get; private set; }
+
+    /// <summary>Draw the navigation graph and the agents' paths over the scene (--dev).</summary>
+    public bool ShowNavigation { get; set; }
 
     /// <summary>Draw the scenery one mesh at a time (for the batching benchmark).</summary>
     public bool DisableBatching { get; set; }
@@ -90,6 +94,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         CollectTransparent(world, t.Position);
         DrawTransparent(world, camera);
+        if (ShowNavigation && runtime.FindSystem<NavigationSystem>() is { } navigation)
+        {
+            foreach (var line in navigation.DebugView.Refresh())
+            {
+                Raylib.DrawLine3D(RightHandedSpace.Point(line.From), RightHandedSpace.Point(line.To), GpuResources.ToColor(line.Color));
+            }
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
