@@ -4,6 +4,7 @@ using Webfall.Engine.Mathematics;
 using Webfall.Engine.Navigation;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
 
 namespace Webfall.Demo;
 
@@ -62,7 +63,7 @@ public static class NavigationDemoScene
         var graph = new GameObject("Navigation graph").AddComponent<GridGraphSource>();
         graph.Settings.Size = new Vector2(Radius * 2f + 2f, Radius * 4f + 6f);
         graph.Settings.GroundMask = 1 << GroundLayer;
-        graph.Settings.ObstacleMask = 1 << PhysicsLayers.Default;
+        graph.Settings.ObstacleMask = 1 << GameLayers.Default;
 
         var runnerMaterial = new Material("Runner", new Color(0.9f, 0.2f, 0.2f));
         var chaserMaterial = new Material("Chaser", new Color(0.25f, 0.35f, 0.85f));
