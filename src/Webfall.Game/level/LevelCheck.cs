@@ -24,10 +24,13 @@ public readonly record struct LevelProblem(ProblemSeverity Severity, string File
 public static class LevelCheck
 {
     /// <summary>The most placements of one kind a level may hold; the shipped levels use about ten.</summary>
-    public const int MaxPlacementsPerKind = 250;
+    public const int MaxPlacementsPerKind = 200;
 
-    /// <summary>The most placements of all kinds together, enemy slots included.</summary>
-    public const int MaxPlacements = 1000;
+    /// <summary>
+    /// The most placements of all kinds together, enemy slots included. Five hundred buildings stacked on one spot,
+    /// the worst case for the physics, still step in about 8 ms a frame; three thousand take 200 ms.
+    /// </summary>
+    public const int MaxPlacements = 500;
 
     /// <summary>The most route points; a shipped route has about eight.</summary>
     public const int MaxRoutePoints = 100;

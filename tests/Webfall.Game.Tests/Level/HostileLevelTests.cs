@@ -145,8 +145,8 @@ public sealed class HostileLevelTests
 
     /// <summary>Counts and coordinates beyond a street: the check refuses them by field, and the map draws what passes quickly.</summary>
     [Theory]
-    [InlineData("10000 copies", "Buildings1Transforms", "at most 250")]
-    [InlineData("100000 copies", "Buildings1Transforms", "at most 250")]
+    [InlineData("10000 copies", "Buildings1Transforms", "at most 200")]
+    [InlineData("100000 copies", "Buildings1Transforms", "at most 200")]
     [InlineData("position 1e5", "Buildings1Transforms[0].Position", "outside the city")]
     [InlineData("position 1e30", "MovementPoints[0].Transform.Position", "outside the city")]
     [InlineData("scale 1e6", "Buildings2Transforms[0].Scale", "largest scale")]
