@@ -123,7 +123,9 @@ internal static class StoreFileFormat
                     result[property.Name] = value;
                     if (repaired)
                     {
-                        notes.Repaired.Add((property.Name, property.Value.GetProperty("value").GetRawText()));
+                        notes.Repaired.Add((property.Name, property.Value.GetProperty("value").GetRawText(), value.Kind == StoredKind.Int
+                            ? value.IntValue.ToString(CultureInfo.InvariantCulture)
+                            : value.FloatValue.ToString("R", CultureInfo.InvariantCulture)));
                     }
                 }
                 else
@@ -267,7 +269,7 @@ internal sealed class StoreReadNotes
 {
     public List<(string Key, string Reason)> Skipped { get; } = [];
 
-    public List<(string Key, string Written)> Repaired { get; } = [];
+    public List<(string Key, string Written, string Read)> Repaired { get; } = [];
 
     public bool Any => Skipped.Count > 0 || Repaired.Count > 0;
 }

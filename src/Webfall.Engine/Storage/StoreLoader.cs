@@ -216,7 +216,7 @@ internal sealed class StoreLoader
         var fileName = Path.GetFileName(path);
         if (notes.Repaired.Count > 0)
         {
-            _report.Add($"Read {string.Join(", ", notes.Repaired.Select(r => $"'{r.Key}' ({r.Written})"))} in {fileName} as whole numbers.");
+            _report.Add($"Read {string.Join(", ", notes.Repaired.Select(r => $"'{r.Key}' ({r.Written}) as {r.Read}"))} in {fileName}.");
         }
 
         if (notes.Skipped.Count > 0)
