@@ -270,7 +270,7 @@ internal sealed class DesktopApp : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            if (!Raylib.ExportImage(image, Path.GetFullPath(file)))
+            if (Directory.Exists(file) || !Raylib.ExportImage(image, Path.GetFullPath(file)))
             {
                 _screenshotFailed = 1;
                 Log.Error($"Could not write the screenshot to {file}.");
@@ -279,6 +279,12 @@ internal sealed class DesktopApp : IDisposable
             {
                 Console.WriteLine($"Screenshot saved to {file}.");
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The folder went away or became a file since the start.
+            _screenshotFailed = 1;
+            Log.Error($"Could not write the screenshot to {file}: {e.Message}");
         }
         finally
         {

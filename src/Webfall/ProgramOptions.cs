@@ -4,7 +4,8 @@ namespace Webfall;
 
 /// <summary>
 /// The command line, parsed. Unknown or incomplete options are an error with a pointer to --help. An option that
-/// takes a value also takes it after '=' (--frames=5); a switch given a value that way is an error.
+/// takes a value also takes it after '=' (--frames=5); a switch given a value that way is an error. A value given
+/// after a space is never another option: "--record --headless" lacks its file name (--record=--x takes one).
 /// </summary>
 public sealed class ProgramOptions
 {
@@ -95,6 +96,18 @@ public sealed class ProgramOptions
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
     {
+        var optionsAsValues = new List<string>();
+        var options = Parse(args, optionsAsValues, out error);
+        if (options is null && optionsAsValues.Count > 0 && error is not null)
+        {
+            error = $"{error.TrimEnd('.')}, not the option '{optionsAsValues[^1]}'.";
+        }
+
+        return options;
+    }
+
+    private static ProgramOptions? Parse(string[] args, List<string> optionsAsValues, out string? error)
+    {
         var o = new ProgramOptions();
         error = null;
         for (var i = 0; i < args.Length; i++)
@@ -120,6 +133,12 @@ public sealed class ProgramOptions
                 {
                     inline = null;
                     return value;
+                }
+
+                if (i + 1 < args.Length && args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    optionsAsValues.Add(args[i + 1]);
+                    return null;
                 }
 
                 return i + 1 < args.Length ? args[++i] : null;
@@ -273,6 +292,12 @@ public sealed class ProgramOptions
         if (o.SoundWav is not null && !o.Headless)
         {
             error = "--sound-wav mixes a headless run; add --headless.";
+            return null;
+        }
+
+        if (o.Screenshot is not null && o.Headless)
+        {
+            error = "--screenshot needs the window; leave out --headless.";
             return null;
         }
 
