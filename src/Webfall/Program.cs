@@ -152,6 +152,9 @@ public static class Program
         {
             botInput = new ScriptedInputSource();
             session = new AutoplaySession(runtime, botInput, starts, Console.Out);
+
+            // In the window someone is watching: the win screen stays up a moment before the bot goes on.
+            session.Bot.WinScreenSeconds = 1f;
         }
 
         var hooks = session is null && recorder is null ? null : new DesktopPlayHooks(session, botInput, recorder);
@@ -166,7 +169,7 @@ public static class Program
         session?.Stop(session.Finished ? null : "the window was closed");
         SaveRecording(runtime, options, recorder);
         runtime.Quit();
-        if (session is not null)
+        if (session is not null && session.ExitCode != 0)
         {
             return session.ExitCode;
         }
