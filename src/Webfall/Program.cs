@@ -4,6 +4,7 @@ using Webfall.Content.Play;
 using Webfall.Content.Tools;
 using Webfall.Demo;
 using Webfall.Engine.Core;
+using Webfall.Engine.Physics;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
 using Webfall.Engine.Input;
@@ -80,7 +81,9 @@ public static class Program
         var runtime = new Runtime { Store = KeyValueStore.Open(storePath) };
         if (options.Seed is { } seed)
         {
+            // A seeded run repeats itself: the same random numbers and physics solved in a fixed order.
             runtime.Seed(seed);
+            PhysicsWorld.Of(runtime).Deterministic = true;
         }
 
         if (options.ResetProgress)
