@@ -41,6 +41,13 @@ internal sealed class DesktopApp : IDisposable
     private bool _screenshotTaken;
     private int _screenshotFailed;
     private readonly DesktopPlayHooks? _hooks;
+    private readonly List<KeyboardKey> _keys = new();
+
+    // Frame pacing: our own, not the driver's vsync, which would block in the buffer swap with nobody polling.
+    // The frame waits for its time in slices of a millisecond and polls the window system after each slice.
+    private const double PollSliceSeconds = 0.001;
+    private double _framePeriod = 1.0 / 60.0;
+    private double _nextFrameAt = -1;
 
     private DesktopApp(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks)
     {
@@ -75,7 +82,7 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(WindowWidth, WindowHeight, "Webfall");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -93,13 +100,15 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(Math.Max(60, refresh));
-        return new DesktopApp(runtime, options, hooks);
+
+        // No library frame limiter either: it sleeps before its own poll. The run loop paces the frames.
+        Raylib.SetTargetFPS(0);
+        return new DesktopApp(runtime, options, hooks) { _framePeriod = 1.0 / Math.Max(60, refresh) };
     }
 
     private const string NoDisplay = "No display to open a window on: run with --headless to play without one.";
 
-    /// <summary>Runs until the window closes, the frame budget runs out or the screenshot is taken.</summary>
+    /// <summary>Runs until the window closes, the frame budget runs out, the autoplay ends or (without it) the screenshot is taken.</summary>
     public void Run()
     {
         var clock = Stopwatch.StartNew();
@@ -110,6 +119,7 @@ internal sealed class DesktopApp : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(now - last, MaxFrameSeconds);
             last = now;
+            _input.Sample();
             HandleKeys();
             HandleFocus();
             var frameTime = frames == 0 ? 1f / 60f : dt;
@@ -123,30 +133,58 @@ internal sealed class DesktopApp : IDisposable
                 _firstFrameAt = now;
             }
 
-            if (_screenshotTaken || _hooks is { Finished: true } || (_options.Frames is { } max && frames >= max))
+            // A screenshot ends a plain run; an autoplay run goes on to its last start and reports it.
+            if ((_screenshotTaken && _hooks?.Autoplay is null) || _hooks is { Finished: true } || (_options.Frames is { } max && frames >= max))
             {
                 break;
             }
+
+            WaitForNextFrame(clock);
         }
     }
 
+    /// <summary>
+    /// Waits out the rest of the frame's time, polling the window system every slice so that a click or key
+    /// shorter than a frame is seen. A frame that ran late starts the count afresh rather than rushing to catch up.
+    /// </summary>
+    private void WaitForNextFrame(Stopwatch clock)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        _nextFrameAt = _nextFrameAt < 0 ? now + _framePeriod : _nextFrameAt + _framePeriod;
+        if (_nextFrameAt < now)
+        {
+            _nextFrameAt = now;
+        }
+
+        for (var left = _nextFrameAt - now; left > 0; left = _nextFrameAt - clock.Elapsed.TotalSeconds)
+        {
+            Raylib.WaitTime(Math.Min(left, PollSliceSeconds));
+            _input.PollPlatform();
+        }
+    }
+
+    /// <summary>Program keys from the key-press queue, so a press shorter than a frame still counts once.</summary>
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        _input.TakeKeys(_keys);
+        for (var i = 0; i < _keys.Count; i++)
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        _sound.HandleKeys();
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            _showStats = !_showStats;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            Back();
+            switch (_keys[i])
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F3:
+                    _showStats = !_showStats;
+                    break;
+                case KeyboardKey.Escape:
+                    Back();
+                    break;
+                default:
+                    // M, the volume and the music volume keys.
+                    _sound.HandleKey(_keys[i]);
+                    break;
+            }
         }
     }
 
@@ -200,6 +238,8 @@ internal sealed class DesktopApp : IDisposable
 
     private void Draw()
     {
+        // One more look between the game's step and the drawing, to halve the stretch nobody polls in.
+        _input.PollPlatform();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 12, 255));
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -218,6 +258,9 @@ internal sealed class DesktopApp : IDisposable
 
         MaybeScreenshot();
         Raylib.EndDrawing();
+
+        // The library polled at the end of the frame: keep what that poll saw.
+        _input.Sample();
     }
 
     private void DrawPause(Letterbox box)

@@ -5,6 +5,7 @@ using Webfall.Content.Play;
 using Webfall.Content.Tools;
 using Webfall.Demo;
 using Webfall.Engine.Core;
+using Webfall.Engine.Physics;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
 using Webfall.Engine.Input;
@@ -137,7 +138,9 @@ public static class Program
         };
         if (options.Seed is { } seed)
         {
+            // A seeded run repeats itself: the same random numbers and physics solved in a fixed order.
             runtime.Seed(seed);
+            PhysicsWorld.Of(runtime).Deterministic = true;
         }
 
         GameLayers.Install(runtime);
@@ -223,6 +226,9 @@ public static class Program
         {
             botInput = new ScriptedInputSource();
             session = new AutoplaySession(runtime, botInput, starts, Console.Out);
+
+            // In the window someone is watching: the win screen stays up a moment before the bot goes on.
+            session.Bot.WinScreenSeconds = 1f;
         }
 
         var hooks = session is null && recorder is null ? null : new DesktopPlayHooks(session, botInput, recorder);
@@ -237,7 +243,7 @@ public static class Program
         session?.Stop(session.Finished ? null : "the window was closed");
         var recorded = SaveRecording(runtime, options, recorder);
         runtime.Quit();
-        if (session is not null)
+        if (session is not null && session.ExitCode != 0)
         {
             return session.ExitCode != 0 || recorded ? session.ExitCode : 1;
         }
