@@ -76,6 +76,9 @@ public static class LevelScene
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
+        // Daylight until the level names its own sky (bonus levels keep it).
+        LevelSky.All[0].Apply(Runtime.Require());
+
         // The hero stands on this pad before the first route point (and on bonus levels, which build no route).
         var pad = new GameObject("HeroStartPad") { Tag = "Wall", Layer = CityTemplates.BuildingsLayer };
         pad.Transform.Position = new Vector3(0f, -0.25f, -20f);
