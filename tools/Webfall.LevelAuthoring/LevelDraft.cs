@@ -152,6 +152,20 @@ public sealed class LevelDraft
         return this;
     }
 
+    /// <summary>How near the hero's path may come to a solid decorative's middle.</summary>
+    private static readonly Dictionary<string, float> SolidRadius = new()
+    {
+        ["PrepearedDecorativeCrane"] = 1f,
+        ["PrepearedDecorativeWoodShield"] = 2f,
+    };
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + t * ab);
+    }
+
     private int RoofUnder(float x, float z) =>
         _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
 
@@ -232,6 +246,28 @@ public sealed class LevelDraft
             if (!swing && MathF.Abs(from - to) > 0.01f)
             {
                 _layoutProblems.Add($"the walk to stop {i} goes from height {from} to {to}; only a swing changes height");
+            }
+        }
+
+        // The crane's mast and the hoarding are solid: the hero's path must pass them by.
+        foreach (var (key, placement) in _decoratives)
+        {
+            if (!SolidRadius.TryGetValue(key, out var radius))
+            {
+                continue;
+            }
+
+            var at = new Vector2(placement.Position.X, placement.Position.Z);
+            var from = new Vector2(0f, -20f);
+            for (var i = 0; i < _points.Count; i++)
+            {
+                var to = new Vector2(_points[i].Transform.Position.X, _points[i].Transform.Position.Z);
+                if (DistanceToSegment(at, from, to) < radius)
+                {
+                    _layoutProblems.Add($"the {key} at ({at.X}, {at.Y}) stands in the hero's way to stop {i}");
+                }
+
+                from = to;
             }
         }
 
