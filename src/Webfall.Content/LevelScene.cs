@@ -66,6 +66,7 @@ public static class LevelScene
         root.GetComponent<WallController>()!.Web = Resources.Load(CityTemplates.WallWebSplatPath);
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);
+        PointingHand.Add(root);
 
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);

@@ -116,6 +116,15 @@ internal static class ContactSheet
             return null;
         }
 
+        // The stops behind him are fought already.
+        for (var k = 0; k < m; k++)
+        {
+            foreach (var enemy in route[k]?.Enemies ?? [])
+            {
+                enemy?.SetActive(false);
+            }
+        }
+
         var from = here.Transform.Position;
         var look = next.Transform.Position - from;
         rig.Root.Transform.Position = from;

@@ -77,7 +77,7 @@ public static class Levels
         .Roof(B3, 24, 38, x: -2, width: 10, top: 2)
         .Scenery(B1, -16, -10, 1.2f).Scenery(Bank, 16, -14, 0.9f).Scenery(B2, -16, 8, 1.4f).Scenery(B4, 14, 30, 1.1f)
         .Scenery(Cube, 12, 6, 0.7f)
-        .Decorative(Crane, 4, 10).Decorative(Wires, -4, -12, 90).Decorative(Shield, -2, 31)
+        .Decorative(Crane, 4, 10).Decorative(Wires, 4.5f, -1, 90).Decorative(Shield, -2, 31)
         .Walk(-18)
         .Stop(-14, N(-2, -5), N(0, -4), N(2, -5))
         .Pass(-8, N(-3.5f, -2), N(3.5f, -2))
