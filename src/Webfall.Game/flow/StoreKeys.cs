@@ -43,6 +43,9 @@ public static class StoreKeys
 
     public const string SoundMuted = "SoundMuted";
 
+    /// <summary>The desktop window's 4x multisampling: 1 on (the default), 0 off.</summary>
+    public const string Msaa = "Msaa";
+
     /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
     public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";
 }

@@ -71,6 +71,28 @@ internal sealed class EffectsRenderer
         return null;
     }
 
+    /// <summary>
+    /// One invisible quad per blend mode with the effects' texture, in front of the camera: the driver does its
+    /// first-use work for effects behind the main menu instead of at the first spark of play.
+    /// </summary>
+    public void WarmUp(Camera camera)
+    {
+        var texture = _gpu.Texture(Disc);
+        var t = camera.Transform;
+        var c = t.Position + t.Forward * (camera.NearClipPlane + 1f);
+        var r = t.Right * 0.01f;
+        var u = t.Up * 0.01f;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var mode in (ReadOnlySpan<Engine.Rendering.BlendMode>)[Engine.Rendering.BlendMode.Transparent, Engine.Rendering.BlendMode.Additive])
+        {
+            Blend(mode);
+            Quad(texture.Id, c - r - u, c + r - u, c + r + u, c - r + u, new EColor(0f, 0f, 0f, 0f), new Vector2(0, 0), new Vector2(1, 1));
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Draw(object what, Camera camera)
     {
         Rlgl.DisableBackfaceCulling();

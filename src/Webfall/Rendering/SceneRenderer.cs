@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GroupKey> _activeGroups = new();
     private readonly List<Transparent> _transparent = new();
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
+    private bool _effectsWarm;
 
     public SceneRenderer()
     {
@@ -318,6 +319,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawTransparent(RenderWorld world, Camera camera)
     {
         Rlgl.DisableDepthMask();
+        if (!_effectsWarm)
+        {
+            _effectsWarm = true;
+            _effects.WarmUp(camera);
+        }
+
         foreach (var item in _transparent)
         {
             switch (item.What)
