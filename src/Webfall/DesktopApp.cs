@@ -34,6 +34,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly InterfaceRenderer _interface = new();
     private readonly SoundBank _sound;
     private readonly FrameStatistics _stats;
+    private readonly MsaaSetting _msaa;
     private bool _showStats;
     private bool _paused;
     private bool _focused = true;
@@ -64,6 +65,7 @@ internal sealed class DesktopApp : IDisposable
         _sound = new SoundBank(runtime);
         _sound.Open();
         _stats = new FrameStatistics(runtime);
+        _msaa = new MsaaSetting(runtime.Store);
         runtime.InputSource = hooks?.Input ?? _input;
         runtime.AddSystem(new DrawStep(this));
     }
@@ -82,7 +84,8 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            var msaa = MsaaSetting.IsOn(runtime.Store) ? ConfigFlags.Msaa4xHint : 0;
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | msaa);
             Raylib.InitWindow(WindowWidth, WindowHeight, "Webfall");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -127,6 +130,7 @@ internal sealed class DesktopApp : IDisposable
             _runtime.RunFrame(frameTime);
             _hooks?.AfterFrame();
             _stats.EndFrame(dt);
+            _msaa.Judge(_stats);
             frames++;
             if (_firstFrameAt < 0)
             {
@@ -280,10 +284,11 @@ internal sealed class DesktopApp : IDisposable
         var world = _runtime.FindSystem<RenderWorld>();
         var lines = string.Join('\n',
             $"FPS {_stats.Fps:0}",
-            $"frame {_stats.FrameMilliseconds:0.0} ms",
+            $"frame {_stats.FrameMilliseconds:0.0} ms, worst {_stats.WorstMilliseconds:0.0} ms",
             $"physics {_stats.PhysicsMilliseconds:0.00} ms",
             $"draws {_scene.DrawCalls + _interface.DrawCalls} ({_scene.Instanced} instanced)",
             $"bodies {world?.TrackedBodyCount ?? 0}",
+            _msaa.Describe(),
             _sound.IsOpen ? (_sound.Muted ? "sound muted" : "sound on") : "no sound device");
         var size = 20f;
         var m = _interface.Measure(lines, size);

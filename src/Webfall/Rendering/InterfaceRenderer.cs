@@ -16,6 +16,7 @@ internal sealed class InterfaceRenderer
 {
     private const int Segments = 40;
     private readonly Vector2[] _corners = new Vector2[4];
+    private readonly TextLines _lines = new();
     private Font _font;
     private bool _fontReady;
 
@@ -33,17 +34,22 @@ internal sealed class InterfaceRenderer
         EnsureFont();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (canvas.IsWorldSpace || !canvas.IsActiveAndEnabled)
             {
                 continue;
             }
 
             var toScreen = canvas.CanvasToWorldMatrix;
-            foreach (var item in canvas.DrawItems)
+            var toWindow = new ScreenTriangles(box, toScreen);
+            var scale = box.Scale * Uniform(toScreen);
+            var items = canvas.DrawItems;
+            for (var i = 0; i < items.Count; i++)
             {
-                DrawItem(item, p => box.GameToWindow(Flat(Vector3.Transform(new Vector3(p, 0f), toScreen))), box.Scale * Uniform(toScreen));
+                DrawItem(items[i], toWindow, scale);
             }
         }
 
@@ -62,35 +68,23 @@ internal sealed class InterfaceRenderer
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (!canvas.IsWorldSpace || !canvas.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            var toWorld = canvas.CanvasToWorldMatrix;
-            foreach (var item in canvas.DrawItems)
+            var toWorld = new WorldTriangles(canvas.CanvasToWorldMatrix);
+            var items = canvas.DrawItems;
+            for (var i = 0; i < items.Count; i++)
             {
-                if (item.Kind == UiDrawKind.Text)
+                if (items[i].Kind != UiDrawKind.Text)
                 {
-                    continue;
+                    FillItem(items[i], toWorld);
                 }
-
-                FillItem(item, (a, b, c, color) =>
-                {
-                    var k = GpuResources.ToColor(color);
-                    Rlgl.CheckRenderBatchLimit(3);
-                    Rlgl.Begin(DrawMode.Triangles);
-                    Rlgl.Color4ub(k.R, k.G, k.B, k.A);
-                    foreach (var p in new[] { a, b, c })
-                    {
-                        var w = RightHandedSpace.Point(Vector3.Transform(new Vector3(p, 0f), toWorld));
-                        Rlgl.Vertex3f(w.X, w.Y, w.Z);
-                    }
-
-                    Rlgl.End();
-                });
             }
         }
 
@@ -101,9 +95,57 @@ internal sealed class InterfaceRenderer
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
+    /// <summary>Where an item's triangles go; a struct argument, so filling an item makes no delegate or array.</summary>
+    private interface ITriangleSink
+    {
+        void Triangle(Vector2 a, Vector2 b, Vector2 c, EColor color);
+    }
+
+    /// <summary>Canvas pixels of a screen canvas to window pixels, drawn as flat triangles.</summary>
+    private readonly struct ScreenTriangles(Letterbox box, Matrix4x4 toScreen) : ITriangleSink
+    {
+        public Vector2 ToWindow(Vector2 p) => box.GameToWindow(Flat(Vector3.Transform(new Vector3(p, 0f), toScreen)));
+
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
+        {
+            var k = GpuResources.ToColor(color);
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+            Vertex(ToWindow(a));
+            Vertex(ToWindow(b));
+            Vertex(ToWindow(c));
+            Rlgl.End();
+        }
+
+        private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Canvas pixels of a world-space canvas into the mirrored 3D pass.</summary>
+    private readonly struct WorldTriangles(Matrix4x4 toWorld) : ITriangleSink
+    {
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
+        {
+            var k = GpuResources.ToColor(color);
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+            Vertex(a);
+            Vertex(b);
+            Vertex(c);
+            Rlgl.End();
+        }
+
+        private void Vertex(Vector2 p)
+        {
+            var w = RightHandedSpace.Point(Vector3.Transform(new Vector3(p, 0f), toWorld));
+            Rlgl.Vertex3f(w.X, w.Y, w.Z);
+        }
+    }
+
     private static float Uniform(in Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();
 
-    private void DrawItem(in UiDrawItem item, Func<Vector2, Vector2> toWindow, float scale)
+    private void DrawItem(in UiDrawItem item, in ScreenTriangles toWindow, float scale)
     {
         if (item.Kind == UiDrawKind.Text)
         {
@@ -111,24 +153,13 @@ internal sealed class InterfaceRenderer
             return;
         }
 
-        FillItem(item, (a, b, c, color) =>
-        {
-            var k = GpuResources.ToColor(color);
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
-            foreach (var p in new[] { toWindow(a), toWindow(b), toWindow(c) })
-            {
-                Rlgl.Vertex2f(p.X, p.Y);
-            }
-
-            Rlgl.End();
-        });
+        FillItem(item, toWindow);
         DrawCalls++;
     }
 
     /// <summary>Breaks an item into flat triangles in canvas pixels.</summary>
-    private void FillItem(in UiDrawItem item, Action<Vector2, Vector2, Vector2, EColor> triangle)
+    private void FillItem<TSink>(in UiDrawItem item, TSink triangles)
+        where TSink : struct, ITriangleSink
     {
         var color = item.Color;
         if (color.A <= 0.001f)
@@ -153,12 +184,12 @@ internal sealed class InterfaceRenderer
                 {
                     var q0 = Ellipse(item, a0, 1f - inner);
                     var q1 = Ellipse(item, a1, 1f - inner);
-                    triangle(q0, p0, p1, color);
-                    triangle(q0, p1, q1, color);
+                    triangles.Triangle(q0, p0, p1, color);
+                    triangles.Triangle(q0, p1, q1, color);
                 }
                 else
                 {
-                    triangle(item.Center, p0, p1, color);
+                    triangles.Triangle(item.Center, p0, p1, color);
                 }
             }
 
@@ -172,12 +203,12 @@ internal sealed class InterfaceRenderer
         var tl = _corners[3];
         if (shape == ImageShape.RoundedRectangle && item.CornerRadius > 0.5f)
         {
-            RoundedQuad(bl, br, tr, tl, item.CornerRadius, color, triangle);
+            RoundedQuad(bl, br, tr, tl, item.CornerRadius, color, triangles);
             return;
         }
 
-        triangle(bl, br, tr, color);
-        triangle(bl, tr, tl, color);
+        triangles.Triangle(bl, br, tr, color);
+        triangles.Triangle(bl, tr, tl, color);
     }
 
     /// <summary>A point on the item's ellipse at an angle in its own frame (0 = its +x), <paramref name="k"/> of the radius out.</summary>
@@ -189,7 +220,8 @@ internal sealed class InterfaceRenderer
         return item.Center + ax * (c * item.Size.X * 0.5f * k) + ay * (s * item.Size.Y * 0.5f * k);
     }
 
-    private static void RoundedQuad(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float radius, EColor color, Action<Vector2, Vector2, Vector2, EColor> triangle)
+    private static void RoundedQuad<TSink>(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float radius, EColor color, TSink triangles)
+        where TSink : struct, ITriangleSink
     {
         var ax = br - bl;
         var ay = tl - bl;
@@ -216,8 +248,8 @@ internal sealed class InterfaceRenderer
 
         void Rect(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
         {
-            triangle(a, b, c, color);
-            triangle(a, c, d, color);
+            triangles.Triangle(a, b, c, color);
+            triangles.Triangle(a, c, d, color);
         }
 
         void Corner(Vector2 centre, float from, float to)
@@ -227,12 +259,12 @@ internal sealed class InterfaceRenderer
             {
                 var a0 = from + (to - from) * i / steps;
                 var a1 = from + (to - from) * (i + 1) / steps;
-                triangle(centre, centre + (ax * MathF.Cos(a0) + ay * MathF.Sin(a0)) * r, centre + (ax * MathF.Cos(a1) + ay * MathF.Sin(a1)) * r, color);
+                triangles.Triangle(centre, centre + (ax * MathF.Cos(a0) + ay * MathF.Sin(a0)) * r, centre + (ax * MathF.Cos(a1) + ay * MathF.Sin(a1)) * r, color);
             }
         }
     }
 
-    private void DrawText(in UiDrawItem item, Func<Vector2, Vector2> toWindow, float scale)
+    private void DrawText(in UiDrawItem item, in ScreenTriangles toWindow, float scale)
     {
         if (string.IsNullOrEmpty(item.Text) || item.Color.A <= 0.001f)
         {
@@ -244,13 +276,13 @@ internal sealed class InterfaceRenderer
         var wanted = item.FontSize * scale;
         var size = wanted >= baseSize ? MathF.Max(baseSize, MathF.Round(wanted / baseSize) * baseSize) : wanted;
         var spacing = size / baseSize;
-        var lines = item.Text.Split('\n');
+        var lines = _lines.Of(item.Text);
         var lineHeight = size * 1.15f;
         var totalHeight = lineHeight * lines.Length - (lineHeight - size);
 
         // The item's rectangle in window pixels (upright text; rotation is rare on labels).
-        var a = toWindow(item.TopLeft);
-        var b = toWindow(item.BottomRight);
+        var a = toWindow.ToWindow(item.TopLeft);
+        var b = toWindow.ToWindow(item.BottomRight);
         var left = MathF.Min(a.X, b.X);
         var right = MathF.Max(a.X, b.X);
         var top = MathF.Min(a.Y, b.Y);
