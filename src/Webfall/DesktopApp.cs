@@ -304,6 +304,7 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _interface.Dispose();
         _sound.Dispose();
         Raylib.CloseWindow();
     }
