@@ -114,6 +114,10 @@ public static class Program
             recorder?.Prepare(runtime, options.Seed ?? Environment.TickCount, options.Dev);
             LevelScene.Install(runtime, levels);
             runtime.Scenes.LoadNow(LevelScene.Name);
+            if (options.OpenScreen is { } screen)
+            {
+                runtime.AddSystem(new ScreenOpener(screen));
+            }
         }
 
         return options.Headless ? RunHeadless(runtime, options, folder, recorder) : RunWindowed(runtime, options, recorder);

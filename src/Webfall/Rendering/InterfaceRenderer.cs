@@ -109,6 +109,12 @@ internal sealed class InterfaceRenderer : IDisposable
             return;
         }
 
+        if (item.Kind == UiDrawKind.Sprite && item.Sprite == Engine.Interface.Image.EdgeFadeSprite)
+        {
+            DrawEdgeFade(item, toWindow);
+            return;
+        }
+
         FillItem(item, (a, b, c, color) =>
         {
             var k = GpuResources.ToColor(color);
@@ -123,6 +129,66 @@ internal sealed class InterfaceRenderer : IDisposable
             Rlgl.End();
         });
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// A soft band: full colour along the item's bottom edge, nothing along its top edge, the ends mitred inward
+    /// so neighbouring bands meet on a diagonal. The alpha falls off as (1 - t)² over a few steps, smooth enough
+    /// to show no bands at any window size.
+    /// </summary>
+    private void DrawEdgeFade(in UiDrawItem item, Func<Vector2, Vector2> toWindow)
+    {
+        if (item.Color.A <= 0.001f)
+        {
+            return;
+        }
+
+        item.GetFilledQuad(_corners, out _, out _);
+        var bl = _corners[0];
+        var br = _corners[1];
+        var tr = _corners[2];
+        var tl = _corners[3];
+        var along = br - bl;
+        var width = along.Length();
+        var height = (tl - bl).Length();
+        if (width < 1e-3f || height < 1e-3f)
+        {
+            return;
+        }
+
+        var inset = along / width * MathF.Min(height, width * 0.5f);
+        var innerLeft = tl + inset;
+        var innerRight = tr - inset;
+        var k = GpuResources.ToColor(item.Color);
+        const int steps = 8;
+        Rlgl.CheckRenderBatchLimit(steps * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < steps; i++)
+        {
+            var t0 = (float)i / steps;
+            var t1 = (float)(i + 1) / steps;
+            var a0 = (byte)(k.A * (1f - t0) * (1f - t0));
+            var a1 = (byte)(k.A * (1f - t1) * (1f - t1));
+            var l0 = toWindow(Vector2.Lerp(bl, innerLeft, t0));
+            var r0 = toWindow(Vector2.Lerp(br, innerRight, t0));
+            var l1 = toWindow(Vector2.Lerp(bl, innerLeft, t1));
+            var r1 = toWindow(Vector2.Lerp(br, innerRight, t1));
+            FadeVertex(l0, k, a0);
+            FadeVertex(r0, k, a0);
+            FadeVertex(r1, k, a1);
+            FadeVertex(l0, k, a0);
+            FadeVertex(r1, k, a1);
+            FadeVertex(l1, k, a1);
+        }
+
+        Rlgl.End();
+        DrawCalls++;
+    }
+
+    private static void FadeVertex(Vector2 p, Raylib_cs.Color k, byte alpha)
+    {
+        Rlgl.Color4ub(k.R, k.G, k.B, alpha);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>Breaks an item into flat triangles in canvas pixels.</summary>
