@@ -143,7 +143,7 @@ public static class InterfaceContent
         var shop = BigButton(panel, "ShopButton", UiTexts.Shop, new Vector2(0.5f, 0.25f), new Vector2(0f, -230f), new Vector2(420f, 140f), UiTheme.Blue);
         shop.GameObject.SetActive(false);
 
-        var hint = Ui.Image(panel, "ShopHint", new Vector2(0.5f, 0.25f), new Vector2(0f, -370f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        var hint = Ui.Image(panel, "ShopHint", Centre, new Vector2(0f, -700f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
         hint.RaycastTarget = false;
         Label(hint, "Caption", UiTexts.ShopHint, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 100f), UiTheme.LabelSize, UiTheme.Navy);
         hint.GameObject.SetActive(false);
@@ -252,7 +252,7 @@ public static class InterfaceContent
         {
             var a = degrees * MathF.PI / 180f;
             // Beyond the arrow's tip, so the arrow never hides a multiplier.
-            var at = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (radius + 60f);
+            var at = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (radius + 80f);
             Label(dial, "Label" + text, text, Centre, at, new Vector2(110f, 64f), 52f, Color.White);
         }
 
@@ -417,8 +417,9 @@ public static class InterfaceContent
         controller.LvlNameText = Label(name, "LevelName", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 90f), 56f, Color.White);
 
         // Development aids: bound and shown only with --dev (the controller decides when it starts).
-        controller.BtnResetSaves = BigButton(canvas, "ResetSavesButton", UiTexts.Reset, new Vector2(0f, 1f), new Vector2(30f, -290f), new Vector2(220f, 90f), UiTheme.Navy, 40f);
-        controller.BtnDebugPortal = BigButton(canvas, "DebugPortalButton", UiTexts.Portal, new Vector2(0f, 1f), new Vector2(30f, -395f), new Vector2(220f, 90f), UiTheme.SkillColors[2], 40f);
+        // In the bottom corners, clear of every screen's controls.
+        controller.BtnResetSaves = BigButton(canvas, "ResetSavesButton", UiTexts.Reset, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(200f, 84f), UiTheme.Navy, 40f);
+        controller.BtnDebugPortal = BigButton(canvas, "DebugPortalButton", UiTexts.Portal, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(200f, 84f), UiTheme.SkillColors[2], 40f);
         controller.BtnResetSaves.GameObject.SetActive(DevelopmentMode.Enabled);
         controller.BtnDebugPortal.GameObject.SetActive(DevelopmentMode.Enabled);
     }
