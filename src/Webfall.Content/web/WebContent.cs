@@ -131,8 +131,8 @@ public static class WebContent
 
         var strand = sphere.AddComponent<LineRenderer>();
         strand.PositionCount = 2;
-        strand.StartWidth = 0.005f;
-        strand.EndWidth = 0.014f;
+        strand.StartWidth = 0.004f;
+        strand.EndWidth = 0.03f;
         strand.StartColor = new Color(1f, 1f, 1f, 0.75f);
         strand.EndColor = new Color(1f, 1f, 1f, 0.95f);
         strand.SharedMaterial = WebLooks.Strand;
