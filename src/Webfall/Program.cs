@@ -179,6 +179,10 @@ public static class Program
             recorder?.Prepare(runtime, options.Seed ?? Environment.TickCount, options.Dev);
             LevelScene.Install(runtime, levels);
             runtime.Scenes.LoadNow(LevelScene.Name);
+            if (options.OpenScreen is { } screen)
+            {
+                runtime.AddSystem(new ScreenOpener(screen));
+            }
         }
 
         // Behind the main menu a throwaway world plays a fight, so its code is compiled before the player's first.

@@ -9,16 +9,14 @@ namespace Webfall.Rendering;
 
 /// <summary>
 /// Draws the canvases' items: world-space panels in the 3D pass (shapes and fills), then the screen canvases
-/// over the letterboxed picture. Text uses the library's built-in font at whole multiples of its pixel size,
-/// drawn with crisp sampling, so letters stay sharp at any window size.
+/// over the letterboxed picture. Text is set in the game's typeface (<see cref="GameFont"/>).
 /// </summary>
-internal sealed class InterfaceRenderer
+internal sealed class InterfaceRenderer : IDisposable
 {
     private const int Segments = 40;
     private readonly Vector2[] _corners = new Vector2[4];
-    private readonly TextLines _lines = new();
-    private Font _font;
-    private bool _fontReady;
+    private const float LineSpacing = 1.15f;
+    private readonly GameFont _font = new();
 
     public int DrawCalls { get; private set; }
 
@@ -31,7 +29,6 @@ internal sealed class InterfaceRenderer
             return;
         }
 
-        EnsureFont();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         var canvases = ui.Canvases;
@@ -153,8 +150,74 @@ internal sealed class InterfaceRenderer
             return;
         }
 
+        if (item.Kind == UiDrawKind.Sprite && item.Sprite == Engine.Interface.Image.EdgeFadeSprite)
+        {
+            DrawEdgeFade(item, toWindow);
+            return;
+        }
+
         FillItem(item, toWindow);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// A soft band: full colour along the item's bottom edge, nothing along its top edge, the ends mitred inward
+    /// so neighbouring bands meet on a diagonal. The alpha falls off as (1 - t)² over a few steps, smooth enough
+    /// to show no bands at any window size.
+    /// </summary>
+    private void DrawEdgeFade(in UiDrawItem item, in ScreenTriangles toWindow)
+    {
+        if (item.Color.A <= 0.001f)
+        {
+            return;
+        }
+
+        item.GetFilledQuad(_corners, out _, out _);
+        var bl = _corners[0];
+        var br = _corners[1];
+        var tr = _corners[2];
+        var tl = _corners[3];
+        var along = br - bl;
+        var width = along.Length();
+        var height = (tl - bl).Length();
+        if (width < 1e-3f || height < 1e-3f)
+        {
+            return;
+        }
+
+        var inset = along / width * MathF.Min(height, width * 0.5f);
+        var innerLeft = tl + inset;
+        var innerRight = tr - inset;
+        var k = GpuResources.ToColor(item.Color);
+        const int steps = 8;
+        Rlgl.CheckRenderBatchLimit(steps * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < steps; i++)
+        {
+            var t0 = (float)i / steps;
+            var t1 = (float)(i + 1) / steps;
+            var a0 = (byte)(k.A * (1f - t0) * (1f - t0));
+            var a1 = (byte)(k.A * (1f - t1) * (1f - t1));
+            var l0 = toWindow.ToWindow(Vector2.Lerp(bl, innerLeft, t0));
+            var r0 = toWindow.ToWindow(Vector2.Lerp(br, innerRight, t0));
+            var l1 = toWindow.ToWindow(Vector2.Lerp(bl, innerLeft, t1));
+            var r1 = toWindow.ToWindow(Vector2.Lerp(br, innerRight, t1));
+            FadeVertex(l0, k, a0);
+            FadeVertex(r0, k, a0);
+            FadeVertex(r1, k, a1);
+            FadeVertex(l0, k, a0);
+            FadeVertex(r1, k, a1);
+            FadeVertex(l1, k, a1);
+        }
+
+        Rlgl.End();
+        DrawCalls++;
+    }
+
+    private static void FadeVertex(Vector2 p, Raylib_cs.Color k, byte alpha)
+    {
+        Rlgl.Color4ub(k.R, k.G, k.B, alpha);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>Breaks an item into flat triangles in canvas pixels.</summary>
@@ -266,19 +329,24 @@ internal sealed class InterfaceRenderer
 
     private void DrawText(in UiDrawItem item, in ScreenTriangles toWindow, float scale)
     {
-        if (string.IsNullOrEmpty(item.Text) || item.Color.A <= 0.001f)
+        var text = item.Text;
+        if (string.IsNullOrEmpty(text) || item.Color.A <= 0.001f)
         {
             return;
         }
 
-        // Whole multiples of the built-in font's 10-pixel cell keep its pixels square and sharp.
-        var baseSize = Math.Max(1, _font.BaseSize);
-        var wanted = item.FontSize * scale;
-        var size = wanted >= baseSize ? MathF.Max(baseSize, MathF.Round(wanted / baseSize) * baseSize) : wanted;
-        var spacing = size / baseSize;
-        var lines = _lines.Of(item.Text);
-        var lineHeight = size * 1.15f;
-        var totalHeight = lineHeight * lines.Length - (lineHeight - size);
+        var size = item.FontSize * scale;
+        var lineHeight = size * LineSpacing;
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+            }
+        }
+
+        var totalHeight = lineHeight * lines - (lineHeight - size);
 
         // The item's rectangle in window pixels (upright text; rotation is rare on labels).
         var a = toWindow.ToWindow(item.TopLeft);
@@ -306,48 +374,51 @@ internal sealed class InterfaceRenderer
             _ => (top + bottom - totalHeight) * 0.5f,
         };
         var color = GpuResources.ToColor(item.Color);
-        foreach (var line in lines)
+        var start = 0;
+        while (start <= text.Length)
         {
-            var width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
+            var width = _font.LineWidth(text, start, size);
             var x = col switch
             {
                 0 => left,
                 2 => right - width,
                 _ => (left + right - width) * 0.5f,
             };
-            Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            _font.DrawLine(text, start, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
             y += lineHeight;
+            var next = text.IndexOf('\n', start);
+            if (next < 0)
+            {
+                break;
+            }
+
+            start = next + 1;
         }
 
         DrawCalls++;
     }
 
-    private void EnsureFont()
-    {
-        if (_fontReady)
-        {
-            return;
-        }
-
-        _font = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Point);
-        _fontReady = true;
-    }
-
-    /// <summary>Plain text in window pixels for the program's own overlays (statistics, pause).</summary>
+    /// <summary>Plain text in window pixels for the program's own overlays (statistics, notes).</summary>
     public void Overlay(string text, Vector2 at, float size, EColor color)
     {
-        EnsureFont();
-        var baseSize = Math.Max(1, _font.BaseSize);
-        var s = MathF.Max(baseSize, MathF.Round(size / baseSize) * baseSize);
-        Raylib.DrawTextEx(_font, text, at, s, s / baseSize, GpuResources.ToColor(color));
+        var k = GpuResources.ToColor(color);
+        var start = 0;
+        var y = at.Y;
+        while (true)
+        {
+            _font.DrawLine(text, start, new Vector2(MathF.Round(at.X), MathF.Round(y)), size, k);
+            var next = text.IndexOf('\n', start);
+            if (next < 0)
+            {
+                break;
+            }
+
+            start = next + 1;
+            y += size * LineSpacing;
+        }
     }
 
-    public Vector2 Measure(string text, float size)
-    {
-        EnsureFont();
-        var baseSize = Math.Max(1, _font.BaseSize);
-        var s = MathF.Max(baseSize, MathF.Round(size / baseSize) * baseSize);
-        return Raylib.MeasureTextEx(_font, text, s, s / baseSize);
-    }
+    public Vector2 Measure(string text, float size) => _font.Measure(text, size, LineSpacing);
+
+    public void Dispose() => _font.Dispose();
 }
