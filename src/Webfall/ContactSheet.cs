@@ -50,11 +50,11 @@ internal static class ContactSheet
                 var runtime = StartAt(levels, i);
                 using var renderer = new SceneRenderer();
                 var x = i * TileWidth;
-                var name = $"{i + 1} {levels[i].Name} ({levels[i].Sky})";
-                Paste(ref sheet, Render(runtime, renderer), x, 0, name + ": start");
+                // Names are long for a tile: the sky goes in the lower label.
+                Paste(ref sheet, Render(runtime, renderer), x, 0, $"{i + 1} {levels[i].Name}");
                 if (MoveToMiddle(runtime) is { } stop)
                 {
-                    Paste(ref sheet, Render(runtime, renderer), x, TileHeight + LabelHeight, $"{i + 1}: from stop {stop}");
+                    Paste(ref sheet, Render(runtime, renderer), x, TileHeight + LabelHeight, $"{i + 1} {levels[i].Sky}, from stop {stop}");
                 }
 
                 runtime.Quit();

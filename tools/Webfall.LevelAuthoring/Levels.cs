@@ -169,6 +169,7 @@ public static class Levels
         .Walk(-18)
         .StopAt(1, -15, N(-2, -9), Sh(0, -8.5f), D(2, -9), N(0, -10.5f))
         .SlowAt(-1, -6, 0.07f)
+        .Pass(-2.5f, N(-3.5f, 1), N(3.5f, 1.5f))
         .Stop(-1, D(-2, 5), D(2, 5), Sh(0, 6))
         .Swing(8)
         .Stop(23, N(0, 26), N(-2, 29), N(2, 29), Sh(0, 31))

@@ -17,9 +17,14 @@ public sealed class FirstLevelTests
 {
     private static readonly int LevelCount = LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length;
 
-    private static (Runtime Runtime, HeadlessHost Host) Level(int index, int circle = 0)
+    private static (Runtime Runtime, HeadlessHost Host) Level(int index, int circle = 0, int? seed = null)
     {
         var runtime = new Runtime();
+        if (seed is { } s)
+        {
+            runtime.Seed(s);
+        }
+
         runtime.Store.SetString(StoreKeys.LevelBase, new string('0', LevelCount));
         runtime.Store.SetInt(StoreKeys.LevelNumber, index);
         runtime.Store.SetInt(StoreKeys.LevelCircle, circle);
@@ -70,6 +75,26 @@ public sealed class FirstLevelTests
         host.RunFrames(120);
         Assert.False(Pointer.IsShowing);
         Assert.NotNull(first);
+    }
+
+    /// <summary>
+    /// The first three levels are won by a player who takes his time: one tap a second, and a second look at a
+    /// figure only after two seconds (a shield or a dodger needs another web).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    public void ACalmPlayerWinsEachOfTheFirstThreeLevels(int levelNumber, int seed)
+    {
+        var (runtime, host) = Level(levelNumber, seed: seed);
+        var bot = new AutoplayBot(host.Input) { TapInterval = 1f, RetargetInterval = 2f, GoOnAfterWin = false, RestartAfterLoss = false };
+        Assert.True(host.RunUntil(() =>
+        {
+            bot.BeforeFrame(runtime);
+            return UIController.Current!.State is UIState.Win or UIState.Lose;
+        }, 60 * 180));
+        Assert.Equal(UIState.Win, UIController.Current!.State);
     }
 
     [Theory]
