@@ -47,9 +47,26 @@ public sealed class FirstEnemyPointer : Behaviour
 
         var point = MainGameController.CurrentMovementPoint;
         var enemies = point?.Enemies ?? [];
+        // Plain loops: this runs every frame of the first level until the lesson ends.
+        var anyHit = false;
+        EnemyController? awake = null;
+        foreach (var enemy in enemies)
+        {
+            if (enemy?.GetComponent<EnemyController>() is not { } c)
+            {
+                continue;
+            }
+
+            anyHit |= Hit(c);
+            if (awake is null && c.IsEnemyActive)
+            {
+                awake = c;
+            }
+        }
+
         if (_target is null || !_target.IsAlive())
         {
-            _target = enemies.Select(e => e?.GetComponent<EnemyController>()).FirstOrDefault(e => e is { IsEnemyActive: true });
+            _target = awake;
         }
 
         if (_target is null)
@@ -57,7 +74,7 @@ public sealed class FirstEnemyPointer : Behaviour
             return;
         }
 
-        if (enemies.Any(e => e?.GetComponent<EnemyController>() is { } c && Hit(c)) || Hit(_target))
+        if (anyHit || Hit(_target))
         {
             _done = true;
             Hand!.SetActive(false);
