@@ -66,6 +66,7 @@ public static class LevelScene
         root.GetComponent<WallController>()!.Web = Resources.Load(CityTemplates.WallWebSplatPath);
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);
+        PointingHand.Add(root);
 
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);
@@ -75,6 +76,9 @@ public static class LevelScene
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
+
+        // Daylight until the level names its own sky (bonus levels keep it).
+        LevelSky.All[0].Apply(Runtime.Require());
 
         // The hero stands on this pad before the first route point (and on bonus levels, which build no route).
         var pad = new GameObject("HeroStartPad") { Tag = "Wall", Layer = CityTemplates.BuildingsLayer };

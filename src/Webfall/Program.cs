@@ -49,6 +49,11 @@ public static class Program
             return LevelMap.Run(mapLevel, mapFile, Console.Out);
         }
 
+        if (options.ContactSheet is { } sheet)
+        {
+            return ContactSheet.Run(sheet, Console.Out);
+        }
+
         if (options.Replay is { } replay)
         {
             return RunReplay(replay);

@@ -39,6 +39,8 @@ public sealed class ProgramOptions
           --check-levels        check every shipped level file and exit (non-zero if any is broken)
           --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) as a PNG into FILE (two values:
                                 --level-map SLUG FILE or --level-map=SLUG FILE) and exit
+          --contact-sheet FILE  render the first view and a mid-level view of every shipped level into one PNG
+                                (needs the window) and exit
           --help                show this text
 
         An option's value may also follow '=': --frames=5, --data-dir=DIR.
@@ -97,6 +99,8 @@ public sealed class ProgramOptions
     public string? OpenScreen { get; private set; }
 
     public string? MapFile { get; private set; }
+
+    public string? ContactSheet { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
@@ -219,6 +223,15 @@ public sealed class ProgramOptions
                     }
 
                     break;
+                case "--contact-sheet":
+                    o.ContactSheet = Next();
+                    if (string.IsNullOrWhiteSpace(o.ContactSheet))
+                    {
+                        error = "--contact-sheet needs a PNG file name.";
+                        return null;
+                    }
+
+                    break;
                 case "--replay":
                     o.Replay = Next();
                     if (string.IsNullOrWhiteSpace(o.Replay))
@@ -306,6 +319,12 @@ public sealed class ProgramOptions
         if (o.SoundWav is not null && !o.Headless)
         {
             error = "--sound-wav mixes a headless run; add --headless.";
+            return null;
+        }
+
+        if (o.ContactSheet is not null && o.Headless)
+        {
+            error = "--contact-sheet needs the window; leave out --headless.";
             return null;
         }
 

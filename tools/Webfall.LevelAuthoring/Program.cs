@@ -1,3 +1,4 @@
+using Webfall.Content.Tools;
 using Webfall.Game.Level;
 using Webfall.LevelAuthoring;
 
@@ -12,7 +13,13 @@ foreach (var draft in Levels.All())
     var level = draft.Build();
     File.WriteAllText(Path.Combine(output, draft.Slug + ".json"), LevelJson.Write(level) + Environment.NewLine);
     slugs.Add(draft.Slug);
-    Console.WriteLine($"{draft.Slug}: '{level.Name}', {level.MovementPoints.Length} route points");
+    Console.WriteLine($"{draft.Slug}: '{level.Name}', {level.MovementPoints.Length} route points, {level.Sky}");
+    foreach (var s in SwingTargetCheck.Find(level))
+    {
+        // Where the player will look for each swing target: the level check fails those outside the middle.
+        Console.WriteLine($"  swing target of point {s.PointNum}: ({s.Screen.X:0}, {s.Screen.Y:0}) on {s.HangsOn}"
+            + (s.HiddenBy is { } b ? $", hidden by {b}" : "") + (s.IsGood ? "" : "  <- NOT GOOD"));
+    }
 }
 
 File.WriteAllText(Path.Combine(output, LevelSet.IndexFileName), LevelSet.WriteIndex(slugs) + Environment.NewLine);

@@ -19,6 +19,7 @@ public sealed class LVLBuilder : Behaviour
 
     public MovementPoints?[] BuildLvlAndReturnMovementPoints(LevelCreator level)
     {
+        (LevelSky.Find(level.Sky) ?? LevelSky.All[0]).Apply(Runtime);
         SpawnAll(level.Buildings1Transforms, "PrepearedBuilding1");
         SpawnAll(level.Buildings2Transforms, "PrepearedBuilding2");
         SpawnAll(level.Buildings3Transforms, "PrepearedBuilding3");
