@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Webfall.Content.Ui;
+using Webfall.Engine.Core;
+using Webfall.Engine.Interface;
+using Webfall.Engine.Mathematics;
+using Webfall.Game.Level;
+
+namespace Webfall.Content.Editor;
+
+using Ui = Webfall.Engine.Interface.Ui;
+
+/// <summary>
+/// The editor's screen: the level's name and file with the last save's line, what is selected, the check's
+/// problems (pressing one selects the object it names) and the keys. Route numbers are drawn by the route view.
+/// </summary>
+public sealed class EditorPanels : Behaviour
+{
+    public const int MaxProblemsShown = 7;
+
+    private readonly List<Button> _problemButtons = new();
+    private LevelEditor _editor = null!;
+    private Text _title = null!;
+    private Text _status = null!;
+    private Text _selection = null!;
+    private Text _summary = null!;
+
+    /// <summary>The problem buttons, top first; a hidden one shows no problem.</summary>
+    public IReadOnlyList<Button> ProblemButtons => _problemButtons;
+
+    public Canvas Canvas { get; private set; } = null!;
+
+    public static readonly string Keys = string.Join('\n',
+        "Tab/Shift+Tab select   arrows move   PgUp/PgDn up/down   Q/E turn   Del delete",
+        "P add point   N/H/J/T add enemy (plain/shield/dodge/bomb)   B add building",
+        "F swing  C count enemies  X final  O boss  +/- speed",
+        "mouse: click select, drag orbit, right-drag pan, wheel zoom   WASD pan  IJKL orbit  V top view",
+        "Ctrl+S save   Ctrl+Shift+S save shipped (--dev)   F5 play (Esc back, F6 bot)");
+
+    public static EditorPanels Build(LevelEditor editor)
+    {
+        var canvas = Ui.ScreenCanvas("EditorPanels", InterfaceContent.SortOrder);
+        var panels = canvas.GameObject.AddComponent<EditorPanels>();
+        panels._editor = editor;
+        panels.Canvas = canvas;
+
+        var top = Ui.Image(canvas, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1080f, 220f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
+        top.RaycastTarget = false;
+        panels._title = Label(top, "Title", new Vector2(0f, 40f), 54f, UiTheme.Gold);
+        panels._status = Label(top, "Status", new Vector2(0f, -20f), 34f, Color.White);
+        panels._selection = Label(top, "Selection", new Vector2(0f, -70f), 34f, new Color(0.7f, 0.9f, 1f));
+
+        var bottom = Ui.Image(canvas, "Checks", new Vector2(0.5f, 0f), new Vector2(0f, 390f), new Vector2(1080f, 780f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
+        bottom.RaycastTarget = false;
+        panels._summary = Label(bottom, "Summary", new Vector2(0f, 350f), 40f, Color.White);
+        for (var i = 0; i < MaxProblemsShown; i++)
+        {
+            var button = Ui.Button(bottom, $"Problem{i}", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 285f - (i * 66f)), new Vector2(1040f, 60f), new Color(0.5f, 0.12f, 0.12f));
+            var caption = button.GetComponentInChildren<Text>(true)!;
+            caption.FontSize = 26f;
+            caption.Alignment = TextAlignment.Left;
+            var index = i;
+            button.OnClick.AddListener(() => panels.SelectProblem(index));
+            panels._problemButtons.Add(button);
+        }
+
+        var keys = Ui.Label(bottom, "Keys", Keys, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1050f, 230f), 25f, new Color(0.85f, 0.85f, 0.9f));
+        keys.Alignment = TextAlignment.Left;
+        keys.RaycastTarget = false;
+        return panels;
+    }
+
+    private static Text Label(Component parent, string name, Vector2 position, float size, Color color)
+    {
+        var label = Ui.Label(parent, name, "", new Vector2(0.5f, 0.5f), position, new Vector2(1040f, size * 1.3f), size, color);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>Selects the object the problem shown on button <paramref name="index"/> names.</summary>
+    public void SelectProblem(int index)
+    {
+        var problems = _editor.Problems;
+        if (index < problems.Count && LevelEditor.ObjectOf(problems[index]) is { } target)
+        {
+            _editor.Select(target);
+            _editor.Camera?.Focus(LevelEditor.Handle(target));
+        }
+    }
+
+    /// <summary>Shows the editor's state: called after every change and selection.</summary>
+    public void Show()
+    {
+        var session = _editor.Session;
+        _title.Value = $"EDIT: {_editor.Level.Name}  ({session.Slug})";
+        _status.Value = session.Status;
+        _selection.Value = _editor.Selected is { } selected ? Describe(selected) : "nothing selected (Tab or click)";
+
+        var problems = _editor.Problems;
+        var errors = problems.Count(p => p.Severity == ProblemSeverity.Error);
+        _summary.Value = errors > 0
+            ? $"CHECK: {errors} error(s), {problems.Count - errors} warning(s): cannot be played yet"
+            : problems.Count > 0 ? $"CHECK: playable, {problems.Count} warning(s)" : "CHECK: playable, no problems";
+        for (var i = 0; i < _problemButtons.Count; i++)
+        {
+            var button = _problemButtons[i];
+            button.GameObject.SetActive(i < problems.Count);
+            if (i < problems.Count)
+            {
+                var p = problems[i];
+                button.GetComponentInChildren<Text>(true)!.Value = Shorten($"{p.Field}: {p.Message}", 86);
+                button.Image!.Color = p.Severity == ProblemSeverity.Error ? new Color(0.55f, 0.12f, 0.12f) : new Color(0.5f, 0.4f, 0.08f);
+            }
+        }
+    }
+
+    private static string Describe(GameObject go)
+    {
+        if (go.GetComponent<MovementPoints>() is { } p)
+        {
+            var flags = new List<string>();
+            if (p.NeedToFly) flags.Add("swing");
+            if (p.NeedToCountEnemy) flags.Add("counts enemies");
+            if (p.IsFinalPoint) flags.Add("final");
+            if (p.IsBossBattle) flags.Add("boss");
+            if (p.NeedToChangeSpeed) flags.Add(string.Create(CultureInfo.InvariantCulture, $"speed {p.NewSpeed:0.##}"));
+            return $"route point {p.PointNum}: {p.Enemies.Length} enemies; {string.Join(", ", flags)}";
+        }
+
+        var at = go.Transform.Position;
+        return string.Create(CultureInfo.InvariantCulture, $"{go.Name} at ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#})");
+    }
+
+    private static string Shorten(string text, int length) => text.Length <= length ? text : text[..(length - 1)] + "…";
+}
