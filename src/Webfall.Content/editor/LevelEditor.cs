@@ -71,11 +71,17 @@ public sealed partial class LevelEditor : Behaviour
         var level = CopyOf(Session.Level);
         LevelAuthoring.ScanAll(level);
 
-        // No scan reads the boss set's name or scale: the author's values stay.
+        // No scan reads the boss set's name or scale: the author's values stay. Without a set in the scene the
+        // record stays as it was (the builder reads nothing of an inactive set), so a file keeps its text.
+        var before = Session.Level.BossSetParameters;
         if (level.BossSetParameters.IsActive)
         {
-            level.BossSetParameters.SetName = Session.Level.BossSetParameters.SetName;
-            level.BossSetParameters.Transform.Scale = Session.Level.BossSetParameters.Transform.Scale;
+            level.BossSetParameters.SetName = before.SetName;
+            level.BossSetParameters.Transform.Scale = before.Transform.Scale;
+        }
+        else if (!before.IsActive)
+        {
+            level.BossSetParameters = before;
         }
 
         Level = level;
