@@ -21,8 +21,12 @@ public sealed class OwnLevelPlay : EngineSystem
     private LevelCreator? _level;
     private KeyValueStore? _realStore;
     private bool _startPending;
+    private int _loadAtBegin;
     private bool _won;
     private float _endedAt = -1f;
+
+    /// <summary>The player's levels folder (the data folder's levels/); null when there is none.</summary>
+    public string? UserFolder { get; set; }
 
     /// <summary>The scene to go back to after an editor play, or null for a level from "My levels".</summary>
     public string? ReturnScene { get; private set; }
@@ -51,6 +55,7 @@ public sealed class OwnLevelPlay : EngineSystem
         _won = false;
         _endedAt = -1f;
         _startPending = true;
+        _loadAtBegin = Runtime.Scenes.LoadCount;
         Runtime.Scenes.LoadScene(LevelScene.Name);
     }
 
@@ -105,9 +110,9 @@ public sealed class OwnLevelPlay : EngineSystem
         }
 
         var ui = UIController.Current;
-        if (_startPending && MainGameController.Current is not null && ui is { State: UIState.MainMenu })
+        if (_startPending && Runtime.Scenes.LoadCount > _loadAtBegin && MainGameController.Current is not null && ui is { State: UIState.MainMenu })
         {
-            // The flow built the level in its first frame: start it as the start button would.
+            // The flow built the new scene's level in its first frame: start it as the start button would.
             _startPending = false;
             UIEvents.Current?.ButtonLevelStart();
             return;
