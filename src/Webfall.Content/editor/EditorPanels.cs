@@ -44,27 +44,27 @@ public sealed class EditorPanels : Behaviour
         panels._editor = editor;
         panels.Canvas = canvas;
 
-        var top = Ui.Image(canvas, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1080f, 220f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
+        var top = Ui.Image(canvas, "Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 200f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
         top.RaycastTarget = false;
-        panels._title = Label(top, "Title", new Vector2(0f, 40f), 54f, UiTheme.Gold);
-        panels._status = Label(top, "Status", new Vector2(0f, -20f), 34f, Color.White);
-        panels._selection = Label(top, "Selection", new Vector2(0f, -70f), 34f, new Color(0.7f, 0.9f, 1f));
+        panels._title = Label(top, "Title", new Vector2(0f, 52f), 44f, UiTheme.Gold);
+        panels._status = Label(top, "Status", new Vector2(0f, -4f), 32f, Color.White);
+        panels._selection = Label(top, "Selection", new Vector2(0f, -56f), 32f, new Color(0.7f, 0.9f, 1f));
 
-        var bottom = Ui.Image(canvas, "Checks", new Vector2(0.5f, 0f), new Vector2(0f, 390f), new Vector2(1080f, 780f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
+        var bottom = Ui.Image(canvas, "Checks", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 640f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
         bottom.RaycastTarget = false;
-        panels._summary = Label(bottom, "Summary", new Vector2(0f, 350f), 40f, Color.White);
+        panels._summary = Label(bottom, "Summary", new Vector2(0f, 280f), 34f, Color.White);
         for (var i = 0; i < MaxProblemsShown; i++)
         {
-            var button = Ui.Button(bottom, $"Problem{i}", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 285f - (i * 66f)), new Vector2(1040f, 60f), new Color(0.5f, 0.12f, 0.12f));
+            var button = Ui.Button(bottom, $"Problem{i}", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 220f - (i * 54f)), new Vector2(1040f, 50f), new Color(0.5f, 0.12f, 0.12f));
             var caption = button.GetComponentInChildren<Text>(true)!;
-            caption.FontSize = 26f;
+            caption.FontSize = 25f;
             caption.Alignment = TextAlignment.Left;
             var index = i;
             button.OnClick.AddListener(() => panels.SelectProblem(index));
             panels._problemButtons.Add(button);
         }
 
-        var keys = Ui.Label(bottom, "Keys", Keys, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1050f, 230f), 25f, new Color(0.85f, 0.85f, 0.9f));
+        var keys = Ui.Label(bottom, "Keys", Keys, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(1050f, 150f), 24f, new Color(0.85f, 0.85f, 0.9f));
         keys.Alignment = TextAlignment.Left;
         keys.RaycastTarget = false;
         return panels;
@@ -99,7 +99,7 @@ public sealed class EditorPanels : Behaviour
         var problems = _editor.Problems;
         var errors = problems.Count(p => p.Severity == ProblemSeverity.Error);
         _summary.Value = errors > 0
-            ? $"CHECK: {errors} error(s), {problems.Count - errors} warning(s): cannot be played yet"
+            ? $"CHECK: {errors} error(s), {problems.Count - errors} warning(s): not playable yet"
             : problems.Count > 0 ? $"CHECK: playable, {problems.Count} warning(s)" : "CHECK: playable, no problems";
         for (var i = 0; i < _problemButtons.Count; i++)
         {

@@ -22,8 +22,8 @@ public sealed class EditorSession : EngineSystem
     /// <summary>The shipped levels folder of a checkout: set only with the development switch.</summary>
     public string? ShippedFolder { get; set; }
 
-    /// <summary>The scene to go back to when the editor is left, or null to stay (an editor started on its own).</summary>
-    public string? ExitScene { get; set; }
+    /// <summary>The scene Esc goes back to from the editor: the game's main menu.</summary>
+    public string ExitScene { get; set; } = LevelScene.Name;
 
     /// <summary>Where the editor's camera looked, kept across a play at once.</summary>
     public EditorCameraPose? Camera { get; set; }

@@ -67,7 +67,7 @@ public sealed class RouteView : Behaviour
             label.Value = $"{p.PointNum}{flags}";
             var screen = camera?.WorldToScreenPoint(p.Transform.Position + new Vector3(0f, 1.6f, 0f)) ?? Vector3.Zero;
             label.GameObject.SetActive(screen.Z > 0f);
-            label.RectTransform.AnchoredPosition = new Vector2(screen.X, screen.Y);
+            label.RectTransform.AnchoredPosition = new Vector2(screen.X - 40f, screen.Y);
         }
 
         for (var i = points.Count; i < _markers.Count; i++)

@@ -123,7 +123,6 @@ public sealed class MyLevelsMenu : Behaviour
         session.Slug = Path.GetFileNameWithoutExtension(level.SourceFile) is { Length: > 0 } slug ? slug : "my_level";
         session.Camera = null;
         session.Selection = null;
-        session.ExitScene = LevelScene.Name;
         Runtime.Scenes.LoadScene(EditorScene.Name);
     }
 }
