@@ -8,6 +8,7 @@ using Webfall.Play;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Rendering;
 using EColor = Webfall.Engine.Mathematics.Color;
@@ -34,6 +35,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly InterfaceRenderer _interface = new();
     private readonly SoundBank _sound;
     private readonly FrameStatistics _stats;
+    private readonly MsaaSetting _msaa;
     private bool _showStats;
     private bool _paused;
     private bool _focused = true;
@@ -50,6 +52,9 @@ internal sealed class DesktopApp : IDisposable
     private double _framePeriod = 1.0 / 60.0;
     private double _nextFrameAt = -1;
 
+    private const double SoundNoteSeconds = 1.5;
+    private double _soundNoteUntil = -1;
+
     private DesktopApp(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks)
     {
         _hooks = hooks;
@@ -65,6 +70,7 @@ internal sealed class DesktopApp : IDisposable
         _sound = new SoundBank(runtime);
         _sound.Open();
         _stats = new FrameStatistics(runtime);
+        _msaa = new MsaaSetting(runtime.Store);
         runtime.InputSource = hooks?.Input ?? _input;
         _editor = new EditorWindow(runtime, _input);
         runtime.AddSystem(new DrawStep(this));
@@ -84,7 +90,8 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            var msaa = MsaaSetting.IsOn(runtime.Store) ? ConfigFlags.Msaa4xHint : 0;
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | msaa);
             Raylib.InitWindow(WindowWidth, WindowHeight, "Webfall");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -130,6 +137,7 @@ internal sealed class DesktopApp : IDisposable
             _runtime.RunFrame(frameTime);
             _hooks?.AfterFrame();
             _stats.EndFrame(dt);
+            _msaa.Judge(_stats);
             frames++;
             if (_firstFrameAt < 0)
             {
@@ -187,6 +195,10 @@ internal sealed class DesktopApp : IDisposable
                     break;
                 case KeyboardKey.Escape:
                     Back();
+                    break;
+                case KeyboardKey.M:
+                    _sound.HandleKey(_keys[i]);
+                    _soundNoteUntil = Raylib.GetTime() + SoundNoteSeconds;
                     break;
                 default:
                     // M, the volume and the music volume keys.
@@ -254,6 +266,12 @@ internal sealed class DesktopApp : IDisposable
         var pixelScale = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
         _scene.Draw(_runtime, box, pixelScale);
         _interface.DrawScreen(_runtime, box);
+        DrawBars(box);
+        if (Raylib.GetTime() < _soundNoteUntil)
+        {
+            DrawSoundNote(box);
+        }
+
         if (_paused)
         {
             DrawPause(box);
@@ -283,20 +301,76 @@ internal sealed class DesktopApp : IDisposable
         _interface.Overlay(hint, new Vector2(box.X + (box.Width - hm.X) * 0.5f, box.Y + box.Height * 0.45f + m.Y * 1.4f), size * 0.4f, new EColor(1f, 1f, 1f, 0.8f));
     }
 
+    /// <summary>
+    /// Fills the bars beside the letterboxed picture last, on the same whole pixels as the scene's viewport, so
+    /// nothing drawn a pixel past the picture shows as a light seam at its edge.
+    /// </summary>
+    private static void DrawBars(Letterbox box)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var left = (int)MathF.Round(box.X);
+        var right = left + (int)MathF.Round(box.Width);
+        var top = (int)MathF.Round(box.Y);
+        var bottom = top + (int)MathF.Round(box.Height);
+        var bar = new Raylib_cs.Color(8, 8, 12, 255);
+        if (left > 0)
+        {
+            Raylib.DrawRectangle(0, 0, left, height, bar);
+        }
+
+        if (right < width)
+        {
+            Raylib.DrawRectangle(right, 0, width - right, height, bar);
+        }
+
+        if (top > 0)
+        {
+            Raylib.DrawRectangle(0, 0, width, top, bar);
+        }
+
+        if (bottom < height)
+        {
+            Raylib.DrawRectangle(0, bottom, width, height - bottom, bar);
+        }
+    }
+
+    /// <summary>A short note under the level's name after M: whether sound is now on or off.</summary>
+    private void DrawSoundNote(Letterbox box)
+    {
+        var text = !_sound.IsOpen ? "No sound device" : _sound.Muted ? "Sound off" : "Sound on";
+        var size = 48f * box.Scale;
+        var m = _interface.Measure(text, size);
+        var padX = 36f * box.Scale;
+        var padY = 16f * box.Scale;
+        var w = m.X + 2f * padX;
+        var h = m.Y + 2f * padY;
+        var x = box.X + (box.Width - w) * 0.5f;
+        var y = box.Y + 300f * box.Scale;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 0.5f, 8, new Raylib_cs.Color(8, 12, 30, 210));
+        _interface.Overlay(text, new Vector2(x + padX, y + padY), size, EColor.White);
+    }
+
     private void DrawStats(Letterbox box)
     {
         var world = _runtime.FindSystem<RenderWorld>();
         var lines = string.Join('\n',
             $"FPS {_stats.Fps:0}",
-            $"frame {_stats.FrameMilliseconds:0.0} ms",
+            $"frame {_stats.FrameMilliseconds:0.0} ms, worst {_stats.WorstMilliseconds:0.0} ms",
             $"physics {_stats.PhysicsMilliseconds:0.00} ms",
             $"draws {_scene.DrawCalls + _interface.DrawCalls} ({_scene.Instanced} instanced)",
-            $"bodies {world?.TrackedBodyCount ?? 0}",
+            $"bodies {_runtime.FindSystem<PhysicsWorld>()?.BodyCount ?? world?.TrackedBodyCount ?? 0}",
+            _msaa.Describe(),
             _sound.IsOpen ? (_sound.Muted ? "sound muted" : "sound on") : "no sound device");
-        var size = 20f;
+        // In game pixels, so it scales with the window; at the right, under the pause button and clear of the
+        // coin count and the level's name.
+        var size = 34f * box.Scale;
+        var pad = 14f * box.Scale;
         var m = _interface.Measure(lines, size);
-        Raylib.DrawRectangle((int)box.X + 6, (int)box.Y + 6, (int)m.X + 16, (int)m.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
-        _interface.Overlay(lines, new Vector2(box.X + 14, box.Y + 12), size, new EColor(0.6f, 1f, 0.6f));
+        var x = box.X + box.Width - 30f * box.Scale - m.X - 2f * pad;
+        var y = box.Y + 290f * box.Scale;
+        Raylib.DrawRectangle((int)x, (int)y, (int)(m.X + 2f * pad), (int)(m.Y + 2f * pad), new Raylib_cs.Color(0, 0, 0, 160));
+        _interface.Overlay(lines, new Vector2(x + pad, y + pad), size, new EColor(0.6f, 1f, 0.6f));
     }
 
     private void MaybeScreenshot()
@@ -360,6 +434,7 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _interface.Dispose();
         _sound.Dispose();
         Raylib.CloseWindow();
     }

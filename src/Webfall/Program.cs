@@ -185,6 +185,21 @@ public static class Program
             var userLevels = folder is not null && saveProblem is null ? UserLevels.FolderIn(folder) : null;
             EditorLauncher.Open(runtime, options.EditSlug, userLevels, options.Dev ? EditorLauncher.CheckoutLevelsFolder() : null);
             runtime.Scenes.LoadNow(options.Edit ? EditorScene.Name : LevelScene.Name);
+            if (options.OpenScreen is { } screen)
+            {
+                runtime.AddSystem(new ScreenOpener(screen));
+            }
+        }
+
+        // Behind the main menu a throwaway world plays a fight, so its code is compiled before the player's first.
+        // Not for recordings: they keep this world alone in the process.
+        if (levels is not null && recorder is null)
+        {
+            var warmUp = FightWarmUp.Start();
+            if (options.Headless && options.Autoplay is not null)
+            {
+                warmUp.Wait();
+            }
         }
 
         return options.Headless ? RunHeadless(runtime, options, folder ?? "none", recorder) : RunWindowed(runtime, options, recorder);

@@ -28,6 +28,8 @@ public sealed class ProgramOptions
           --demo                open the street demo scene instead of the game
           --nav-demo            open the navigation scene instead of the game (crowds chasing runners on a round
                                 and a square ground; with --dev the graph and the paths are drawn)
+          --open SCREEN         development aid: start the level and open one screen (play, pause, win, lose,
+                                shop) a few frames in, to look at it or take its screenshot; best with --level
           --autoplay N          the bot makes N level starts (after a loss it restarts), one line each; exit 0 if all won
                                 (--autoplay all: one start per level of the play order)
           --record FILE         record the run (seed, settings, every frame's input and times, end state) into FILE
@@ -92,6 +94,9 @@ public sealed class ProgramOptions
     public string? SoundWav { get; private set; }
 
     public string? MapLevel { get; private set; }
+
+    /// <summary>--open: the screen to open a few frames in (development aid).</summary>
+    public string? OpenScreen { get; private set; }
 
     public string? MapFile { get; private set; }
 
@@ -221,6 +226,15 @@ public sealed class ProgramOptions
                     o.Autoplay = starts;
                     o.AutoplayEveryLevel = false;
                     break;
+                case "--open":
+                    o.OpenScreen = Next();
+                    if (o.OpenScreen is not ("play" or "pause" or "win" or "lose" or "shop"))
+                    {
+                        error = "--open needs a screen: play, pause, win, lose or shop.";
+                        return null;
+                    }
+
+                    break;
                 case "--record":
                     o.Record = Next();
                     if (string.IsNullOrWhiteSpace(o.Record))
@@ -326,9 +340,9 @@ public sealed class ProgramOptions
             return null;
         }
 
-        if (o.Edit && (o.Demo || o.IsAutoplay || o.Record is not null || o.Level is not null))
+        if (o.Edit && (o.Demo || o.IsAutoplay || o.Record is not null || o.Level is not null || o.OpenScreen is not null))
         {
-            error = "--edit opens the level editor on its own; leave out --demo, --autoplay, --record and --level.";
+            error = "--edit opens the level editor on its own; leave out --demo, --autoplay, --record, --level and --open.";
             return null;
         }
 

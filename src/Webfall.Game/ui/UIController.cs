@@ -257,6 +257,7 @@ public class UIController : Behaviour
     {
         _scene.Bind();
         SetGradientsAlpha(1f, 1f);
+        InGameUI?.EndTutorialArrow();
     }
 
     /// <summary>

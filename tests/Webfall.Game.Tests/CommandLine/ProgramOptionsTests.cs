@@ -61,7 +61,7 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--level-map=01_rooftop_rookie" }, "--level-map needs a level name and a PNG file, e.g. --level-map 01_rooftop_rookie map.png.")]
     [InlineData(new[] { "--speed=2" }, "Unknown option '--speed'.")]
     [InlineData(new[] { "--edit", "../store" }, "--edit needs a level name of letters, digits, '_' and '-', not '../store'.")]
-    [InlineData(new[] { "--edit", "--autoplay", "1" }, "--edit opens the level editor on its own; leave out --demo, --autoplay, --record and --level.")]
+    [InlineData(new[] { "--edit", "--autoplay", "1" }, "--edit opens the level editor on its own; leave out --demo, --autoplay, --record, --level and --open.")]
     [InlineData(new[] { "--replay=run.json", "--autoplay=all" }, "--replay plays a recording on its own; leave out --record and --autoplay.")]
     [InlineData(new[] { "--demo", "--autoplay", "all" }, "--autoplay and --record play the game, not the street demo.")]
     [InlineData(new[] { "--sound-wav", "run.wav" }, "--sound-wav mixes a headless run; add --headless.")]
