@@ -63,7 +63,7 @@ public sealed class MyLevelsMenu : Behaviour
 
         if (DevelopmentMode.Enabled)
         {
-            menu.EditButton = Ui.Button(mainMenuPanel, "EditButton", EditCaption, new Vector2(1f, 0.25f), new Vector2(-30f, -290f), new Vector2(200f, 100f), UiTheme.Purple, menu.EditShownLevel);
+            menu.EditButton = Ui.Button(mainMenuPanel, "EditButton", EditCaption, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(200f, 100f), UiTheme.Purple, menu.EditShownLevel);
         }
 
         return menu;
