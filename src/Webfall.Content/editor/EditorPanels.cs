@@ -17,6 +17,7 @@ using Ui = Webfall.Engine.Interface.Ui;
 public sealed class EditorPanels : Behaviour
 {
     public const int MaxProblemsShown = 7;
+    private const float ProblemRow = 54f;
 
     private readonly List<Button> _problemButtons = new();
     private LevelEditor _editor = null!;
@@ -24,6 +25,7 @@ public sealed class EditorPanels : Behaviour
     private Text _status = null!;
     private Text _selection = null!;
     private Text _summary = null!;
+    private RectTransform _checks = null!;
 
     /// <summary>The problem buttons, top first; a hidden one shows no problem.</summary>
     public IReadOnlyList<Button> ProblemButtons => _problemButtons;
@@ -50,12 +52,14 @@ public sealed class EditorPanels : Behaviour
         panels._status = Label(top, "Status", new Vector2(0f, -4f), 32f, Color.White);
         panels._selection = Label(top, "Selection", new Vector2(0f, -56f), 32f, new Color(0.7f, 0.9f, 1f));
 
-        var bottom = Ui.Image(canvas, "Checks", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 640f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
+        // The check's panel grows with its problems, so an empty list leaves the street in view.
+        var bottom = Ui.Image(canvas, "Checks", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, PanelHeight(0)), new Color(0.05f, 0.07f, 0.12f, 0.82f));
         bottom.RaycastTarget = false;
-        panels._summary = Label(bottom, "Summary", new Vector2(0f, 280f), 34f, Color.White);
+        panels._checks = bottom.RectTransform;
+        panels._summary = Label(bottom, "Summary", new Vector2(0.5f, 1f), new Vector2(0f, -30f), 34f, Color.White);
         for (var i = 0; i < MaxProblemsShown; i++)
         {
-            var button = Ui.Button(bottom, $"Problem{i}", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 220f - (i * 54f)), new Vector2(1040f, 50f), new Color(0.5f, 0.12f, 0.12f));
+            var button = Ui.Button(bottom, $"Problem{i}", "", new Vector2(0.5f, 1f), new Vector2(0f, -66f - (i * ProblemRow)), new Vector2(1040f, 50f), new Color(0.5f, 0.12f, 0.12f));
             var caption = button.GetComponentInChildren<Text>(true)!;
             caption.FontSize = 25f;
             caption.Alignment = TextAlignment.Left;
@@ -70,9 +74,14 @@ public sealed class EditorPanels : Behaviour
         return panels;
     }
 
-    private static Text Label(Component parent, string name, Vector2 position, float size, Color color)
+    private static float PanelHeight(int problems) => 240f + (Math.Min(problems, MaxProblemsShown) * ProblemRow);
+
+    private static Text Label(Component parent, string name, Vector2 position, float size, Color color) =>
+        Label(parent, name, new Vector2(0.5f, 0.5f), position, size, color);
+
+    private static Text Label(Component parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
     {
-        var label = Ui.Label(parent, name, "", new Vector2(0.5f, 0.5f), position, new Vector2(1040f, size * 1.3f), size, color);
+        var label = Ui.Label(parent, name, "", anchor, position, new Vector2(1040f, size * 1.3f), size, color);
         label.RaycastTarget = false;
         return label;
     }
@@ -101,6 +110,7 @@ public sealed class EditorPanels : Behaviour
         _summary.Value = errors > 0
             ? $"CHECK: {errors} error(s), {problems.Count - errors} warning(s): not playable yet"
             : problems.Count > 0 ? $"CHECK: playable, {problems.Count} warning(s)" : "CHECK: playable, no problems";
+        _checks.SetSize(new Vector2(1080f, PanelHeight(problems.Count)));
         for (var i = 0; i < _problemButtons.Count; i++)
         {
             var button = _problemButtons[i];
