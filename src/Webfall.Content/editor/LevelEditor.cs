@@ -24,6 +24,7 @@ public sealed partial class LevelEditor : Behaviour
         ["PrepearedBuilding1", "PrepearedBuilding2", "PrepearedBuilding3", "PrepearedBuilding4", "PrepearedRoofBuilding", "PrepearedBuildingConstr1", "PrepearedBuildingConstr2", "BuildingCube", "BankBuilding"];
 
     private readonly List<LevelProblem> _problems = new();
+    private List<SwingTargetView> _swingTargets = new();
     private GameObject? _selected;
     private int _nextBuilding;
     private EditorPanels? _panels;
@@ -34,6 +35,9 @@ public sealed partial class LevelEditor : Behaviour
 
     /// <summary>The level as the scene stands, scanned after the last change.</summary>
     public LevelCreator Level { get; private set; } = new();
+
+    /// <summary>Where each swing point's target will show on the player's screen, in route order.</summary>
+    public IReadOnlyList<SwingTargetView> SwingTargets => _swingTargets;
 
     /// <summary>What the check found in <see cref="Level"/>.</summary>
     public IReadOnlyList<LevelProblem> Problems => _problems;
@@ -91,7 +95,31 @@ public sealed partial class LevelEditor : Behaviour
 
         // The check may mend what it reports in its own copy; the scene keeps what the author made.
         LevelCheck.Check(CopyOf(level), Session.Slug + ".json", _problems);
+        CheckSwingTargets();
         _panels?.Show();
+    }
+
+    // A swing target the player has to hunt for at the screen's edge (or behind him) is a warning: the level
+    // still plays, but the author sees where it falls.
+    private void CheckSwingTargets()
+    {
+        var scene = LevelAuthoring.FindTagged(LevelAuthoring.MovingPointTag);
+        var route = scene.Select(p => p.GetComponent<MovementPoints>()!).OrderBy(p => p.PointNum).ToList();
+        _swingTargets = SwingTargetPreview.Compute(route);
+        foreach (var view in _swingTargets)
+        {
+            if (view.IsInMiddle)
+            {
+                continue;
+            }
+
+            var record = scene.FindIndex(p => p.GetComponent<MovementPoints>()!.PointNum == view.PointNum);
+            var at = view.ScreenFromTop;
+            var where = view.Viewport.Z <= 0f
+                ? "behind the player"
+                : string.Create(CultureInfo.InvariantCulture, $"at {at.X:0} x {at.Y:0} px of 1080 x 1920, outside the middle {SwingTargetView.MiddleShare:P0}");
+            _problems.Add(new LevelProblem(ProblemSeverity.Warning, Session.Slug + ".json", $"MovementPoints[{record}].NeedToFly", $"the swing target shows {where}"));
+        }
     }
 
     /// <summary>The scene object a problem's field names, or null when it names the level as a whole.</summary>
