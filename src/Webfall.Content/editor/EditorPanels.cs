@@ -26,6 +26,8 @@ public sealed class EditorPanels : Behaviour
     private Text _selection = null!;
     private Text _summary = null!;
     private RectTransform _checks = null!;
+    private Image _playerView = null!;
+    private readonly List<(Image Dot, Image Spread, Text Number)> _targetDots = new();
 
     /// <summary>The problem buttons, top first; a hidden one shows no problem.</summary>
     public IReadOnlyList<Button> ProblemButtons => _problemButtons;
@@ -68,10 +70,80 @@ public sealed class EditorPanels : Behaviour
             panels._problemButtons.Add(button);
         }
 
+        BuildPlayerView(panels, canvas);
+
         var keys = Ui.Label(bottom, "Keys", Keys, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(1050f, 150f), 24f, new Color(0.85f, 0.85f, 0.9f));
         keys.Alignment = TextAlignment.Left;
         keys.RaycastTarget = false;
         return panels;
+    }
+
+    /// <summary>Size of the small picture of the player's 1080 by 1920 screen.</summary>
+    public static readonly Vector2 PlayerViewSize = new(216f, 384f);
+
+    public const int MaxTargetsShown = 8;
+
+    /// <summary>The swing targets' dots on the player's view, in route order; a hidden one shows none.</summary>
+    public IEnumerable<RectTransform> TargetDots => _targetDots.Select(d => d.Dot.RectTransform);
+
+    // The player's screen in small, its easy middle marked, with a dot where each swing target will show.
+    private static void BuildPlayerView(EditorPanels panels, Canvas canvas)
+    {
+        var view = Ui.Image(canvas, "PlayerView", new Vector2(1f, 1f), new Vector2(-16f, -216f), PlayerViewSize, new Color(0.05f, 0.07f, 0.12f, 0.7f));
+        view.RaycastTarget = false;
+        panels._playerView = view;
+        var middle = Ui.Image(view, "Middle", new Vector2(0.5f, 0.5f), Vector2.Zero, PlayerViewSize * SwingTargetView.MiddleShare, new Color(0.3f, 0.9f, 0.4f, 0.18f));
+        middle.RaycastTarget = false;
+        var title = Ui.Label(view, "Title", "SWING TARGETS\non screen", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(210f, 56f), 20f, new Color(0.85f, 0.85f, 0.9f));
+        title.RaycastTarget = false;
+        for (var i = 0; i < MaxTargetsShown; i++)
+        {
+            var spread = Ui.Image(view, $"Spread{i}", Vector2.Zero, Vector2.Zero, new Vector2(10f, 4f), new Color(1f, 1f, 1f, 0.6f));
+            var dot = Ui.Image(view, $"Target{i}", Vector2.Zero, Vector2.Zero, new Vector2(22f, 22f), Color.White, ImageShape.Circle);
+            var number = Ui.Label(view, $"Number{i}", "", Vector2.Zero, Vector2.Zero, new Vector2(40f, 26f), 22f, Color.White);
+            spread.RaycastTarget = dot.RaycastTarget = number.RaycastTarget = false;
+            panels._targetDots.Add((dot, spread, number));
+        }
+    }
+
+    private void ShowSwingTargets()
+    {
+        var targets = _editor.SwingTargets;
+        _playerView.GameObject.SetActive(targets.Count > 0);
+        for (var i = 0; i < _targetDots.Count; i++)
+        {
+            var (dot, spread, number) = _targetDots[i];
+            var shown = i < targets.Count && targets[i].Viewport.Z > 0f;
+            dot.GameObject.SetActive(shown);
+            spread.GameObject.SetActive(shown);
+            number.GameObject.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            // Clamped to the picture's edge, so a target off the screen still shows on which side it went.
+            var t = targets[i];
+            var at = Vector2.Clamp(new Vector2(t.Viewport.X, t.Viewport.Y), Vector2.Zero, Vector2.One) * PlayerViewSize;
+            dot.RectTransform.AnchoredPosition = at - new Vector2(11f, 11f);
+            dot.Color = t.IsInMiddle ? new Color(0.3f, 1f, 0.4f) : new Color(1f, 0.55f, 0.1f);
+            var left = Math.Clamp(t.Spread.X, 0f, 1f) * PlayerViewSize.X;
+            var right = Math.Clamp(t.Spread.Y, 0f, 1f) * PlayerViewSize.X;
+            spread.RectTransform.AnchoredPosition = new Vector2(left, at.Y - 2f);
+            spread.RectTransform.SetSize(new Vector2(MathF.Max(right - left, 2f), 4f));
+            number.Value = t.PointNum.ToString(CultureInfo.InvariantCulture);
+            // Targets on one spot list their numbers one under the other.
+            var under = 0;
+            for (var j = 0; j < i; j++)
+            {
+                if (Vector2.Distance(new Vector2(targets[j].Viewport.X, targets[j].Viewport.Y) * PlayerViewSize, at) < 20f)
+                {
+                    under++;
+                }
+            }
+
+            number.RectTransform.AnchoredPosition = at + new Vector2(t.Viewport.X > 0.7f ? -52f : 12f, (t.Viewport.Y > 0.9f ? -36f : 4f) - (under * 24f));
+        }
     }
 
     private static float PanelHeight(int problems) => 240f + (Math.Min(problems, MaxProblemsShown) * ProblemRow);
@@ -111,6 +183,7 @@ public sealed class EditorPanels : Behaviour
             ? $"CHECK: {errors} error(s), {problems.Count - errors} warning(s): not playable yet"
             : problems.Count > 0 ? $"CHECK: playable, {problems.Count} warning(s)" : "CHECK: playable, no problems";
         _checks.SetSize(new Vector2(1080f, PanelHeight(problems.Count)));
+        ShowSwingTargets();
         for (var i = 0; i < _problemButtons.Count; i++)
         {
             var button = _problemButtons[i];
@@ -141,5 +214,5 @@ public sealed class EditorPanels : Behaviour
         return string.Create(CultureInfo.InvariantCulture, $"{go.Name} at ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#})");
     }
 
-    private static string Shorten(string text, int length) => text.Length <= length ? text : text[..(length - 1)] + "…";
+    private static string Shorten(string text, int length) => text.Length <= length ? text : text[..(length - 3)] + "...";
 }

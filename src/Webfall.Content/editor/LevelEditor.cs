@@ -117,8 +117,8 @@ public sealed partial class LevelEditor : Behaviour
             var at = view.ScreenFromTop;
             var where = view.Viewport.Z <= 0f
                 ? "behind the player"
-                : string.Create(CultureInfo.InvariantCulture, $"at {at.X:0} x {at.Y:0} px of 1080 x 1920, outside the middle {SwingTargetView.MiddleShare:P0}");
-            _problems.Add(new LevelProblem(ProblemSeverity.Warning, Session.Slug + ".json", $"MovementPoints[{record}].NeedToFly", $"the swing target shows {where}"));
+                : string.Create(CultureInfo.InvariantCulture, $"at {at.X:0}, {at.Y:0} px: off the middle {SwingTargetView.MiddleShare * 100f:0}%");
+            _problems.Add(new LevelProblem(ProblemSeverity.Warning, Session.Slug + ".json", $"MovementPoints[{record}].NeedToFly", $"swing target {where}"));
         }
     }
 

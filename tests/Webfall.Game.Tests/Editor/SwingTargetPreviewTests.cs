@@ -58,7 +58,7 @@ public sealed class SwingTargetPreviewTests
         var points = LevelAuthoring.FindTagged(LevelAuthoring.MovingPointTag);
         var swing = points.Single(p => p.GetComponent<MovementPoints>()!.NeedToFly);
         var next = points.Single(p => p.GetComponent<MovementPoints>()!.PointNum == swing.GetComponent<MovementPoints>()!.PointNum + 1);
-        static bool IsSwingWarning(LevelProblem p) => p.Message.StartsWith("the swing target", StringComparison.Ordinal);
+        static bool IsSwingWarning(LevelProblem p) => p.Message.StartsWith("swing target", StringComparison.Ordinal);
 
         // With nothing ahead the target floats high, near the top of the screen.
         var floating = editor.SwingTargets.Single();
