@@ -92,6 +92,7 @@ internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
             KeyboardKey.Z => EditorCommand.ZoomIn,
             KeyboardKey.Y => EditorCommand.ZoomOut,
             KeyboardKey.G => EditorCommand.FocusSelection,
+            KeyboardKey.M => EditorCommand.NextBossSet,
             _ => null,
         };
         if (command is { } c)

@@ -71,6 +71,45 @@ public static class AuthoringEdits
     public static GameObject? AddBuilding(string key, Vector3 near) =>
         LVLBuilder.Spawn(new CustomTransform(new Vector3(near.X + 12f, BuildingShapes.StreetY, near.Z), BuildingShapes.Upright, Vector3.One), key, null);
 
+    /// <summary>The boss set templates the game has, by the name a level gives them, in name order.</summary>
+    public static List<string> BossSetNames(Runtime runtime) =>
+        runtime.Templates.Paths
+            .Where(p => p.StartsWith(PrefabAssetPath.BossSetFolder, StringComparison.Ordinal))
+            .Select(p => p[PrefabAssetPath.BossSetFolder.Length..])
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>
+    /// The next boss set for the level: none becomes the first set, placed ten units past the last point; each
+    /// set the next; the last none again. Changes <paramref name="bossSet"/>'s name and the scene's set object;
+    /// returns the new set object, or null when the level is left without one.
+    /// </summary>
+    public static GameObject? NextBossSet(CustomBossSetParameters bossSet, IReadOnlyList<string> names)
+    {
+        var current = LevelAuthoring.FindTagged(LevelAuthoring.BossSetTag).FirstOrDefault();
+        var at = current is null ? -1 : names.ToList().IndexOf(bossSet.SetName);
+        if (current is not null)
+        {
+            bossSet.Transform = LevelAuthoring.PlacementOf(current);
+            Remove(current);
+        }
+        else
+        {
+            var last = Route().LastOrDefault();
+            var position = (last?.Transform.Position ?? Vector3.Zero) + new Vector3(0f, 0f, 10f);
+            bossSet.Transform = new CustomTransform(position, Quaternion.Identity, Vector3.One);
+        }
+
+        if (at + 1 >= names.Count)
+        {
+            return null;
+        }
+
+        bossSet.SetName = names[at + 1];
+        bossSet.IsActive = true;
+        return LevelAuthoring.SpawnBossSet(bossSet);
+    }
+
     /// <summary>Removes an object: a route point with its enemies (the later numbers close up), an enemy from every slot listing it.</summary>
     public static void Delete(GameObject go)
     {

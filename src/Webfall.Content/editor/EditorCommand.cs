@@ -41,4 +41,5 @@ public enum EditorCommand
     PanForward,
     PanBack,
     FocusSelection,
+    NextBossSet,
 }

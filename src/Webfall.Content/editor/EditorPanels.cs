@@ -37,7 +37,7 @@ public sealed class EditorPanels : Behaviour
     public static readonly string Keys = string.Join('\n',
         "Tab/Shift+Tab select   arrows move   PgUp/PgDn up/down   Q/E turn   Del delete",
         "P add point   N/H/J/T add enemy (plain/shield/dodge/bomb)   B add building",
-        "F swing  C count enemies  X final  O boss  +/- speed",
+        "F swing  C count enemies  X final  O boss battle  M boss set (next, none)  +/- speed",
         "mouse: click select, drag orbit, right-drag pan, wheel zoom   WASD pan  IJKL orbit  V top view",
         "Ctrl+S save   Ctrl+Shift+S save shipped (--dev)   F5 play (Esc back, F6 bot)");
 

@@ -95,6 +95,11 @@ public sealed partial class LevelEditor : Behaviour
 
         // The check may mend what it reports in its own copy; the scene keeps what the author made.
         LevelCheck.Check(CopyOf(level), Session.Slug + ".json", _problems);
+        if (level.BossSetParameters is { IsActive: true } set && !Runtime.Templates.Contains(PrefabAssetPath.BossSetFolder + set.SetName))
+        {
+            _problems.Add(new LevelProblem(ProblemSeverity.Error, Session.Slug + ".json", "BossSetParameters.SetName", $"no boss set '{set.SetName}' exists"));
+        }
+
         CheckSwingTargets();
         _panels?.Show();
     }
@@ -339,6 +344,20 @@ public sealed partial class LevelEditor : Behaviour
             case EditorCommand.AddBuilding:
                 var key = BuildingKeys[_nextBuilding++ % BuildingKeys.Length];
                 Select(AuthoringEdits.AddBuilding(key, selected is null ? Camera?.Target ?? Vector3.Zero : Handle(selected)));
+                return true;
+            case EditorCommand.NextBossSet:
+                var names = AuthoringEdits.BossSetNames(Runtime);
+                if (names.Count == 0)
+                {
+                    Session.Status = "No boss sets exist yet: they come with the bosses.";
+                    _panels?.Show();
+                    return false;
+                }
+
+                // The scan reads the set's place from the scene but its name from the level: both change here.
+                var set = AuthoringEdits.NextBossSet(Session.Level.BossSetParameters, names);
+                Session.Status = set is null ? "No boss set at the end." : $"Boss set: {Session.Level.BossSetParameters.SetName}.";
+                Select(set);
                 return true;
             case EditorCommand.Delete when selected is not null:
                 AuthoringEdits.Delete(selected);

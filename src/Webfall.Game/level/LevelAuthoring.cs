@@ -202,16 +202,9 @@ public static class LevelAuthoring
         LVLBuilder.SpawnEnemies(level, level.ThrowingEnemyTransforms, "EnemyThrowingBombs", points, ThrowingEnemyName, null);
         LVLBuilder.SpawnEnemies(level, level.EnemyWithShieldTransforms, "EnemyPrefabWithShield", points, ShieldEnemyName, null);
 
-        var bossSet = level.BossSetParameters;
-        if (bossSet.IsActive)
+        if (level.BossSetParameters.IsActive)
         {
-            var template = Resources.Load(PrefabAssetPath.BossSetFolder + bossSet.SetName);
-
-            // Without its template the set still has a place in the scene, so a scan keeps it.
-            var copy = template is null ? new GameObject("BossSet " + bossSet.SetName) : GameObject.Instantiate(template);
-            copy.Transform.Position = bossSet.Transform.Position;
-            copy.Transform.Rotation = Rotations.OrIdentity(bossSet.Transform.Rotation);
-            copy.Tag = BossSetTag;
+            SpawnBossSet(level.BossSetParameters);
         }
 
         SpawnAll(level.Buildings3Transforms, "PrepearedBuilding3");
@@ -226,6 +219,20 @@ public static class LevelAuthoring
         LVLBuilder.SpawnEnemies(level, level.DodgeEnemyTransforms, "EnemyPrefabDodge", points, DodgeEnemyName, null);
         SpawnAll(level.BankBuildingsTransforms, "BankBuilding");
         return points;
+    }
+
+    /// <summary>
+    /// The boss set of an authoring scene at its record's position and rotation (its scale is not applied, as in
+    /// play). Without its template the set still has a place in the scene, so a scan keeps it.
+    /// </summary>
+    public static GameObject SpawnBossSet(CustomBossSetParameters bossSet)
+    {
+        var template = Resources.Load(PrefabAssetPath.BossSetFolder + bossSet.SetName);
+        var copy = template is null ? new GameObject("BossSet " + bossSet.SetName) : GameObject.Instantiate(template);
+        copy.Transform.Position = bossSet.Transform.Position;
+        copy.Transform.Rotation = Rotations.OrIdentity(bossSet.Transform.Rotation);
+        copy.Tag = BossSetTag;
+        return copy;
     }
 
     /// <summary>An object's world position, world rotation and local scale.</summary>

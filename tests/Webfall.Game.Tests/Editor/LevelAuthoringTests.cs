@@ -53,7 +53,7 @@ public sealed class LevelAuthoringTests
 
         // The level check finds nothing; the editor's own swing-target view may warn where a target shows.
         Assert.False(result.IsDraft);
-        Assert.Empty(world.Editor.Problems.Where(p => !p.Message.StartsWith("swing target", StringComparison.Ordinal)));
+        Assert.DoesNotContain(world.Editor.Problems, p => !p.Message.StartsWith("swing target", StringComparison.Ordinal));
         Assert.Equal(Path.Combine(world.Folder, slug + ".json"), result.Path);
         Assert.Equal(AsTheGameReadsIt(original), AsTheGameReadsIt(LevelJson.Read(File.ReadAllText(result.Path))));
 
@@ -106,6 +106,30 @@ public sealed class LevelAuthoringTests
         Assert.Equal("GoblinSet", scanned.SetName);
         Assert.Equal(new Vector3(2f), scanned.Transform.Scale);
         Assert.Equal(new Vector3(0f, 0f, 30f), scanned.Transform.Position);
+        Assert.Contains(bossWorld.Editor.Problems, p => p.Severity == ProblemSeverity.Error && p.Field == "BossSetParameters.SetName");
+    }
+
+    [Fact]
+    public void TheBossSetKeyOffersTheGamesSetsInTurnThenNone()
+    {
+        using var world = new EditorWorld(EditorWorld.Shipped("01_rooftop_rookie"));
+        var editor = world.Editor;
+        foreach (var name in new[] { "B", "A" })
+        {
+            world.Runtime.Templates.Register(PrefabAssetPath.BossSetFolder + name, () => new GameObject("Set" + name));
+        }
+
+        var seen = new List<string>();
+        for (var press = 0; press < 3; press++)
+        {
+            editor.Do(EditorCommand.NextBossSet);
+            var set = editor.Level.BossSetParameters;
+            seen.Add(set.IsActive ? set.SetName : "none");
+            Assert.Equal(set.IsActive ? 1 : 0, LevelAuthoring.FindTagged(LevelAuthoring.BossSetTag).Count);
+            Assert.DoesNotContain(editor.Problems, p => p.Severity == ProblemSeverity.Error);
+        }
+
+        Assert.Equal(["A", "B", "none"], seen);
     }
 
     [Fact]
