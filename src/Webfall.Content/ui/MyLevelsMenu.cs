@@ -19,7 +19,8 @@ using Ui = Webfall.Engine.Interface.Ui;
 /// </summary>
 public sealed class MyLevelsMenu : Behaviour
 {
-    public const int MaxShown = 6;
+    /// <summary>Levels on one page of the list; MORE turns the page.</summary>
+    public const int MaxShown = 5;
     public const string Caption = "MY LEVELS";
     public const string EditCaption = "EDIT";
     public const string NoneYet = "No levels of your own yet:\nmake one with --edit";
@@ -28,6 +29,8 @@ public sealed class MyLevelsMenu : Behaviour
     private List<(string Slug, LevelCreator Level)> _levels = new();
     private GameObject _list = null!;
     private Text _empty = null!;
+    private Button _more = null!;
+    private int _page;
 
     public Button OpenButton { get; private set; } = null!;
 
@@ -53,10 +56,13 @@ public sealed class MyLevelsMenu : Behaviour
         for (var i = 0; i < MaxShown; i++)
         {
             var index = i;
-            var entry = Ui.Button(list, $"Level{i}", "", new Vector2(0.5f, 1f), new Vector2(0f, -260f - (i * 150f)), new Vector2(760f, 130f), UiTheme.Blue, () => menu.Play(index));
+            var entry = Ui.Button(list, $"Level{i}", "", new Vector2(0.5f, 1f), new Vector2(0f, -230f - (i * 140f)), new Vector2(760f, 120f), UiTheme.Blue, () => menu.Play(index));
             entry.ClickSound = SoundNames.Button;
             menu._entries.Add(entry);
         }
+
+        menu._more = Ui.Button(list, "MoreButton", "MORE", new Vector2(0.5f, 1f), new Vector2(0f, -940f), new Vector2(420f, 90f), UiTheme.Navy, menu.NextPage);
+        menu._more.ClickSound = SoundNames.Button;
 
         Ui.Button(list, "BackButton", UiTexts.Back, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 140f), UiTheme.Red, menu.Close).ClickSound = SoundNames.Button;
         list.GameObject.SetActive(false);
@@ -73,17 +79,37 @@ public sealed class MyLevelsMenu : Behaviour
     {
         var folder = OwnLevelPlay.Of(Runtime).UserFolder;
         _levels = folder is null ? new() : UserLevels.List(folder);
+        _page = 0;
+        ShowPage();
+        _empty.GameObject.SetActive(_levels.Count == 0);
+        _list.SetActive(true);
+    }
+
+    /// <summary>The list's pages, MaxShown levels each.</summary>
+    public int Pages => Math.Max(1, (_levels.Count + MaxShown - 1) / MaxShown);
+
+    public void NextPage()
+    {
+        _page = (_page + 1) % Pages;
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
         for (var i = 0; i < _entries.Count; i++)
         {
-            _entries[i].GameObject.SetActive(i < _levels.Count);
-            if (i < _levels.Count)
+            var at = (_page * MaxShown) + i;
+            _entries[i].GameObject.SetActive(at < _levels.Count);
+            if (at < _levels.Count)
             {
-                _entries[i].GetComponentInChildren<Text>(true)!.Value = _levels[i].Level.Name;
+                // The file's name too: a copy of a level keeps the original's name.
+                var (slug, level) = _levels[at];
+                _entries[i].GetComponentInChildren<Text>(true)!.Value = level.Name == slug ? slug : $"{level.Name}  ({slug})";
             }
         }
 
-        _empty.GameObject.SetActive(_levels.Count == 0);
-        _list.SetActive(true);
+        _more.GameObject.SetActive(Pages > 1);
+        _more.GetComponentInChildren<Text>(true)!.Value = $"MORE ({_page + 1}/{Pages})";
     }
 
     public void Close() => _list.SetActive(false);
@@ -99,6 +125,7 @@ public sealed class MyLevelsMenu : Behaviour
 
     private void Play(int index)
     {
+        index += _page * MaxShown;
         if (index >= _levels.Count)
         {
             return;

@@ -142,4 +142,32 @@ public sealed class OwnLevelTests
         Assert.Equal(2, world.Editor.Selected!.GetComponent<MovementPoints>()!.PointNum);
         Assert.Equal(0, world.Runtime.Store.GetInt(StoreKeys.OverallLevels));
     }
+
+    [Fact]
+    public void MyLevelsTurnsPagesSoEveryLevelCanBePlayed()
+    {
+        using var world = new EditorWorld(EditorWorld.Shipped("01_rooftop_rookie"));
+        for (var i = 0; i < MyLevelsMenu.MaxShown + 2; i++)
+        {
+            var level = EditorWorld.Shipped("01_rooftop_rookie");
+            level.Name = $"Copy {i}";
+            UserLevels.Save(level, world.Folder, $"copy_{i}");
+        }
+
+        OwnLevelPlay.Of(world.Runtime).UserFolder = world.Folder;
+        world.Runtime.Scenes.LoadScene(LevelScene.Name);
+        world.Steps(3);
+        var menu = GameObject.FindObjectOfType<MyLevelsMenu>()!;
+        menu.Open();
+        world.Steps(1);
+        Assert.Equal(2, menu.Pages);
+        Assert.Equal(MyLevelsMenu.MaxShown, menu.Entries.Count(e => e.GameObject.ActiveSelf));
+
+        menu.NextPage();
+        world.Steps(1);
+        Assert.Equal(2, menu.Entries.Count(e => e.GameObject.ActiveSelf));
+        Tap(world, menu.Entries[1].Transform.Position);
+        world.Steps(3);
+        Assert.Equal($"Copy {MyLevelsMenu.MaxShown + 1}", Assert.Single(MainGameController.Current!.AvailableLevels).Name);
+    }
 }
