@@ -26,6 +26,7 @@ public sealed class EditorPanels : Behaviour
     private Text _selection = null!;
     private Text _summary = null!;
     private RectTransform _checks = null!;
+    private Image _header = null!;
     private Image _playerView = null!;
     private readonly List<(Image Dot, Image Spread, Text Number)> _targetDots = new();
 
@@ -48,7 +49,7 @@ public sealed class EditorPanels : Behaviour
         panels._editor = editor;
         panels.Canvas = canvas;
 
-        var top = Ui.Image(canvas, "Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 200f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
+        var top = panels._header = Ui.Image(canvas, "Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080f, 200f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
         top.RaycastTarget = false;
         panels._title = Label(top, "Title", new Vector2(0f, 52f), 44f, UiTheme.Gold);
         panels._status = Label(top, "Status", new Vector2(0f, -4f), 32f, Color.White);
@@ -156,6 +157,14 @@ public sealed class EditorPanels : Behaviour
         var label = Ui.Label(parent, name, "", anchor, position, new Vector2(1040f, size * 1.3f), size, color);
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>The screen point lies on one of the panels: a click there is the panel's, not the scene's.</summary>
+    public bool Covers(Vector2 screen)
+    {
+        var at = new Vector3(screen, 0f);
+        return _header.RectTransform.ContainsWorldPoint(at) || _checks.ContainsWorldPoint(at)
+            || (_playerView.GameObject.ActiveSelf && _playerView.RectTransform.ContainsWorldPoint(at));
     }
 
     /// <summary>Selects the object the problem shown on button <paramref name="index"/> names.</summary>

@@ -61,9 +61,10 @@ public sealed partial class LevelEditor : Behaviour
 
     protected override void Update()
     {
-        if (Runtime.Input.GetMouseButtonDown(0))
+        var pointer = new Vector2(Runtime.Input.MousePosition.X, Runtime.Input.MousePosition.Y);
+        if (Runtime.Input.GetMouseButtonDown(0) && _panels?.Covers(pointer) != true)
         {
-            SelectNearest(new Vector2(Runtime.Input.MousePosition.X, Runtime.Input.MousePosition.Y));
+            SelectNearest(pointer);
         }
     }
 
