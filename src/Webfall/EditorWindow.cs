@@ -16,6 +16,8 @@ namespace Webfall;
 internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
 {
     private const float DragDegreesPerPixel = 0.3f;
+    private const float DragStartPixels = 6f;
+    private float _dragged;
     private AutoplayBot? _bot;
     private ScriptedInputSource? _botInput;
 
@@ -126,9 +128,19 @@ internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
 
         var scale = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
         var delta = Raylib.GetMouseDelta() / MathF.Max(scale, 0.01f);
-        if (Raylib.IsMouseButtonDown(MouseButton.Left) && delta.LengthSquared() > 4f)
+        // A press that moves a few pixels becomes a drag, however slowly it goes; a still press only selects.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            camera.Orbit(delta.X * DragDegreesPerPixel, delta.Y * DragDegreesPerPixel);
+            _dragged = 0f;
+        }
+
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _dragged += delta.Length();
+            if (_dragged > DragStartPixels)
+            {
+                camera.Orbit(delta.X * DragDegreesPerPixel, delta.Y * DragDegreesPerPixel);
+            }
         }
 
         if (Raylib.IsMouseButtonDown(MouseButton.Right))
