@@ -405,12 +405,21 @@ public sealed partial class LevelEditor : Behaviour
             return null;
         }
 
+        if (shipped && Session.UserFolder is null && !LevelCheck.IsPlayable(_problems))
+        {
+            Session.Status = "Not playable yet: nothing saved, the shipped file is unchanged.";
+            _panels?.Show();
+            return null;
+        }
+
         LevelSaveResult? result = null;
         try
         {
-            result = UserLevels.Save(Level, folder, Session.Slug, keepBackup: !shipped);
+            // The editor's own checks count too; a shipped level's draft never lands among the shipped files.
+            var own = _problems.Where(p => p.Field == "BossSetParameters.SetName");
+            result = UserLevels.Save(Level, folder, Session.Slug, keepBackup: !shipped, own, shipped ? Session.UserFolder : null);
             Session.Status = result.IsDraft
-                ? $"Not playable yet: saved as a draft, {Path.GetFileName(result.Path)}."
+                ? $"Not playable yet: saved as a draft, {Path.GetFileName(result.Path)}{(shipped ? " among your levels; the shipped file is unchanged" : "")}."
                 : $"Saved {Path.GetFileName(result.Path)}{(shipped ? " (shipped)" : "")}.";
             Log.Info($"Level editor: {Session.Status} ({result.Path})");
         }

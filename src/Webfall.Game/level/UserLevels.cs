@@ -23,9 +23,11 @@ public static class UserLevels
 
     /// <summary>
     /// Checks the level as its file will read and writes it through the store's safe write: the level file when
-    /// the check finds no error (keeping the previous one as ".bak" if asked), otherwise only the draft.
+    /// the check finds no error (keeping the previous one as ".bak" if asked), otherwise only the draft, into
+    /// <paramref name="draftFolder"/> when given. <paramref name="moreProblems"/> are what the caller's own checks
+    /// found (a boss set that does not exist); their errors make a draft too.
     /// </summary>
-    public static LevelSaveResult Save(LevelCreator level, string folder, string slug, bool keepBackup = true)
+    public static LevelSaveResult Save(LevelCreator level, string folder, string slug, bool keepBackup = true, IEnumerable<LevelProblem>? moreProblems = null, string? draftFolder = null)
     {
         if (!LevelSet.IsPlainSlug(slug))
         {
@@ -37,12 +39,13 @@ public static class UserLevels
 
         // The check reads the file's text, as the game will, and may mend its own copy: the editor's stays as it is.
         LevelCheck.Load(slug + ".json", json, problems);
+        problems.AddRange(moreProblems ?? []);
         var valid = LevelCheck.IsPlayable(problems);
-        var path = Path.Combine(folder, slug + (valid ? ".json" : DraftSuffix));
+        var path = valid ? Path.Combine(folder, slug + ".json") : Path.Combine(draftFolder ?? folder, slug + DraftSuffix);
         DurableFile.Write(path, Encoding.UTF8.GetBytes(json), keepBackup && valid, text => Log.Warning(text), "the level");
         if (valid)
         {
-            var draft = Path.Combine(folder, slug + DraftSuffix);
+            var draft = Path.Combine(draftFolder ?? folder, slug + DraftSuffix);
             if (File.Exists(draft))
             {
                 File.Delete(draft);

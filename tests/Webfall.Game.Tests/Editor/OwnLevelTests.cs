@@ -48,6 +48,33 @@ public sealed class OwnLevelTests
     }
 
     [Fact]
+    public void AShippedLevelIsNeverReplacedByOneThatFailsAndItsDraftGoesAmongTheUsersLevels()
+    {
+        using var world = new EditorWorld(EditorWorld.Shipped("01_rooftop_rookie"), "01_rooftop_rookie");
+        var shipped = Directory.CreateDirectory(Path.Combine(world.Folder, "shipped")).FullName;
+        var session = EditorSession.Of(world.Runtime);
+        session.UserFolder = Directory.CreateDirectory(Path.Combine(world.Folder, "mine")).FullName;
+        session.ShippedFolder = shipped;
+        var editor = world.Editor;
+        var good = editor.Save(shipped: true)!;
+        Assert.False(good.IsDraft);
+        var goodText = File.ReadAllText(good.Path);
+
+        // A boss set that does not exist is the editor's own error, and it counts like the level check's.
+        session.Level.BossSetParameters.SetName = "NoSuchSet";
+        LevelAuthoring.SpawnBossSet(new CustomBossSetParameters { IsActive = true, SetName = "NoSuchSet" });
+        editor.Refresh();
+        Assert.Contains(editor.Problems, p => p.Severity == ProblemSeverity.Error && p.Field == "BossSetParameters.SetName");
+        var bad = editor.Save(shipped: true)!;
+
+        Assert.True(bad.IsDraft);
+        Assert.Equal(Path.Combine(session.UserFolder, "01_rooftop_rookie.draft.json"), bad.Path);
+        Assert.Equal(goodText, File.ReadAllText(good.Path));
+        Assert.Equal(["01_rooftop_rookie.json"], Directory.GetFiles(shipped).Select(Path.GetFileName));
+        Assert.False(File.Exists(Path.Combine(session.UserFolder, "01_rooftop_rookie.json")));
+    }
+
+    [Fact]
     public void AProblemOnTheCheckPanelSelectsTheObjectItNames()
     {
         using var world = new EditorWorld(EditorWorld.Shipped("01_rooftop_rookie"));
