@@ -87,10 +87,11 @@ public sealed class EditorPanels : Behaviour
     /// <summary>The swing targets' dots on the player's view, in route order; a hidden one shows none.</summary>
     public IEnumerable<RectTransform> TargetDots => _targetDots.Select(d => d.Dot.RectTransform);
 
-    // The player's screen in small, its easy middle marked, with a dot where each swing target will show.
+    // The player's screen in small, its easy middle marked, with a dot where each swing target will show; on the
+    // left, as the frame statistics of --dev take the right.
     private static void BuildPlayerView(EditorPanels panels, Canvas canvas)
     {
-        var view = Ui.Image(canvas, "PlayerView", new Vector2(1f, 1f), new Vector2(-16f, -216f), PlayerViewSize, new Color(0.05f, 0.07f, 0.12f, 0.7f));
+        var view = Ui.Image(canvas, "PlayerView", new Vector2(0f, 1f), new Vector2(16f, -216f), PlayerViewSize, new Color(0.05f, 0.07f, 0.12f, 0.7f));
         view.RaycastTarget = false;
         panels._playerView = view;
         var middle = Ui.Image(view, "Middle", new Vector2(0.5f, 0.5f), Vector2.Zero, PlayerViewSize * SwingTargetView.MiddleShare, new Color(0.3f, 0.9f, 0.4f, 0.18f));
