@@ -2,6 +2,7 @@ using System.Numerics;
 using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
+using Webfall.Content.Play;
 using Webfall.Content.Templates;
 using Webfall.Content.Ui;
 using Webfall.Content.Web;
@@ -48,7 +49,8 @@ public static class LevelScene
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();
-        runtime.Scenes.Register(Name, _ => Build(available, presets));
+        var ownLevel = OwnLevelPlay.Of(runtime);
+        runtime.Scenes.Register(Name, _ => Build(ownLevel.LevelsForBuild() ?? available, presets));
         GameLayers.Install(runtime);
     }
 

@@ -4,6 +4,12 @@ using Webfall.LevelAuthoring;
 
 // Writes every level of Levels.cs to src/Webfall.Content/data/levels, plus the play order in index.json.
 // Usage: dotnet run --project tools/Webfall.LevelAuthoring [-- OUTPUT_FOLDER]
+//        dotnet run --project tools/Webfall.LevelAuthoring -- --check FILE...   (read and check level files, e.g. the editor's)
+if (args.Length > 0 && args[0] == "--check")
+{
+    return FileLevels.Check(args.Skip(1), Console.Out);
+}
+
 var output = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src", "Webfall.Content", "data", "levels");
 Directory.CreateDirectory(output);
 

@@ -154,6 +154,7 @@ public static class InterfaceContent
         menu.BtnShop = shop;
         menu.ButtonShaker = shaker;
         menu.PanelTutorial = hint.GameObject;
+        MyLevelsMenu.Build(panel);
     }
 
     private static void BuildShopMenu(Canvas canvas)
