@@ -60,7 +60,14 @@ public sealed class SwingTargetPreviewTests
         var next = points.Single(p => p.GetComponent<MovementPoints>()!.PointNum == swing.GetComponent<MovementPoints>()!.PointNum + 1);
         static bool IsSwingWarning(LevelProblem p) => p.Message.StartsWith("swing target", StringComparison.Ordinal);
 
-        // With nothing ahead the target floats high, near the top of the screen.
+        // With nothing ahead the target floats high, near the top of the screen. The shipped level hangs its
+        // target on something ahead: that goes far below the street first.
+        while (editor.SwingTargets.Single().HitName is { } hangsOn)
+        {
+            GameObject.FindObjectsOfType<Transform>().First(t => t.GameObject.Name == hangsOn).Position += new Vector3(0f, -500f, 0f);
+            editor.Refresh();
+        }
+
         var floating = editor.SwingTargets.Single();
         Assert.Null(floating.HitName);
         Assert.False(floating.IsInMiddle, floating.ToString());
