@@ -28,4 +28,11 @@ public static class SoundNames
     public const string CoinTick = "CoinTick";
     public const string MultiplierStop = "MultiplierStop";
     public const string Lose = "Lose";
+    public const string MisterioBurst = "MisterioBurst";
+    public const string MisterioVanish = "MisterioVanish";
+    public const string MisterioBeaten = "MisterioBeaten";
+    public const string OctoRise = "OctoRise";
+    public const string OctoRear = "OctoRear";
+    public const string OctoSlam = "OctoSlam";
+    public const string OctoGlue = "OctoGlue";
 }
