@@ -22,6 +22,9 @@ public enum TentacleState
 /// </summary>
 public sealed class OctoTentacle : Behaviour
 {
+    private const float SinkSpeed = 2.5f;
+    private const float SinkDepth = 9f;
+
     /// <summary>The segments from root to tip; each is the child of the one before.</summary>
     [EditorValue]
     public Transform[] Segments = [];
@@ -53,6 +56,7 @@ public sealed class OctoTentacle : Behaviour
     private float _time;
     private Vector3 _fleshScale = Vector3.One;
     private bool _posed;
+    private Vector3 _sinkFrom;
 
     public TentacleState State => _state;
 
@@ -115,6 +119,10 @@ public sealed class OctoTentacle : Behaviour
 
         _pose = TentaclePose.Lerp(_from, target, Smooth(_t));
         Apply(_pose);
+        if (_state == TentacleState.Limp && _sinkFrom.Y - Transform.LocalPosition.Y < SinkDepth)
+        {
+            Transform.LocalPosition -= new Vector3(0f, SinkSpeed * dt, 0f);
+        }
     }
 
     public void Rear(float seconds = 0.5f) => Begin(TentacleState.Rearing, RearPose(_time), seconds);
@@ -131,11 +139,12 @@ public sealed class OctoTentacle : Behaviour
         GlueLook?.SetActive(true);
     }
 
-    /// <summary>Hangs down, lifeless.</summary>
+    /// <summary>Comes loose, hangs down lifeless and slides away into the street.</summary>
     public void Limp(float seconds)
     {
-        var keepGlued = _state == TentacleState.Glued;
-        Begin(keepGlued ? TentacleState.Glued : TentacleState.Limp, keepGlued ? _pose : new TentaclePose(Vector3.Normalize(new Vector3(Side * 0.3f, -1f, -0.1f)), 5f, 0f, 1f), seconds);
+        GlueLook?.SetActive(false);
+        Begin(TentacleState.Limp, new TentaclePose(Vector3.Normalize(new Vector3(Side * 0.3f, -1f, -0.1f)), 5f, 0f, 1f), seconds);
+        _sinkFrom = Transform.LocalPosition;
     }
 
     private void Begin(TentacleState state, TentaclePose to, float seconds)
