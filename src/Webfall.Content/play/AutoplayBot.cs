@@ -28,7 +28,16 @@ public sealed class AutoplayBot
     private float _nextTap;
     private int _loadCount = -1;
 
-    public AutoplayBot(ScriptedInputSource input) => _input = input;
+    private readonly AutoplayEndings _endings;
+
+    public AutoplayBot(ScriptedInputSource input)
+    {
+        _input = input;
+        _endings = new AutoplayEndings(input);
+    }
+
+    /// <summary>The figure the bot follows as the real Misterio, if it is watching his shell game.</summary>
+    public GameObject? FollowedMisterio => _endings.Misterio.Followed;
 
     public int Taps { get; private set; }
 
@@ -84,6 +93,11 @@ public sealed class AutoplayBot
             _seen.Clear();
         }
 
+        if (Camera.Main is { } eye && UIController.Current is { State: UIState.InGame })
+        {
+            _endings.Watch(eye, now);
+        }
+
         if (_input.PendingFrames > 0 || now < _nextTap)
         {
             return;
@@ -117,6 +131,13 @@ public sealed class AutoplayBot
 
         if (UIController.Current is { State: not UIState.InGame } || Camera.Main is not { } camera)
         {
+            return;
+        }
+
+        if (_endings.TryAct(camera, now))
+        {
+            _nextTap = now + TapInterval;
+            Taps++;
             return;
         }
 

@@ -15,11 +15,12 @@ namespace Webfall.Content.Bosses;
 internal static class MisterioLook
 {
     public static readonly Material Suit = new("MisterioSuit", new Color(0.24f, 0.42f, 0.3f)) { Smoothness = 0.5f };
+    public static readonly Material SuitDark = new("MisterioSuitDark", new Color(0.16f, 0.3f, 0.22f)) { Smoothness = 0.5f };
     public static readonly Material Glove = new("MisterioGlove", new Color(0.55f, 0.44f, 0.62f));
     public static readonly Material Trim = new("MisterioTrim", new Color(0.82f, 0.66f, 0.22f)) { Smoothness = 0.7f };
     public static readonly Material Cape = new("MisterioCape", new Color(0.36f, 0.14f, 0.42f)) { DoubleSided = true };
-    public static readonly Material Smoke = new("MisterioSmoke", new Color(0.55f, 0.85f, 0.68f)) { EmissionColor = new Color(0.2f, 0.42f, 0.3f) };
-    public static readonly Material Glass = new("MisterioGlass", new Color(0.75f, 0.95f, 1f, 0.35f), BlendMode.Transparent) { DoubleSided = true, Smoothness = 0.95f };
+    public static readonly Material Smoke = new("MisterioSmoke", new Color(0.6f, 0.95f, 0.72f)) { EmissionColor = new Color(0.35f, 0.7f, 0.45f) };
+    public static readonly Material Glass = new("MisterioGlass", new Color(0.7f, 0.92f, 1f, 0.45f), BlendMode.Transparent) { DoubleSided = true, Smoothness = 0.95f };
 
     private static readonly Lazy<AnimatorController> Float = new(() =>
     {
@@ -34,22 +35,26 @@ internal static class MisterioLook
     {
         if (root.GetComponentInChildren<SkinnedMeshRenderer>() is { } body)
         {
-            body.SharedMaterials = [Glove, Suit, Trim];
+            body.SharedMaterials = [Glove, Suit, SuitDark];
         }
 
         // The head: smoke inside a glass bowl, on a gold ring.
         var face = new Vector3(0f, 0.17f, 0f);
-        Part(bones.Head, "Smoke", PrimitiveMeshes.Sphere, Smoke, face, new Vector3(0.4f));
-        Part(bones.Head, "Dome", PrimitiveMeshes.Sphere, Glass, face + new Vector3(0f, 0.02f, 0f), new Vector3(0.56f));
+        Part(bones.Head, "Smoke", PrimitiveMeshes.Sphere, Smoke, face + new Vector3(0f, 0f, 0.03f), new Vector3(0.47f));
+        Part(bones.Head, "Wisp", PrimitiveMeshes.Sphere, Smoke, face + new Vector3(0.08f, 0.14f, 0.05f), new Vector3(0.2f));
+        Part(bones.Head, "Dome", PrimitiveMeshes.Sphere, Glass, face + new Vector3(0f, 0.03f, 0.02f), new Vector3(0.64f));
         Part(bones.Head, "DomeRing", PrimitiveMeshes.Cylinder, Trim, new Vector3(0f, -0.06f, 0f), new Vector3(0.5f, 0.04f, 0.5f));
 
-        // A stiff high collar and the cape falling from the shoulders behind.
-        Part(bones.Spine, "Collar", PrimitiveMeshes.Cylinder, Cape, new Vector3(0f, 0.56f, 0.04f), new Vector3(0.62f, 0.16f, 0.5f));
-        Part(bones.Spine, "Brooch", PrimitiveMeshes.Sphere, Trim, new Vector3(0f, 0.46f, -0.17f), new Vector3(0.12f));
-        Part(bones.Spine, "CapeBack", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.05f, 0.22f), new Vector3(0.72f, 1.25f, 0.04f), Rotations.Euler(-8f, 0f, 0f));
-        Part(bones.Spine, "CapeLeft", PrimitiveMeshes.Box, Cape, new Vector3(-0.36f, -0.08f, 0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(-6f, 0f, -6f));
-        Part(bones.Spine, "CapeRight", PrimitiveMeshes.Box, Cape, new Vector3(0.36f, -0.08f, 0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(-6f, 0f, 6f));
-        Part(bones.Hips, "CapeHem", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.62f, 0.3f), new Vector3(0.8f, 0.5f, 0.04f), Rotations.Euler(-14f, 0f, 0f));
+        // A stiff high collar standing up behind the bowl, and the cape falling from the shoulders behind him
+        // (he faces +Z).
+        Part(bones.Spine, "Collar", PrimitiveMeshes.Box, Cape, new Vector3(0f, 0.74f, -0.16f), new Vector3(0.66f, 0.42f, 0.04f), Rotations.Euler(18f, 0f, 0f));
+        Part(bones.Spine, "CollarTrim", PrimitiveMeshes.Box, Trim, new Vector3(0f, 0.95f, -0.23f), new Vector3(0.68f, 0.04f, 0.05f), Rotations.Euler(18f, 0f, 0f));
+        Part(bones.Spine, "Brooch", PrimitiveMeshes.Sphere, Trim, new Vector3(0f, 0.46f, 0.17f), new Vector3(0.12f));
+        Part(bones.Spine, "Eye", PrimitiveMeshes.Sphere, Smoke, new Vector3(0f, 0.46f, 0.22f), new Vector3(0.06f));
+        Part(bones.Spine, "CapeBack", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.05f, -0.22f), new Vector3(0.72f, 1.25f, 0.04f), Rotations.Euler(8f, 0f, 0f));
+        Part(bones.Spine, "CapeLeft", PrimitiveMeshes.Box, Cape, new Vector3(-0.36f, -0.08f, -0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(6f, 0f, -6f));
+        Part(bones.Spine, "CapeRight", PrimitiveMeshes.Box, Cape, new Vector3(0.36f, -0.08f, -0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(6f, 0f, 6f));
+        Part(bones.Hips, "CapeHem", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.62f, -0.3f), new Vector3(0.8f, 0.5f, 0.04f), Rotations.Euler(14f, 0f, 0f));
         Part(bones.Hips, "Belt", PrimitiveMeshes.Cylinder, Trim, new Vector3(0f, 0.08f, 0f), new Vector3(0.5f, 0.06f, 0.34f));
     }
 

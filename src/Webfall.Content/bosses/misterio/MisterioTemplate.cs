@@ -13,7 +13,7 @@ namespace Webfall.Content.Bosses;
 /// a caped figure with a smoke-filled glass dome for a head. He is his own copy template, so every copy keeps
 /// the set's centre, and the real role and the phase travel with the first copy of each burst.
 /// </summary>
-internal static class MisterioTemplate
+public static class MisterioTemplate
 {
     public const string SetName = "MisterioBossSet";
 
@@ -22,7 +22,7 @@ internal static class MisterioTemplate
 
     public static readonly Vector3 Start = new(3f, 1.2f, 12f);
 
-    public static GameObject Build(TemplateLibrary templates)
+    internal static GameObject Build(TemplateLibrary templates)
     {
         var set = new GameObject(SetName);
         var center = new GameObject("CircleCenter");

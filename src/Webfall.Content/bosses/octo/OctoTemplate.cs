@@ -13,12 +13,12 @@ namespace Webfall.Content.Bosses;
 /// buildings when the hero arrives. Its body is one round mantle with eyes (the part that is thrown off at the
 /// end); four tentacles of ten segments each reach out from under it, every segment a tap target of its own.
 /// </summary>
-internal static class OctoTemplate
+public static class OctoTemplate
 {
     public const string SetName = "OctoBossSet";
 
     /// <summary>Where the octopus stands when risen, from the hero's feet at the final point.</summary>
-    public static readonly Vector3 Place = new(0f, -0.6f, 9f);
+    public static readonly Vector3 Place = new(0f, -0.6f, 11f);
 
     public const int Segments = 10;
     public const float SegmentLength = 0.5f;
@@ -32,7 +32,7 @@ internal static class OctoTemplate
         ("Tentacle_DL", new Vector3(-1.2f, 0.7f, -0.5f), -1, false),
     ];
 
-    public static GameObject Build(TemplateLibrary templates)
+    internal static GameObject Build(TemplateLibrary templates)
     {
         var set = new GameObject(SetName);
         var octo = new GameObject("Octo");

@@ -37,8 +37,24 @@ public sealed class MisterioController
     /// <summary>The last real Misterio that joined.</summary>
     public MisterioView? RealMisterio => _realMisterio;
 
+    /// <summary>
+    /// No Misterio is still floating to his place: only then do they revolve. From a centre they left slightly
+    /// off its middle they reach their places at different moments, and those that started early would end up
+    /// unevenly spaced.
+    /// </summary>
+    public bool AllInPlace { get; private set; }
+
     public void Execute()
     {
+        AllInPlace = true;
+        foreach (var view in _misterios)
+        {
+            if (view.IsAlive() && view.NextState == MisterioState.Transporting)
+            {
+                AllInPlace = false;
+            }
+        }
+
         // A copy made during a step joins from its Start; stepping a snapshot keeps the loop safe.
         foreach (var view in _misterios.ToArray())
         {

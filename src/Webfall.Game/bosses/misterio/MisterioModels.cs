@@ -54,7 +54,7 @@ public sealed class AwakeMisterioStateModel : BaseMisterioModel
     }
 }
 
-/// <summary>Revolving: one degree a physics step round the centre, every Misterio together, so they keep their spacing.</summary>
+/// <summary>Revolving: one degree a physics step round the centre, every Misterio together once all are in their places, so they keep their spacing.</summary>
 public sealed class IdleMisterioStateModel : BaseMisterioModel
 {
     private float _radian;
@@ -63,7 +63,7 @@ public sealed class IdleMisterioStateModel : BaseMisterioModel
     public override void Execute(MisterioView view)
     {
         base.Execute(view);
-        if (view.CircleCenter is not { } center)
+        if (view.CircleCenter is not { } center || MisterioController.Current is { AllInPlace: false })
         {
             return;
         }

@@ -68,20 +68,20 @@ public sealed class OctoTentacle : Behaviour
     public Vector3 TipPosition =>
         Segments.Length == 0 ? Transform.Position : Segments[^1].TransformPoint(new Vector3(0f, SegmentLength * _pose.Stretch, 0f));
 
-    /// <summary>Its place at rest, swaying a little with the time.</summary>
+    /// <summary>Its place at rest: reaching out towards the hero and down, the tip curling up, swaying a little.</summary>
     public TentaclePose RestPose(float time)
     {
-        var sway = MathF.Sin(time * 1.7f + (Upper ? 0f : 2f) + Side) * 6f;
-        var direction = Vector3.Normalize(new Vector3(Side, Upper ? 0.8f : -0.1f, -0.35f));
-        return new TentaclePose(direction, -3f + sway * 0.5f, Side * (Upper ? -6f : 9f) + sway, 1f);
+        var sway = MathF.Sin(time * 1.7f + (Upper ? 0f : 2f) + Side) * 7f;
+        var direction = Vector3.Normalize(new Vector3(Side * 0.55f, Upper ? 0.2f : -0.4f, -0.8f));
+        return new TentaclePose(direction, 9f + sway, 0f, 1f);
     }
 
-    /// <summary>High above the body, curled back: the moment a web can catch it.</summary>
+    /// <summary>Straight up over the body and arched back: the moment a web can catch it.</summary>
     public TentaclePose RearPose(float time)
     {
         var tremble = MathF.Sin(time * 23f) * 2.5f;
-        var direction = Vector3.Normalize(new Vector3(Side * 0.45f, 1f, 0.35f));
-        return new TentaclePose(direction, 14f + tremble, Side * 5f, 1f);
+        var direction = Vector3.Normalize(new Vector3(Side * 0.18f, 1f, 0.25f));
+        return new TentaclePose(direction, 12f + tremble, 0f, 1f);
     }
 
     protected override void Start()
