@@ -208,7 +208,7 @@ public static class Levels
         .Sky("overcast")
         .Roof(B2, -24, -2)
         .Roof(Roof, 8, 24)
-        .Roof(B4, 34, 52, width: 18, top: 4)
+        .Roof(B4, 37, 55, width: 18, top: 9)
         .Scenery(B1, -14, -14, 1.3f).Scenery(Cube, 14, -4, 1.1f).Scenery(B3, -15, 18, 1.4f).Scenery(Bank, 15, 30, 1.2f)
         .Decorative(Wires, 3.5f, -20, 90).Decorative(Bench, -3.5f, 12)
         .Walk(-18)

@@ -8,7 +8,7 @@ using Webfall.Game.Flow;
 namespace Webfall.Content.Play;
 
 /// <summary>
-/// How the bot fights the octopus, from what the screen shows: a tentacle reared up high above the head gets a
+/// How the bot fights the octopus, from what the screen shows: a tentacle reared up high over the octopus gets a
 /// web on its upper part; a tentacle wrapped in glue is left alone; once every tentacle is glued (the octopus
 /// sees stars) it webs the head.
 /// </summary>
@@ -17,8 +17,8 @@ internal sealed class AutoplayOcto
     /// <summary>Real seconds between two webs.</summary>
     public const float RetapSeconds = 0.4f;
 
-    /// <summary>A tip this far above the top of the head is a tentacle up to strike.</summary>
-    public const float RearedAboveHead = 0.8f;
+    /// <summary>A tip this far above its tentacle's root is a tentacle reared up to strike.</summary>
+    public const float RearedHeight = 3f;
 
     private readonly ScriptedInputSource _input;
     private float _lastTap = float.NegativeInfinity;
@@ -39,7 +39,6 @@ internal sealed class AutoplayOcto
             return false;
         }
 
-        var headTop = head.Position.Y + 1.6f;
         var free = 0;
         foreach (var tentacle in fight.Tentacles)
         {
@@ -50,7 +49,7 @@ internal sealed class AutoplayOcto
 
             free++;
             var segments = tentacle.Segments;
-            if (segments.Length < 3 || tentacle.TipPosition.Y < headTop + RearedAboveHead)
+            if (segments.Length < 3 || tentacle.TipPosition.Y - tentacle.Transform.Position.Y < RearedHeight)
             {
                 continue;
             }

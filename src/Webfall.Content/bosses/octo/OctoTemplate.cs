@@ -11,16 +11,16 @@ namespace Webfall.Content.Bosses;
 /// <summary>
 /// The octopus set: a big red octopus waiting in the street in front of the final roof, to rise between the
 /// buildings when the hero arrives. Its body is one round mantle with eyes (the part that is thrown off at the
-/// end); four tentacles of ten segments each reach out from under it, every segment a tap target of its own.
+/// end); four tentacles of eight segments each reach out from under it, every segment a tap target of its own.
 /// </summary>
 public static class OctoTemplate
 {
     public const string SetName = "OctoBossSet";
 
     /// <summary>Where the octopus stands when risen, from the hero's feet at the final point.</summary>
-    public static readonly Vector3 Place = new(0f, -0.6f, 11f);
+    public static readonly Vector3 Place = new(0f, -0.6f, 13f);
 
-    public const int Segments = 10;
+    public const int Segments = 8;
     public const float SegmentLength = 0.5f;
 
     /// <summary>The tentacles' roots on the body, in attack order: upper right, upper left, lower right, lower left.</summary>
@@ -118,7 +118,7 @@ public static class OctoTemplate
         var parent = tentacle.Transform;
         for (var i = 0; i < Segments; i++)
         {
-            var radius = 0.32f - 0.022f * i;
+            var radius = 0.32f - 0.027f * i;
             var segment = new GameObject($"Segment{i}");
             segment.Transform.SetParent(parent, false);
             segment.Transform.LocalPosition = i == 0 ? Vector3.Zero : new Vector3(0f, SegmentLength, 0f);

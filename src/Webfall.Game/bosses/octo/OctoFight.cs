@@ -308,13 +308,16 @@ public sealed class OctoFight : Behaviour
         _octo!.LevelVictory();
     }
 
-    /// <summary>The nearest wall behind the octopus or to the tentacle's side, from its tip; in the air behind it when none is in reach.</summary>
+    /// <summary>
+    /// The nearest wall behind the octopus from the tentacle's tip, straight back or a little to its side (so the
+    /// glued tentacle stays in the hero's view); in the air behind it when none is in reach.
+    /// </summary>
     private (Vector3 Point, Vector3 Normal, bool OnWall) FindWall(OctoTentacle tentacle)
     {
         var tip = tentacle.TipPosition;
         var best = (Point: tip + Transform.Forward * 2f, Normal: -Transform.Forward, OnWall: false);
         var bestDistance = float.PositiveInfinity;
-        foreach (var direction in new[] { Transform.Forward, Transform.Right * tentacle.Side, Vector3.Normalize(Transform.Forward + Transform.Right * tentacle.Side) })
+        foreach (var direction in new[] { Transform.Forward, Vector3.Normalize(Transform.Forward + Transform.Right * (0.35f * tentacle.Side)), Vector3.Normalize(Transform.Forward + Transform.Up * 0.3f) })
         {
             if (PhysicsQuery.Raycast(tip, direction, out var hit, _wallReach, WallMask) && hit.Distance < bestDistance)
             {

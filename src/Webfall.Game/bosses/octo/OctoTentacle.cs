@@ -71,17 +71,17 @@ public sealed class OctoTentacle : Behaviour
     /// <summary>Its place at rest: reaching out towards the hero and down, the tip curling up, swaying a little.</summary>
     public TentaclePose RestPose(float time)
     {
-        var sway = MathF.Sin(time * 1.7f + (Upper ? 0f : 2f) + Side) * 7f;
-        var direction = Vector3.Normalize(new Vector3(Side * 0.55f, Upper ? 0.2f : -0.4f, -0.8f));
-        return new TentaclePose(direction, 9f + sway, 0f, 1f);
+        var sway = MathF.Sin(time * 1.7f + (Upper ? 0f : 2f) + Side) * 4f;
+        var direction = Vector3.Normalize(new Vector3(Side * (Upper ? 0.3f : 0.2f), Upper ? 0.2f : -0.35f, -0.6f));
+        return new TentaclePose(direction, 6f + sway, 0f, 1f);
     }
 
     /// <summary>Straight up over the body and arched back: the moment a web can catch it.</summary>
     public TentaclePose RearPose(float time)
     {
-        var tremble = MathF.Sin(time * 23f) * 2.5f;
-        var direction = Vector3.Normalize(new Vector3(Side * 0.18f, 1f, 0.25f));
-        return new TentaclePose(direction, 12f + tremble, 0f, 1f);
+        var tremble = MathF.Sin(time * 23f) * 1.5f;
+        var direction = Vector3.Normalize(new Vector3(Side * 0.12f, 1f, -0.15f));
+        return new TentaclePose(direction, 4f + tremble, 0f, 1f);
     }
 
     protected override void Start()
@@ -128,7 +128,7 @@ public sealed class OctoTentacle : Behaviour
     public void Rear(float seconds = 0.5f) => Begin(TentacleState.Rearing, RearPose(_time), seconds);
 
     /// <summary>Whips the tip down onto <paramref name="target"/> (a world point) in <paramref name="seconds"/>.</summary>
-    public void Slam(Vector3 target, float seconds) => Begin(TentacleState.Slamming, Reaching(target, 1f, 1.7f, 3f), seconds);
+    public void Slam(Vector3 target, float seconds) => Begin(TentacleState.Slamming, Reaching(target, 1f, 3.2f, 1f), seconds);
 
     public void Recover(float seconds) => Begin(TentacleState.Recovering, RestPose(_time), seconds);
 
