@@ -28,6 +28,13 @@ internal sealed class AutoplayMisterio
     private float _lastLook;
     private float _lastTap = float.NegativeInfinity;
     private int _lastCount;
+    private float _burstAt = float.NegativeInfinity;
+
+    /// <summary>Real seconds after a burst while the copies are still plainly smaller than him.</summary>
+    public const float BurstSeconds = 0.6f;
+
+    /// <summary>Real seconds after a burst before the bot webs: by then they have floated out and turn round.</summary>
+    public const float SettleSeconds = 1.8f;
 
     public AutoplayMisterio(ScriptedInputSource input) => _input = input;
 
@@ -46,9 +53,14 @@ internal sealed class AutoplayMisterio
         }
 
         var dt = MathF.Max(1e-3f, now - _lastLook);
-        if (_seen.Count > _lastCount || !_followed.IsAlive() || _seen.All(s => s.Figure != _followed))
+        if (_seen.Count > _lastCount)
         {
-            // A burst: the one at full size is the one that was there before the smoke.
+            _burstAt = now;
+        }
+
+        if (now - _burstAt < BurstSeconds || !_followed.IsAlive() || _seen.All(s => s.Figure != _followed))
+        {
+            // Out of the smoke: the one at full size is the one that was there before it; the copies grow.
             Take(_seen.MaxBy(s => s.Height), dt);
         }
         else
@@ -64,7 +76,7 @@ internal sealed class AutoplayMisterio
 
     public bool TryAct(Camera camera, float now)
     {
-        if (now - _lastTap < RetapSeconds || !_followed.IsAlive() || _seen.Count == 0)
+        if (now - _lastTap < RetapSeconds || now - _burstAt < SettleSeconds || !_followed.IsAlive() || _seen.Count == 0)
         {
             return false;
         }
