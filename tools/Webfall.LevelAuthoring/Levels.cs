@@ -220,8 +220,8 @@ public static class Levels
         .Boss("OctoBossSet");
 
     /// <summary>
-    /// The finale: every kind of enemy in domes over two swings, and Misterio again at the end, three rounds of
-    /// him this time round the longest route of the set.
+    /// The finale: every kind of enemy in domes over two swings on the longest route of the set, and Misterio
+    /// again at the end, at night.
     /// </summary>
     private static LevelDraft GrandIllusion() => new LevelDraft("11_grand_illusion", "Grand Illusion")
         .Sky("night")
