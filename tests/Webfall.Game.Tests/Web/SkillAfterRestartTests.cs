@@ -45,7 +45,7 @@ public sealed class SkillAfterRestartTests
     public void TheHammerStaysThroughRestartsAndTheSwingTutorialEndsWithItsLevel(bool reachSwingPointFirst)
     {
         var runtime = new Runtime();
-        runtime.Store.SetString(StoreKeys.LevelBase, "00000000");
+        runtime.Store.SetString(StoreKeys.LevelBase, new string('0', Webfall.Game.Level.LevelSet.LoadForPlay(Webfall.Content.ContentPaths.LevelsFolder).Length));
         runtime.Store.SetInt(StoreKeys.LevelNumber, 2);
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);
