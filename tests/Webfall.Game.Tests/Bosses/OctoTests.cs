@@ -48,7 +48,7 @@ public sealed class OctoTests
     }
 
     [Fact]
-    public void WithoutItsVictoryTheOctopusStaysTheEnemyLeftAndItsSlamsHurtTheHero()
+    public void WithoutItsVictoryTheOctopusStaysTheEnemyLeftAndFourSlamsInARowLose()
     {
         var (world, fight) = Fight(wake: false);
         var octo = fight.Octo!;
@@ -82,8 +82,9 @@ public sealed class OctoTests
             }
         }
 
-        Assert.Equal(["Tentacle_UR", "Tentacle_UL", "Tentacle_DR", "Tentacle_DL", "Tentacle_UR"], order.Take(5));
-        Assert.True(hurts >= 4, $"{hurts} slams hurt the hero");
+        Assert.True(hurts == 4, $"{hurts} hurts; health {health.CurrentHealth}; order {string.Join(",", order)}");
+        Assert.Equal(["Tentacle_UR", "Tentacle_UL", "Tentacle_DR", "Tentacle_DL"], order);
+        Assert.Equal(1, world.World.Ui.Losses);
         Assert.Equal(4, octo.Hp);
         Assert.Contains(octo.GameObject, world.Flow.AmountOfEnemies);
         Assert.False(world.Flow.IsLevelComplete);

@@ -58,6 +58,13 @@ public sealed class OctoFight : Behaviour
     [EditorValue]
     private float _slamReach = 3f;
 
+    /// <summary>
+    /// The share of full health a slam takes. The hero heals back a little more than half between two slams, so
+    /// a miss or two is forgiven, three in a row leave him all but spent and the fourth loses the level.
+    /// </summary>
+    [EditorValue]
+    private float _slamDamage = 0.72f;
+
     /// <summary>Shown round the head while it is exposed.</summary>
     [EditorValue]
     private GameObject? _exposedLook;
@@ -242,7 +249,7 @@ public sealed class OctoFight : Behaviour
         Sounds.PlayAt(SoundNames.OctoSlam, tip);
         if (_octo?.Player is { } player && player.IsAlive() && Vector3.Distance(player.Transform.Position, tip) <= _slamReach)
         {
-            HealthController.Current?.GetHitFromBomb();
+            HealthController.Current?.GetHit(_slamDamage);
         }
     }
 
