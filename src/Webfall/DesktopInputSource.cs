@@ -15,6 +15,7 @@ internal sealed class DesktopInputSource : IInputSource
 {
     private readonly PointerPollBuffer _pointer = new();
     private readonly List<KeyboardKey> _keys = new();
+    private readonly System.Text.StringBuilder _text = new();
 
     /// <summary>Set while the window has no focus or a program key owns the frame: the game sees no press.</summary>
     public bool Suppressed { get; set; }
@@ -36,6 +37,22 @@ internal sealed class DesktopInputSource : IInputSource
         {
             _keys.Add((KeyboardKey)key);
         }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                _text.Append((char)c);
+            }
+        }
+    }
+
+    /// <summary>The characters typed since the last call (what the editor's name field reads).</summary>
+    public string TakeText()
+    {
+        var text = _text.ToString();
+        _text.Clear();
+        return text;
     }
 
     /// <summary>The keys pressed since the last call, in order.</summary>

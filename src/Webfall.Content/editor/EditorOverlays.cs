@@ -1,0 +1,120 @@
+using System.Numerics;
+using Webfall.Engine.Core;
+using Webfall.Engine.Interface;
+using Webfall.Engine.Mathematics;
+using Webfall.Engine.Rendering;
+using Webfall.Game.Level;
+
+namespace Webfall.Content.Editor;
+
+using Ui = Webfall.Engine.Interface.Ui;
+
+/// <summary>
+/// What the editor draws over its scene besides its panels: the box being dragged out, the help with every key,
+/// and on the roofs the ring of each route point's area, inside which a dropped enemy joins the point.
+/// </summary>
+public sealed class EditorOverlays : Behaviour
+{
+    private const int RingSegments = 40;
+
+    public static readonly string[] HelpLines =
+    [
+        "MOUSE",
+        "click: select   Shift/Ctrl+click: add or take out   click on nothing: select nothing",
+        "drag an object: move the selection on the roof grid (half a unit)",
+        "drag from nothing: box select (Shift adds)   Alt+drag or middle drag: orbit",
+        "right drag: pan   wheel: zoom   palette picture: place it with each click (again or Esc: stop)",
+        "",
+        "EDIT",
+        "Ctrl+Z undo   Ctrl+Y or Ctrl+Shift+Z redo (every change, for as long as the editor is open)",
+        "Del/Backspace delete   Ctrl+D duplicate   Ctrl+N empty the level",
+        "arrows move (as the camera faces)   PgUp/PgDn up, down",
+        "Q/E turn 15   Shift+Q/E turn 90   Alt+Q/E turn 1   [ ] scale",
+        "Tab/Shift+Tab select next, previous",
+        "",
+        "ROUTE",
+        "P add a point after the selected one   , . move the point earlier, later",
+        "N/H/J/T add a plain, shield, dodging, bomb-throwing enemy to the selected point",
+        "Shift+F swing   C counted   X final   O boss battle   R turn   +/- speed",
+        "M boss set (next, none)   B add a building beside the selection   (name, sky: the side panel)",
+        "",
+        "VIEW AND FILE",
+        "F frame the selection (or G)   V top view   W/A/S/D pan   U/L/I/K orbit   Z/Y zoom",
+        "Ctrl+S save   Ctrl+Shift+S save shipped (--dev)   F5 play (Esc back, F6 bot)",
+        "F1 or ? this help   Esc stop placing, else back to the menu",
+    ];
+
+    private readonly List<LineRenderer> _rings = new();
+    private LevelEditor _editor = null!;
+    private Image _box = null!;
+    private Image _help = null!;
+
+    public static EditorOverlays Build(LevelEditor editor, Canvas canvas)
+    {
+        var overlays = canvas.GameObject.AddComponent<EditorOverlays>();
+        overlays._editor = editor;
+        overlays._box = Ui.Image(canvas, "SelectionBox", Vector2.Zero, Vector2.Zero, Vector2.One, new Color(0.3f, 1f, 0.4f, 0.18f));
+        overlays._box.RaycastTarget = false;
+        overlays._box.GameObject.SetActive(false);
+
+        var help = overlays._help = Ui.Image(canvas, "Help", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 1920f), new Color(0.02f, 0.03f, 0.06f, 0.9f));
+        var text = Ui.Label(help, "Keys", string.Join('\n', HelpLines), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1040f, 1500f), 26f, new Color(0.9f, 0.92f, 0.96f));
+        text.Alignment = TextAlignment.Left;
+        text.RaycastTarget = false;
+        Ui.Button(help, "Close", "CLOSE (F1)", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(360f, 90f), new Color(0.3f, 0.4f, 0.65f), editor.ToggleHelp);
+        help.GameObject.SetActive(false);
+        return overlays;
+    }
+
+    public bool HelpShown => _help.GameObject.ActiveSelf;
+
+    /// <summary>The help covers the whole screen: every click is its own while it shows.</summary>
+    public bool Covers(Vector3 at) => _help.GameObject.ActiveSelf;
+
+    public void Show() => _help.GameObject.SetActive(_editor.HelpShown);
+
+    protected override void LateUpdate()
+    {
+        var box = _editor.Box;
+        _box.GameObject.SetActive(box is not null);
+        if (box is { } b)
+        {
+            var min = Vector2.Min(b.From, b.To);
+            _box.RectTransform.AnchoredPosition = min;
+            _box.RectTransform.SetSize(Vector2.Max(Vector2.Abs(b.To - b.From), Vector2.One));
+        }
+
+        var points = LevelAuthoring.FindTagged(LevelAuthoring.MovingPointTag);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var ring = RingAt(i);
+            ring.GameObject.SetActive(true);
+            var centre = points[i].Transform.Position - new Vector3(0f, LevelEditor.PointAboveRoof - 0.05f, 0f);
+            for (var s = 0; s < RingSegments; s++)
+            {
+                var angle = s * MathF.Tau / RingSegments;
+                ring.Positions[s] = centre + new Vector3(MathF.Cos(angle) * LevelEditor.AreaRadius, 0f, MathF.Sin(angle) * LevelEditor.AreaRadius);
+            }
+        }
+
+        for (var i = points.Count; i < _rings.Count; i++)
+        {
+            _rings[i].GameObject.SetActive(false);
+        }
+    }
+
+    private LineRenderer RingAt(int i)
+    {
+        while (_rings.Count <= i)
+        {
+            var line = new GameObject("AreaRing").AddComponent<LineRenderer>();
+            line.Loop = true;
+            line.PositionCount = RingSegments;
+            line.StartWidth = line.EndWidth = 0.08f;
+            line.StartColor = line.EndColor = new Color(0.3f, 0.9f, 1f, 0.45f);
+            _rings.Add(line);
+        }
+
+        return _rings[i];
+    }
+}
