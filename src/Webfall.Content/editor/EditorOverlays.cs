@@ -11,7 +11,7 @@ using Ui = Webfall.Engine.Interface.Ui;
 
 /// <summary>
 /// What the editor draws over its scene besides its panels: the box being dragged out, the help with every key,
-/// and on the roofs the ring of each route point's area, inside which a dropped enemy joins the point.
+/// and on the roofs the ring of a route point's area, inside which a dropped enemy joins the point.
 /// </summary>
 public sealed class EditorOverlays : Behaviour
 {
@@ -84,11 +84,14 @@ public sealed class EditorOverlays : Behaviour
             _box.RectTransform.SetSize(Vector2.Max(Vector2.Abs(b.To - b.From), Vector2.One));
         }
 
+        // Every area while an enemy is selected or being placed; otherwise only the selected points' own.
         var points = LevelAuthoring.FindTagged(LevelAuthoring.MovingPointTag);
+        var selected = _editor.SelectedObjects;
+        var enemies = _editor.Armed?.Category == PaletteCategory.Enemies || selected.Any(go => AuthoringEdits.EnemyNames.ContainsKey(go.Tag));
         for (var i = 0; i < points.Count; i++)
         {
             var ring = RingAt(i);
-            ring.GameObject.SetActive(true);
+            ring.GameObject.SetActive(enemies || selected.Contains(points[i]));
             var centre = points[i].Transform.Position - new Vector3(0f, LevelEditor.PointAboveRoof - 0.05f, 0f);
             for (var s = 0; s < RingSegments; s++)
             {

@@ -43,7 +43,8 @@ public static class RoofPicker
             var local = building.Transform.InverseTransformPoint(new Vector3(x, top.Y, z));
             if (MathF.Abs(local.X) <= footprint.X / 2f && MathF.Abs(local.Y) <= footprint.Y / 2f && (best is null || top.Y > best))
             {
-                best = top.Y;
+                // To hundredths: a scaled roof at 5.9999964 is the roof at 6 the author meant.
+                best = MathF.Round(top.Y * 100f) / 100f;
             }
         }
 

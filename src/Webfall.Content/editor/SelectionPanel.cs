@@ -70,6 +70,9 @@ public sealed class SelectionPanel : Behaviour
         (which switch { < 0 => row.Minus, > 0 => row.Plus, _ => row.Press })?.Invoke();
     }
 
+    /// <summary>The middle button of row <paramref name="index"/>.</summary>
+    public Button RowButton(int index) => _rows[index].Main;
+
     /// <summary>The row whose caption starts with <paramref name="caption"/>, or -1.</summary>
     public int RowOf(string caption) => _spec.FindIndex(r => r.Text.StartsWith(caption, StringComparison.Ordinal));
 
