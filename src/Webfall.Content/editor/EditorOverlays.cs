@@ -44,7 +44,10 @@ public sealed class EditorOverlays : Behaviour
         "F1 or ? this help   Esc stop placing, else back to the menu",
     ];
 
+    private static readonly Material Marked = new("EditorAlsoSelected", new Color(0.3f, 1f, 0.4f, 0.35f), BlendMode.Transparent);
+
     private readonly List<LineRenderer> _rings = new();
+    private readonly List<MeshRenderer> _marks = new();
     private LevelEditor _editor = null!;
     private Image _box = null!;
     private Image _help = null!;
@@ -104,6 +107,37 @@ public sealed class EditorOverlays : Behaviour
         {
             _rings[i].GameObject.SetActive(false);
         }
+
+        // The route view marks the main selection; the rest of a selection gets a mark each here.
+        var rest = selected.Skip(1).ToList();
+        for (var i = 0; i < Math.Max(rest.Count, _marks.Count); i++)
+        {
+            var shown = i < rest.Count;
+            if (shown)
+            {
+                MarkAt(i).Transform.Position = LevelEditor.Handle(rest[i]);
+            }
+
+            if (i < _marks.Count)
+            {
+                _marks[i].GameObject.SetActive(shown);
+            }
+        }
+    }
+
+    private MeshRenderer MarkAt(int i)
+    {
+        while (_marks.Count <= i)
+        {
+            var go = new GameObject("SelectionMark");
+            go.Transform.LocalScale = new Vector3(1.8f);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = PrimitiveMeshes.Sphere;
+            renderer.SharedMaterials = [Marked];
+            _marks.Add(renderer);
+        }
+
+        return _marks[i];
     }
 
     private LineRenderer RingAt(int i)

@@ -231,7 +231,7 @@ public sealed class EditorPanels : Behaviour
             if (p.IsFinalPoint) flags.Add("final");
             if (p.IsBossBattle) flags.Add("boss");
             if (p.NeedToChangeSpeed) flags.Add(string.Create(CultureInfo.InvariantCulture, $"speed {p.NewSpeed:0.##}"));
-            return $"route point {p.PointNum}: {p.Enemies.Length} enemies; {string.Join(", ", flags)}";
+            return $"route point {p.PointNum}: {p.Enemies.Length} enemies{(flags.Count > 0 ? "; " + string.Join(", ", flags) : "")}";
         }
 
         var at = go.Transform.Position;

@@ -106,6 +106,9 @@ public sealed partial class LevelEditor
 
     private bool StepHistory(bool undo)
     {
+        // Whatever the pointer or the keyboard was half-way through ends here.
+        _gesture = Gesture.None;
+        TypedName = null;
         var current = Capture();
         var step = undo ? Session.History.Undo(current) : Session.History.Redo(current);
         if (step is not { } s)
@@ -410,7 +413,9 @@ public sealed partial class LevelEditor
             }
 
             moved = true;
-            if (IsEnemy(go))
+
+            // An enemy moved together with its own point keeps its slots.
+            if (IsEnemy(go) && !AuthoringEdits.Route().Any(p => starts.ContainsKey(p.GameObject) && p.Enemies.Contains(go)))
             {
                 JoinArea(go, start);
             }
