@@ -78,21 +78,28 @@ public sealed partial class LevelEditor
     public bool Change(string label, Func<bool> edit)
     {
         var before = Capture();
+        var status = Session.Status;
         if (!edit())
         {
             _panels?.Show();
             return false;
         }
 
-        return Commit(before, label);
+        return Commit(before, label, status);
     }
 
-    private bool Commit(EditHistory.Snapshot before, string label)
+    private bool Commit(EditHistory.Snapshot before, string label, string? status = null)
     {
         Refresh();
         if (LevelJson.Write(Session.Level) == before.Level)
         {
             return false;
+        }
+
+        // A line the change did not write itself ("Saved ...") is old news now: the header shows what undo takes back.
+        if (Armed is null && (status is null || Session.Status == status))
+        {
+            Session.Status = "";
         }
 
         Session.History.Record(before, label);

@@ -126,9 +126,6 @@ public sealed partial class LevelEditor
                 var delta = pointer - _lastPointer;
                 Camera?.Orbit(delta.X * OrbitDegreesPerPixel, -delta.Y * OrbitDegreesPerPixel);
                 break;
-            case Gesture.Box:
-                _panels?.Show();
-                break;
         }
     }
 

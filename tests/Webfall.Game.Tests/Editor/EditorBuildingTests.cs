@@ -208,11 +208,11 @@ public sealed class EditorBuildingTests
     {
         using var world = new EditorWorld(EditorWorld.Shipped("06_crowded_roofs"), "crowded");
         var editor = world.Editor;
+        var before = Saved(editor);
+        editor.SelectBox(Vector2.Zero, new Vector2(1080f, 1920f), add: false);
         world.Steps(2);
         var roots = world.Runtime.Scenes.Active.Roots.Count();
-        var before = Saved(editor);
 
-        editor.SelectBox(Vector2.Zero, new Vector2(1080f, 1920f), add: false);
         editor.Do(EditorCommand.Delete);
         editor.Do(EditorCommand.Undo);
         world.Steps(2);
