@@ -48,6 +48,8 @@ public sealed class EditorOverlays : Behaviour
 
     private readonly List<LineRenderer> _rings = new();
     private readonly List<MeshRenderer> _marks = new();
+    private readonly List<LineRenderer> _grid = new();
+    private MeshRenderer _aim = null!;
     private LevelEditor _editor = null!;
     private Image _box = null!;
     private Image _help = null!;
@@ -66,6 +68,13 @@ public sealed class EditorOverlays : Behaviour
         text.RaycastTarget = false;
         Ui.Button(help, "Close", "CLOSE (F1)", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(360f, 90f), new Color(0.3f, 0.4f, 0.65f), editor.ToggleHelp);
         help.GameObject.SetActive(false);
+
+        var aim = new GameObject("PlacingAim");
+        aim.Transform.LocalScale = new Vector3(0.9f);
+        overlays._aim = aim.AddComponent<MeshRenderer>();
+        overlays._aim.Mesh = PrimitiveMeshes.Sphere;
+        overlays._aim.SharedMaterials = [Marked];
+        aim.SetActive(false);
         return overlays;
     }
 
@@ -86,6 +95,9 @@ public sealed class EditorOverlays : Behaviour
             _box.RectTransform.AnchoredPosition = min;
             _box.RectTransform.SetSize(Vector2.Max(Vector2.Abs(b.To - b.From), Vector2.One));
         }
+
+        ShowAim();
+        ShowGrid();
 
         // Every area while an enemy is selected or being placed; otherwise only the selected points' own.
         var points = LevelAuthoring.FindTagged(LevelAuthoring.MovingPointTag);
@@ -122,6 +134,52 @@ public sealed class EditorOverlays : Behaviour
             {
                 _marks[i].GameObject.SetActive(shown);
             }
+        }
+    }
+
+    // Where the next click places the armed entry, on the grid.
+    private void ShowAim()
+    {
+        var pointer = new Vector2(Runtime.Input.MousePosition.X, Runtime.Input.MousePosition.Y);
+        var at = _editor.Armed is null ? null : LevelEditor.PickRoof(pointer, LevelEditor.RoofLevel);
+        _aim.GameObject.SetActive(at is not null);
+        if (at is { } a)
+        {
+            _aim.Transform.Position = new Vector3(LevelEditor.Snap(a.X), RoofPicker.RoofHeightAt(LevelEditor.Snap(a.X), LevelEditor.Snap(a.Z)) ?? a.Y, LevelEditor.Snap(a.Z));
+        }
+    }
+
+    // Without a building there is no roof to see: a grid at roof height round the camera's target shows where
+    // clicks land, every five units.
+    private void ShowGrid()
+    {
+        const int Lines = 17;
+        const float Spacing = 5f;
+        var shown = !RoofPicker.Buildings().Any();
+        var target = _editor.Camera?.Target ?? Vector3.Zero;
+        var centre = new Vector3(MathF.Round(target.X / Spacing) * Spacing, LevelEditor.RoofLevel, MathF.Round(target.Z / Spacing) * Spacing);
+        var half = Spacing * (Lines - 1) / 2f;
+        for (var i = 0; i < Lines * 2; i++)
+        {
+            while (_grid.Count <= i)
+            {
+                var line = new GameObject("RoofGrid").AddComponent<LineRenderer>();
+                line.PositionCount = 2;
+                line.StartWidth = line.EndWidth = 0.06f;
+                line.StartColor = line.EndColor = new Color(1f, 1f, 1f, 0.35f);
+                _grid.Add(line);
+            }
+
+            var g = _grid[i];
+            g.GameObject.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            var offset = ((i % Lines) * Spacing) - half;
+            g.Positions[0] = centre + (i < Lines ? new Vector3(offset, 0f, -half) : new Vector3(-half, 0f, offset));
+            g.Positions[1] = centre + (i < Lines ? new Vector3(offset, 0f, half) : new Vector3(half, 0f, offset));
         }
     }
 

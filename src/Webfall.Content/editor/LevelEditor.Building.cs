@@ -19,6 +19,9 @@ public sealed partial class LevelEditor
     /// <summary>An enemy dropped this near a route point (across the roofs) joins its slots.</summary>
     public const float AreaRadius = 8f;
 
+    /// <summary>The roof of a building at scale 1 on the street: where a click over the street lands.</summary>
+    public const float RoofLevel = BuildingShapes.StreetY + BuildingShapes.Height;
+
     public const float PointAboveRoof = 1.1f;
     public const float EnemyAboveRoof = 0.9f;
     public const float FineDegrees = 1f;

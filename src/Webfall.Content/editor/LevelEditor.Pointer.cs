@@ -70,7 +70,7 @@ public sealed partial class LevelEditor
         _pressed = null;
         if (Armed is { } entry)
         {
-            if (PickRoof(pointer, Camera?.Target.Y ?? 0f) is { } at)
+            if (PickRoof(pointer, RoofLevel) is { } at)
             {
                 Place(entry, at);
             }
