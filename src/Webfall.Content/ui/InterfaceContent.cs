@@ -35,11 +35,13 @@ public static class InterfaceContent
         controller.Gradients = BuildOverlay(canvas);
 
         BuildMainMenu(canvas);
-        BuildShopMenu(canvas);
+        ShopScreen.BuildShopMenu(canvas);
         BuildInGameUI(canvas);
         BuildPauseMenu(canvas);
         BuildLoseMenu(canvas);
         BuildWinMenu(canvas);
+        ShopScreen.BuildSkinSlider(canvas);
+        ShopScreen.BuildSkinPopUp(canvas);
         BuildHud(canvas, controller);
 
         root.SetActive(true);
@@ -71,7 +73,7 @@ public static class InterfaceContent
     // ---- shared pieces ----
 
     /// <summary>A menu: an always-active holder carrying the menu component, and its panel, hidden until shown.</summary>
-    private static (T Menu, RectTransform Panel) Menu<T>(Canvas canvas, string name) where T : BaseMenu, new()
+    internal static (T Menu, RectTransform Panel) Menu<T>(Canvas canvas, string name) where T : BaseMenu, new()
     {
         var holder = Ui.Element(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
         var menu = holder.GameObject.AddComponent<T>();
@@ -81,7 +83,7 @@ public static class InterfaceContent
         return (menu, panel);
     }
 
-    private static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
+    internal static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
     {
         var button = Ui.Button(parent, name, caption, anchor, position, size, color);
         button.ClickSound = SoundNames.Button;
@@ -93,21 +95,21 @@ public static class InterfaceContent
         return button;
     }
 
-    private static Text Label(Component parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    internal static Text Label(Component parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
     {
         var label = Ui.Label(parent, name, text, anchor, position, size, fontSize, color);
         label.RaycastTarget = false;
         return label;
     }
 
-    private static Image Card(Component parent, Vector2 position, Vector2 size)
+    internal static Image Card(Component parent, Vector2 position, Vector2 size)
     {
         var card = Ui.Image(parent, "Card", new Vector2(0.5f, 0.5f), position, size, UiTheme.Card, ImageShape.RoundedRectangle);
         card.CornerRadius = 56f;
         return card;
     }
 
-    private static Image Backdrop(Component parent, Color color)
+    internal static Image Backdrop(Component parent, Color color)
     {
         var backdrop = Ui.Panel(parent, "Backdrop", color);
         backdrop.RaycastTarget = false;
@@ -128,9 +130,7 @@ public static class InterfaceContent
         var shaker = start.GameObject.AddComponent<FeedbackPlayer>();
         shaker.Add(new RotationWiggle { Angle = 3f, Cycles = 2f, Duration = 0.4f });
 
-        // The shop comes later; its button waits, hidden, where it will be.
         var shop = BigButton(panel, "ShopButton", UiTexts.Shop, new Vector2(0.5f, 0.25f), new Vector2(0f, -230f), new Vector2(420f, 140f), UiTheme.Blue);
-        shop.GameObject.SetActive(false);
 
         var hint = Ui.Image(panel, "ShopHint", new Vector2(0.5f, 0.25f), new Vector2(0f, -370f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
         hint.RaycastTarget = false;
@@ -141,18 +141,6 @@ public static class InterfaceContent
         menu.BtnShop = shop;
         menu.ButtonShaker = shaker;
         menu.PanelTutorial = hint.GameObject;
-    }
-
-    private static void BuildShopMenu(Canvas canvas)
-    {
-        var (menu, panel) = Menu<ShopMenu>(canvas, "ShopMenu");
-        Backdrop(panel, UiTheme.Backdrop);
-        var card = Card(panel, Vector2.Zero, new Vector2(860f, 900f));
-        Label(card, "Title", UiTexts.Shop, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 120f), UiTheme.HeadingSize, UiTheme.Navy);
-        var coins = Label(card, "Coins", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(800f, 110f), 90f, UiTheme.Orange);
-        Label(card, "Soon", UiTexts.ShopSoon, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(800f, 160f), UiTheme.LabelSize, UiTheme.Navy);
-        menu.BtnExit = BigButton(card, "BackButton", UiTexts.Back, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(560f, 170f), UiTheme.Blue);
-        menu.CoinsText = coins;
     }
 
     private static void BuildPauseMenu(Canvas canvas)
