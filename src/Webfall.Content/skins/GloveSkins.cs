@@ -75,7 +75,8 @@ internal static class GloveSkins
         return glove;
     }
 
-    // The back of the hand is the palm's top, about 0.04 above the fist's centre.
+    // The back of the hand is the palm's top, about 0.04 above the fist's centre; the camera sees its rear half,
+    // so the marks sit toward the cuff and hug the curve rather than stand off it.
     private static void AddPattern(GloveLook look, Transform glove)
     {
         var m = look.AccentMaterial;
@@ -84,7 +85,7 @@ internal static class GloveSkins
             case GlovePattern.Stripes:
                 for (var i = 0; i < 3; i++)
                 {
-                    HeroHands.Part(glove, "Stripe" + i, PrimitiveMeshes.Box, m, new Vector3((i - 1) * 0.022f, 0.04f, 0.0f), new Vector3(0.007f, 0.006f, 0.085f));
+                    HeroHands.Part(glove, "Stripe" + i, PrimitiveMeshes.Box, m, new Vector3((i - 1) * 0.02f, 0.036f, -0.012f), new Vector3(0.006f, 0.008f, 0.05f));
                 }
 
                 break;
@@ -105,7 +106,7 @@ internal static class GloveSkins
 
                 break;
             case GlovePattern.Emblem:
-                HeroHands.Part(glove, "Emblem", PrimitiveMeshes.Box, m, new Vector3(0f, 0.041f, 0.0f), new Vector3(0.032f, 0.008f, 0.032f), Rotations.Euler(0f, 45f, 0f));
+                HeroHands.Part(glove, "Emblem", PrimitiveMeshes.Box, m, new Vector3(0f, 0.038f, -0.012f), new Vector3(0.03f, 0.012f, 0.03f), Rotations.Euler(0f, 45f, 0f));
                 break;
             case GlovePattern.Studs:
                 for (var i = 0; i < 4; i++)

@@ -29,12 +29,14 @@ internal static class ShopScreen
         var card = InterfaceContent.Card(panel, new Vector2(0f, -110f), new Vector2(1000f, 1500f));
         InterfaceContent.Label(card, "Title", UiTexts.Shop, new Vector2(0.5f, 0.5f), new Vector2(0f, 665f), new Vector2(600f, 110f), UiTheme.HeadingSize, UiTheme.Navy);
 
-        var coinsRow = Ui.Element(card, "Coins", new Vector2(0.5f, 0.5f), new Vector2(0f, 575f), new Vector2(360f, 90f));
-        Ui.Image(coinsRow, "Coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(74f, 74f), UiTheme.Gold, ImageShape.Circle).RaycastTarget = false;
-        var mark = Ui.Image(coinsRow, "CoinMark", new Vector2(0f, 0.5f), new Vector2(57f, 0f), new Vector2(40f, 40f), UiTheme.Orange, ImageShape.Ring);
+        // The coin, then the count beside it, left-aligned so the pair stays together whatever the number.
+        var coinsRow = Ui.Element(card, "Coins", new Vector2(0.5f, 0.5f), new Vector2(0f, 572f), new Vector2(300f, 90f));
+        Ui.Image(coinsRow, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(70f, 70f), UiTheme.Gold, ImageShape.Circle).RaycastTarget = false;
+        var mark = Ui.Image(coinsRow, "CoinMark", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(38f, 38f), UiTheme.Orange, ImageShape.Ring);
         mark.RingThickness = 7f;
         mark.RaycastTarget = false;
-        var coins = InterfaceContent.Label(coinsRow, "Count", "0", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(260f, 90f), 70f, UiTheme.Orange);
+        var coins = InterfaceContent.Label(coinsRow, "Count", "0", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(210f, 90f), 70f, UiTheme.Orange);
+        coins.Alignment = TextAlignment.Left;
 
         menu.BtnGloves = Tab(card, "GlovesTab", ShopTexts.Gloves, -215f, GlovesPage);
         menu.BtnNets = Tab(card, "WebsTab", ShopTexts.Webs, 215f, ClosedTab);
@@ -101,7 +103,7 @@ internal static class ShopScreen
     {
         var size = button.GetComponent<RectTransform>()!.Size;
         button.GetComponentInChildren<Text>(true)!.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(size.X - 20f, 90f));
-        var line = InterfaceContent.Label(button, "Reason", whenReady, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(size.X - 20f, 44f), 32f, new Color(1f, 1f, 1f, 0.9f));
+        var line = InterfaceContent.Label(button, "Reason", whenReady, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(size.X - 20f, 44f), 27f, new Color(1f, 1f, 1f, 0.9f));
         var reason = button.GameObject.AddComponent<ButtonReason>();
         reason.Button = button;
         reason.Caption = line;
