@@ -41,7 +41,8 @@ internal static class SkinSelection
         return shown;
     }
 
-    /// <summary>Hides every skin and stores the selected ones as unlocked.</summary>
+    /// <summary>Hides every skin and writes the selected ones as unlocked, without a flush: the selection that
+    /// follows flushes once, so the store never holds a kind with no skin selected.</summary>
     public static void Deselect<T>(T[] skins, Action<T> hide) where T : SkinModel
     {
         foreach (var skin in skins)
@@ -50,7 +51,7 @@ internal static class SkinSelection
             if (skin.State == SkinState.Selected)
             {
                 skin.ChangeState(SkinState.Unlocked);
-                skin.SaveState();
+                skin.WriteState();
             }
         }
     }
