@@ -27,7 +27,7 @@ internal static class ShopScreen
         var (menu, panel) = InterfaceContent.Menu<ShopMenu>(canvas, "ShopMenu");
         InterfaceContent.Backdrop(panel, UiTheme.Backdrop);
         var card = InterfaceContent.Card(panel, new Vector2(0f, -110f), new Vector2(1000f, 1500f));
-        InterfaceContent.Label(card, "Title", UiTexts.Shop, new Vector2(0.5f, 0.5f), new Vector2(0f, 665f), new Vector2(600f, 110f), UiTheme.HeadingSize, UiTheme.Navy);
+        InterfaceContent.Label(card, "Title", UiTexts.Shop, new Vector2(0.5f, 0.5f), new Vector2(0f, 675f), new Vector2(600f, 110f), UiTheme.HeadingSize, UiTheme.Navy);
 
         // The coin, then the count beside it, left-aligned so the pair stays together whatever the number.
         var coinsRow = Ui.Element(card, "Coins", new Vector2(0.5f, 0.5f), new Vector2(0f, 572f), new Vector2(300f, 90f));
