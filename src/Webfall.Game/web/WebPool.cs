@@ -15,6 +15,7 @@ internal sealed class WebPool
 {
     private readonly Queue<WebObject> _webObjects = new();
     private readonly List<MeshRenderer> _balls = new();
+    private readonly List<LineRenderer> _strands = new();
     private SkinnedMeshRenderer? _webDevice;
 
     public IReadOnlyCollection<WebObject> WebObjects => _webObjects;
@@ -30,6 +31,7 @@ internal sealed class WebPool
 
         _webObjects.Clear();
         _balls.Clear();
+        _strands.Clear();
         _webDevice = webDevice;
         foreach (var sphere in spheres)
         {
@@ -40,12 +42,14 @@ internal sealed class WebPool
 
             _webObjects.Enqueue(new WebObject(sphere, sphere.GetComponent<TrailRenderer>(), sphere.GetComponent<CapsuleCollider>()));
             sphere.GetComponentsInChildren(true, _balls);
+            sphere.GetComponentsInChildren(true, _strands);
         }
 
         ApplyMaterial(webMaterial);
     }
 
-    /// <summary>Dresses the wrist shooter, every web and every trail in the web material; null keeps their looks.</summary>
+    /// <summary>Dresses the wrist shooter, every web, its trail and its strand back to the hand in the web material;
+    /// null keeps their looks.</summary>
     public void ApplyMaterial(Material? webMaterial)
     {
         if (webMaterial is null)
@@ -71,6 +75,14 @@ internal sealed class WebPool
             if (ball.IsAlive())
             {
                 ball.SharedMaterials = [webMaterial];
+            }
+        }
+
+        foreach (var strand in _strands)
+        {
+            if (strand.IsAlive())
+            {
+                strand.SharedMaterial = webMaterial;
             }
         }
     }

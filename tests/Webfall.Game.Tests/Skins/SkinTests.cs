@@ -175,7 +175,7 @@ public sealed class SkinTests
         Assert.False(world.Gloves.Skins[0].LeftHand!.ActiveSelf);
         Assert.False(item.BtnSelect!.Interactable);
 
-        // Long after the shooter set up its pool, a new web skin reaches every web, its trail and the wrist shooter.
+        // Long after the shooter set up its pool, a new web skin reaches every web, its trail, its strand and the wrist shooter.
         var toxic = world.Webs.Skins.Single(s => s.Key == "Web_Toxic");
         world.Press(world.Shop.BtnNets);
         world.Press(world.Shop.NetItems[world.Webs.Skins.ToList().IndexOf(toxic)].BtnSelect);
@@ -184,6 +184,7 @@ public sealed class SkinTests
         {
             Assert.Same(material, w.Trail!.Material);
             Assert.All(w.Sphere.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Same(material, r.SharedMaterials[0]));
+            Assert.Same(material, w.Sphere.GetComponent<LineRenderer>()!.SharedMaterial);
         });
         Assert.Same(material, world.Shooter.WebSphereSkinnedMeshRenderer!.SharedMaterial);
 
