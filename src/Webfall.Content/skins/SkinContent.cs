@@ -1,4 +1,5 @@
 using Webfall.Content.Hero;
+using Webfall.Content.Ui;
 using Webfall.Engine.Core;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Skins;
@@ -44,6 +45,7 @@ public static class SkinContent
             // Skin 0 is the hero's own pair, the gloves the hands are built with.
             skin.LeftHand = i == 0 ? OwnGlove(rig.LeftFist, rig.Mjolnir) : Glove(look, rig.LeftFist, right: false);
             skin.RightHand = i == 0 ? OwnGlove(rig.RightFist, rig.WebDevice?.GameObject) : Glove(look, rig.RightFist, right: true);
+            skin.Title = look.Title + " " + ShopTexts.Gloves;
             skin.LockedImage = SkinPictures.Glove(look, locked: true);
             skin.UnlockedImage = SkinPictures.Glove(look, locked: false);
         }
@@ -73,6 +75,7 @@ public static class SkinContent
                 renderer.SharedMaterials = [look.Material];
                 var skin = model.AddComponent<WebSkinModel>();
                 skin.WebMaterial = look.Material;
+                skin.Title = look.Title + " " + ShopTexts.Web;
                 skin.LockedImage = SkinPictures.Web(look, locked: true);
                 skin.UnlockedImage = SkinPictures.Web(look, locked: false);
                 model.SetActive(false);

@@ -73,10 +73,20 @@ internal static class ShopScreen
         page.CornerRadius = 44f;
         page.RaycastTarget = false;
 
-        var selected = Ui.Image(page, "Selected", new Vector2(0.5f, 0.5f), new Vector2(0f, 355f), new Vector2(230f, 230f), Color.Clear);
+        // The skin worn now: its picture, and beside it what it is called.
+        var selected = Ui.Image(page, "Selected", new Vector2(0.5f, 0.5f), new Vector2(-190f, 330f), new Vector2(230f, 230f), Color.Clear);
         selected.RaycastTarget = false;
         PictureView.Of(selected);
-        InterfaceContent.Label(page, "SelectedCaption", ShopTexts.Selected, new Vector2(0.5f, 0.5f), new Vector2(0f, 212f), new Vector2(500f, 50f), 38f, UiTheme.Navy);
+        InterfaceContent.Label(page, "SelectedCaption", ShopTexts.Selected, new Vector2(0.5f, 0.5f), new Vector2(130f, 375f), new Vector2(420f, 50f), 38f, UiTheme.Navy);
+        var wornName = InterfaceContent.Label(page, "SelectedName", "", new Vector2(0.5f, 0.5f), new Vector2(130f, 305f), new Vector2(420f, 80f), 56f, UiTheme.Orange);
+        if (isGloves)
+        {
+            menu.SelectedGlovesName = wornName;
+        }
+        else
+        {
+            menu.SelectedNetName = wornName;
+        }
 
         var items = new ShopItem[ItemsPerPage];
         for (var i = 0; i < items.Length; i++)
@@ -167,8 +177,8 @@ internal static class ShopScreen
         blocker.GameObject.AddComponent<Button>().PressedTint = Color.White;
         var card = InterfaceContent.Card(panel, new Vector2(0f, 40f), new Vector2(820f, 980f));
         InterfaceContent.Label(card, "Title", ShopTexts.NewSkin, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
-        var glow = Rays(card, "Rays", new Vector2(0f, 20f), 560f, new Color(1f, 0.82f, 0.25f, 0.35f));
-        var showcase = Ui.Image(card, "Showcase", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(400f, 400f), Color.Clear);
+        var glow = Rays(card, "Rays", new Vector2(0f, 50f), 560f, new Color(1f, 0.82f, 0.25f, 0.35f));
+        var showcase = Ui.Image(card, "Showcase", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(400f, 400f), Color.Clear);
         showcase.RaycastTarget = false;
         var picture = Ui.Image(showcase, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 380f), Color.Clear);
         picture.RaycastTarget = false;
@@ -179,7 +189,8 @@ internal static class ShopScreen
 
         menu.Image = showcase;
         menu.ShopItem = item;
-        menu.BtnHide = InterfaceContent.BigButton(card, "OkButton", ShopTexts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(520f, 170f), UiTheme.Green);
+        menu.SkinName = InterfaceContent.Label(card, "SkinName", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(760f, 70f), 56f, UiTheme.Orange);
+        menu.BtnHide = InterfaceContent.BigButton(card, "OkButton", ShopTexts.Ok, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 170f), UiTheme.Green);
     }
 
     /// <summary>Rays from a centre, for a prize to sit on.</summary>

@@ -5,6 +5,7 @@ public static class ShopTexts
 {
     public const string Gloves = "GLOVES";
     public const string Webs = "WEBS";
+    public const string Web = "WEB";
     public const string Buy = "BUY";
     public const string Video = "FREE";
     public const string RandomSkin = "RANDOM SKIN";
@@ -12,7 +13,7 @@ public static class ShopTexts
     public const string NoVideo = "NO VIDEO NOW";
     public const string NotEnoughCoins = "NOT ENOUGH COINS";
     public const string AllOwned = "ALL OWNED";
-    public const string Selected = "WORN NOW";
+    public const string Selected = "WORN NOW:";
     public const string NewSkin = "NEW SKIN!";
     public const string Ok = "OK";
     public const string NewGloves = "NEW GLOVES!";

@@ -17,6 +17,9 @@ public abstract class SkinModel : Behaviour
     [EditorValue]
     private SkinState _state;
 
+    [EditorValue]
+    private string _title = "";
+
     public SkinState State => _state;
 
     public SkinPicture? LockedImage
@@ -29,6 +32,13 @@ public abstract class SkinModel : Behaviour
     {
         get => _unlockedImage;
         set => _unlockedImage = value;
+    }
+
+    /// <summary>The name the shop and the new-skin pop-up show.</summary>
+    public string Title
+    {
+        get => _title;
+        set => _title = value ?? "";
     }
 
     /// <summary>The store key: the skin object's name.</summary>

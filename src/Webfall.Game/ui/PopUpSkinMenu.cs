@@ -17,6 +17,9 @@ public sealed class PopUpSkinMenu : BaseMenu
     [EditorValue]
     private Button? _btnHide;
 
+    [EditorValue]
+    private Text? _skinName;
+
     private readonly Subscriptions _subscriptions = new();
 
     public Image? Image { get => _image; set => _image = value; }
@@ -24,6 +27,9 @@ public sealed class PopUpSkinMenu : BaseMenu
     public ShopItem? ShopItem { get => _shopItem; set => _shopItem = value; }
 
     public Button? BtnHide { get => _btnHide; set => _btnHide = value; }
+
+    /// <summary>The new skin's name, under its picture.</summary>
+    public Text? SkinName { get => _skinName; set => _skinName = value; }
 
     protected override void Start()
     {
@@ -41,13 +47,23 @@ public sealed class PopUpSkinMenu : BaseMenu
     public void ShowPopUp(GlovesSkinModel skin)
     {
         _shopItem?.SetPopUp(skin);
+        ShowName(skin);
         Show();
     }
 
     public void ShowPopUp(WebSkinModel skin)
     {
         _shopItem?.SetPopUp(skin);
+        ShowName(skin);
         Show();
+    }
+
+    private void ShowName(SkinModel? skin)
+    {
+        if (_skinName is not null)
+        {
+            _skinName.Value = skin?.Title ?? "";
+        }
     }
 
     /// <summary>Shown again for every unlock, whether or not it is up already.</summary>

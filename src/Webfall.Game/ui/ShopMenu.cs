@@ -58,6 +58,12 @@ public sealed class ShopMenu : BaseMenu
     private Image? _selectedNet;
 
     [EditorValue]
+    private Text? _selectedGlovesName;
+
+    [EditorValue]
+    private Text? _selectedNetName;
+
+    [EditorValue]
     private Color _colorBack = new(0.55f, 0.57f, 0.62f);
 
     private GlovesSkinManager? _glovesManager;
@@ -94,6 +100,11 @@ public sealed class ShopMenu : BaseMenu
     public Image? SelectedNet { get => _selectedNet; set => _selectedNet = value; }
 
     public Color ColorBack { get => _colorBack; set => _colorBack = value; }
+
+    /// <summary>The names of the skins worn now, beside their pictures.</summary>
+    public Text? SelectedGlovesName { get => _selectedGlovesName; set => _selectedGlovesName = value; }
+
+    public Text? SelectedNetName { get => _selectedNetName; set => _selectedNetName = value; }
 
     /// <summary>The price of any skin.</summary>
 #pragma warning disable CA1822 // the shop names its price; the interface root asks it
@@ -152,8 +163,8 @@ public sealed class ShopMenu : BaseMenu
         _glovesManager = GameObject.FindObjectOfType<GlovesSkinManager>();
         _webManager = GameObject.FindObjectOfType<WebSkinManager>();
 
-        var glovesLocked = Fill(_glovesManager?.Skins, _glovesItems, _selectedGloves, (item, skin) => item.SetItem(skin));
-        var websLocked = Fill(_webManager?.Skins, _netItems, _selectedNet, (item, skin) => item.SetItem(skin));
+        var glovesLocked = Fill(_glovesManager?.Skins, _glovesItems, _selectedGloves, _selectedGlovesName, (item, skin) => item.SetItem(skin));
+        var websLocked = Fill(_webManager?.Skins, _netItems, _selectedNet, _selectedNetName, (item, skin) => item.SetItem(skin));
 
         _currentCoins = GameObject.FindObjectOfType<CoinsController>()?.GetCoinsAmount() ?? 0;
         if (_coinsText is not null)
@@ -199,8 +210,9 @@ public sealed class ShopMenu : BaseMenu
         }
     }
 
-    /// <summary>Puts skin i on item i and the selected skin's picture on <paramref name="selected"/>; true when some skin is locked.</summary>
-    private static bool Fill<T>(IReadOnlyList<T>? skins, ShopItem[] items, Image? selected, Action<ShopItem, T> set) where T : SkinModel
+    /// <summary>Puts skin i on item i and the selected skin's picture and name on <paramref name="selected"/> and
+    /// <paramref name="name"/>; true when some skin is locked.</summary>
+    private static bool Fill<T>(IReadOnlyList<T>? skins, ShopItem[] items, Image? selected, Text? name, Action<ShopItem, T> set) where T : SkinModel
     {
         if (skins is null)
         {
@@ -219,6 +231,11 @@ public sealed class ShopMenu : BaseMenu
         if (selected is not null && shown is not null)
         {
             PictureView.Of(selected).Show(shown.UnlockedImage);
+        }
+
+        if (name is not null && shown is not null)
+        {
+            name.Value = shown.Title;
         }
 
         return skins.Any(s => s.State == SkinState.Locked);

@@ -87,6 +87,9 @@ public sealed class SkinTests
         Assert.Same(bought.UnlockedImage, world.PopUp.ShopItem!.Picture);
         var index = world.Gloves.Skins.ToList().IndexOf(bought);
         Assert.True(world.Shop.GlovesItems[index].FrameSelected!.GameObject.ActiveSelf);
+        Assert.EndsWith(" GLOVES", bought.Title, StringComparison.Ordinal);
+        Assert.Equal(bought.Title, world.PopUp.SkinName!.Value);
+        Assert.Equal(bought.Title, world.Shop.SelectedGlovesName!.Value);
         Assert.Equal([2, 0, 0, 0, 0, 0, 0, 0], world.StoredStates(world.Webs.Skins));
         world.Press(world.PopUp.BtnHide);
         Assert.False(world.PopUp.IsShow);
@@ -98,6 +101,8 @@ public sealed class SkinTests
         var web = Assert.Single(world.Webs.Skins, s => s.State == SkinState.Selected);
         Assert.NotSame(world.Webs.Skins[0], web);
         Assert.Same(web.WebMaterial, world.Shooter.WebMaterial);
+        Assert.Equal(web.Title, world.PopUp.SkinName!.Value);
+        Assert.Equal(web.Title, world.Shop.SelectedNetName!.Value);
     }
 
     [Fact]
