@@ -215,8 +215,9 @@ internal static class ShopScreen
         var holder = Ui.Element(canvas, "SkinSliderMenu", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
         var slider = holder.GameObject.AddComponent<SkinSliderMenu>();
 
-        var bar = Ui.Element(holder, "Slider", new Vector2(0.5f, 0.5f), new Vector2(0f, 235f), new Vector2(1080f, 180f));
-        var circle = Rays(bar, "RotatingCircle", Vector2.Zero, 250f, new Color(1f, 0.85f, 0.3f, 0.45f));
+        // Beside the won coins, clear of the title and of the multiplier dial under them.
+        var bar = Ui.Element(holder, "Slider", new Vector2(0.5f, 0.5f), new Vector2(415f, 370f), new Vector2(180f, 180f));
+        var circle = Rays(bar, "RotatingCircle", Vector2.Zero, 230f, new Color(1f, 0.85f, 0.3f, 0.45f));
         circle.GameObject.SetActive(false);
         var unfilled = Ui.Image(bar, "Unfilled", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f), Color.Clear);
         unfilled.RaycastTarget = false;
@@ -232,9 +233,13 @@ internal static class ShopScreen
         var offer = Ui.Element(holder, "Offer", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
         var blocker = Ui.Panel(offer, "Blocker", new Color(0.02f, 0.03f, 0.08f, 0.45f));
         blocker.GameObject.AddComponent<Button>().PressedTint = Color.White;
-        var card = InterfaceContent.Card(offer, new Vector2(0f, -330f), new Vector2(860f, 620f));
-        InterfaceContent.Label(card, "Title", ShopTexts.NewGloves, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 120f), 90f, UiTheme.Navy);
-        var get = InterfaceContent.BigButton(card, "GetButton", ShopTexts.Get, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(600f, 170f), UiTheme.Purple, 70f);
+        var card = InterfaceContent.Card(offer, new Vector2(0f, -250f), new Vector2(860f, 900f));
+        InterfaceContent.Label(card, "Title", ShopTexts.NewGloves, new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(800f, 120f), 90f, UiTheme.Navy);
+        var prize = Ui.Image(card, "Prize", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(220f, 220f), Color.Clear);
+        prize.RaycastTarget = false;
+        PictureView.Of(prize);
+        var prizeName = InterfaceContent.Label(card, "PrizeName", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(760f, 64f), 50f, UiTheme.Orange);
+        var get = InterfaceContent.BigButton(card, "GetButton", ShopTexts.Get, new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(600f, 170f), UiTheme.Purple, 70f);
         Reason(get, ShopTexts.WatchVideo, () => ShopTexts.NoVideo);
         var no = InterfaceContent.BigButton(card, "NoButton", ShopTexts.NoThanks, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(480f, 120f), UiTheme.Blue, 50f);
         offer.GameObject.SetActive(false);
@@ -246,5 +251,7 @@ internal static class ShopScreen
         slider.RotatingCircle = circle.GameObject;
         slider.BtnGet = get;
         slider.BtnNo = no;
+        slider.OfferImage = prize;
+        slider.OfferName = prizeName;
     }
 }

@@ -36,6 +36,12 @@ public sealed class SkinSliderMenu : Behaviour
     [EditorValue]
     private Button? _btnNo;
 
+    [EditorValue]
+    private Image? _offerImage;
+
+    [EditorValue]
+    private Text? _offerName;
+
     private GlovesSkinManager? _glovesManager;
     private float _currentSliderCount;
     private float _sliderGoal;
@@ -60,6 +66,11 @@ public sealed class SkinSliderMenu : Behaviour
     public Button? BtnGet { get => _btnGet; set => _btnGet = value; }
 
     public Button? BtnNo { get => _btnNo; set => _btnNo = value; }
+
+    /// <summary>The offered gloves on the offer itself, picture and name, so the player sees what the video brings.</summary>
+    public Image? OfferImage { get => _offerImage; set => _offerImage = value; }
+
+    public Text? OfferName { get => _offerName; set => _offerName = value; }
 
     public float CurrentSliderCount => _currentSliderCount;
 
@@ -177,6 +188,15 @@ public sealed class SkinSliderMenu : Behaviour
     public void ActivatePanel()
     {
         _panel?.SetActive(true);
+        if (_offerImage is not null)
+        {
+            PictureView.Of(_offerImage).Show(_currentUnlockableSkin?.UnlockedImage);
+        }
+
+        if (_offerName is not null)
+        {
+            _offerName.Value = _currentUnlockableSkin?.Title ?? "";
+        }
         if (_btnNo is not null)
         {
             _btnNo.Interactable = false;

@@ -44,8 +44,10 @@ public sealed class SkinSliderTests
         Assert.Same(slider.CurrentUnlockableSkin!.LockedImage, PictureView.Of(slider.SliderUnfilled!).Picture);
         Assert.Equal(1f, world.Runtime.Store.GetFloat("Slider"));
 
-        // Decline waits two seconds; the video button stays off without a video.
+        // The offer shows the gloves it brings; decline waits two seconds; the video button stays off without a video.
         Assert.True(slider.Panel!.ActiveSelf);
+        Assert.Same(slider.CurrentUnlockableSkin.UnlockedImage, PictureView.Of(slider.OfferImage!).Picture);
+        Assert.Equal(slider.CurrentUnlockableSkin.Title, slider.OfferName!.Value);
         Assert.False(slider.BtnNo!.Interactable);
         Assert.False(slider.BtnGet!.Interactable);
         world.Host.RunSeconds(0.6f);
