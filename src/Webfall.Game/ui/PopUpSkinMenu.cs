@@ -1,3 +1,4 @@
+using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
 using Webfall.Game.Flow;
@@ -66,9 +67,10 @@ public sealed class PopUpSkinMenu : BaseMenu
         }
     }
 
-    /// <summary>Shown again for every unlock, whether or not it is up already.</summary>
+    /// <summary>Shown again for every unlock, whether or not it is up already, with its sparkle each time.</summary>
     public override void Show()
     {
+        Sounds.Play(SoundNames.SkinUnlocked);
         Panel?.SetActive(true);
         IsShow = true;
     }

@@ -1,3 +1,4 @@
+using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Rendering;
 using Webfall.Engine.Storage;
@@ -68,6 +69,7 @@ public sealed class SkinTests
     public void BuyingWithFiveHundredCoinsUnlocksOneRandomLockedSkinOfThePageAndTakesExactlyFiveHundred()
     {
         var world = new SkinWorld(store => store.SetInt("Coins", 1000));
+        var sounds = world.Runtime.GetSystem<AudioSystem>().StartRecording();
         world.OpenShop();
         Assert.Equal(UIState.Shop, UIController.Current!.State);
         Assert.Equal("1000", world.Shop.CoinsText!.Value);
@@ -84,6 +86,7 @@ public sealed class SkinTests
 
         // The pop-up presents the new skin; the shop shows it worn and the webs are untouched.
         Assert.True(world.PopUp.IsShow);
+        Assert.Equal(1, sounds.Count(SoundNames.SkinUnlocked));
         Assert.Same(bought.UnlockedImage, world.PopUp.ShopItem!.Picture);
         var index = world.Gloves.Skins.ToList().IndexOf(bought);
         Assert.True(world.Shop.GlovesItems[index].FrameSelected!.GameObject.ActiveSelf);
