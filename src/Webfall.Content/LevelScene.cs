@@ -2,6 +2,7 @@ using System.Numerics;
 using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
+using Webfall.Content.Play;
 using Webfall.Content.Skins;
 using Webfall.Content.Templates;
 using Webfall.Content.Ui;
@@ -49,7 +50,8 @@ public static class LevelScene
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();
-        runtime.Scenes.Register(Name, _ => Build(available, presets));
+        var ownLevel = OwnLevelPlay.Of(runtime);
+        runtime.Scenes.Register(Name, _ => Build(ownLevel.LevelsForBuild() ?? available, presets));
         GameLayers.Install(runtime);
     }
 
@@ -67,6 +69,7 @@ public static class LevelScene
         root.GetComponent<WallController>()!.Web = Resources.Load(CityTemplates.WallWebSplatPath);
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);
+        PointingHand.Add(root);
 
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);
@@ -77,6 +80,9 @@ public static class LevelScene
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
+
+        // Daylight until the level names its own sky (bonus levels keep it).
+        LevelSky.All[0].Apply(Runtime.Require());
 
         // The hero stands on this pad before the first route point (and on bonus levels, which build no route).
         var pad = new GameObject("HeroStartPad") { Tag = "Wall", Layer = CityTemplates.BuildingsLayer };

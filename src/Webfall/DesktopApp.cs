@@ -44,6 +44,7 @@ internal sealed class DesktopApp : IDisposable
     private int _screenshotFailed;
     private readonly DesktopPlayHooks? _hooks;
     private readonly List<KeyboardKey> _keys = new();
+    private readonly EditorWindow _editor;
 
     // Frame pacing: our own, not the driver's vsync, which would block in the buffer swap with nobody polling.
     // The frame waits for its time in slices of a millisecond and polls the window system after each slice.
@@ -71,6 +72,7 @@ internal sealed class DesktopApp : IDisposable
         _stats = new FrameStatistics(runtime);
         _msaa = new MsaaSetting(runtime.Store);
         runtime.InputSource = hooks?.Input ?? _input;
+        _editor = new EditorWindow(runtime, _input);
         runtime.AddSystem(new DrawStep(this));
     }
 
@@ -131,6 +133,7 @@ internal sealed class DesktopApp : IDisposable
             HandleFocus();
             var frameTime = frames == 0 ? 1f / 60f : dt;
             _hooks?.BeforeFrame(frameTime);
+            _editor.BeforeFrame();
             _runtime.RunFrame(frameTime);
             _hooks?.AfterFrame();
             _stats.EndFrame(dt);
@@ -177,6 +180,11 @@ internal sealed class DesktopApp : IDisposable
         _input.TakeKeys(_keys);
         for (var i = 0; i < _keys.Count; i++)
         {
+            if (_editor.HandleKey(_keys[i]))
+            {
+                continue;
+            }
+
             switch (_keys[i])
             {
                 case KeyboardKey.F11:

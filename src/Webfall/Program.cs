@@ -1,6 +1,7 @@
 using System.Globalization;
 using Webfall.Audio;
 using Webfall.Content;
+using Webfall.Content.Editor;
 using Webfall.Content.Play;
 using Webfall.Content.Tools;
 using Webfall.Demo;
@@ -47,6 +48,11 @@ public static class Program
         if (options.MapLevel is { } mapLevel && options.MapFile is { } mapFile)
         {
             return LevelMap.Run(mapLevel, mapFile, Console.Out);
+        }
+
+        if (options.ContactSheet is { } sheet)
+        {
+            return ContactSheet.Run(sheet, Console.Out);
         }
 
         if (options.Replay is { } replay)
@@ -178,7 +184,12 @@ public static class Program
 
             recorder?.Prepare(runtime, options.Seed ?? Environment.TickCount, options.Dev);
             LevelScene.Install(runtime, levels);
-            runtime.Scenes.LoadNow(LevelScene.Name);
+            EditorScene.Install(runtime);
+
+            // The player's own levels live in the data folder; the shipped ones are written only with --dev in a checkout.
+            var userLevels = folder is not null && saveProblem is null ? UserLevels.FolderIn(folder) : null;
+            EditorLauncher.Open(runtime, options.EditSlug, userLevels, options.Dev ? EditorLauncher.CheckoutLevelsFolder() : null);
+            runtime.Scenes.LoadNow(options.Edit ? EditorScene.Name : LevelScene.Name);
             if (options.OpenScreen is { } screen)
             {
                 runtime.AddSystem(new ScreenOpener(screen));

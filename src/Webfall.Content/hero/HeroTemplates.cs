@@ -74,6 +74,8 @@ public static class HeroTemplates
         var label = Widgets.Label(hint, "Label", TutorTextValue, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 80f), 56f, Color.White);
         label.RectTransform.Stretch();
 
+        root.AddComponent<SwingTargetPulse>().Parts = [ring.Transform, aim.Transform];
+
         var view = root.AddComponent<FlyingWebTriggerView>();
         view.AimRound = ring;
         view.SpriteRenderer = sprite;

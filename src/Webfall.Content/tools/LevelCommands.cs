@@ -27,6 +27,15 @@ public static class LevelCommands
             }
         }
 
+        // Only a level that builds can show where its swing targets appear.
+        foreach (var (slug, level) in levels)
+        {
+            if (level is not null && !problems.Any(p => p.Severity == ProblemSeverity.Error && p.File == slug + ".json"))
+            {
+                SwingTargetCheck.Check(level, slug + ".json", problems);
+            }
+        }
+
         foreach (var problem in problems)
         {
             output.WriteLine(problem);

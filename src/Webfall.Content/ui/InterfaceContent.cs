@@ -155,6 +155,7 @@ public static class InterfaceContent
         menu.BtnShop = shop;
         menu.ButtonShaker = shaker;
         menu.PanelTutorial = hint.GameObject;
+        MyLevelsMenu.Build(panel);
     }
 
     private static void BuildPauseMenu(Canvas canvas)

@@ -67,8 +67,7 @@ public sealed class KeyValueStore
     }
 
     /// <summary>The reason a save fails while a folder sits where the store file should be.</summary>
-    internal static string FolderInTheWay(string path) =>
-        $"{Path.GetFileName(path)} is a folder, not a file; move it away so progress can be saved";
+    internal static string FolderInTheWay(string path) => DurableFile.FolderInTheWay(path, "progress");
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, StoredKind.Int, out var value) ? value.IntValue : defaultValue;
@@ -156,7 +155,7 @@ public sealed class KeyValueStore
         try
         {
             var bytes = StoreFileFormat.Write(_entries);
-            WriteDurably(FilePath, bytes);
+            DurableFile.Write(FilePath, bytes, keepBackup: true, WarnOnce, "progress");
             _dirty = false;
             _saveProblem = null;
         }
@@ -174,99 +173,11 @@ public sealed class KeyValueStore
         }
     }
 
-    private void WriteDurably(string path, byte[] bytes)
-    {
-        // The player may have deleted the data folder while playing; bring it back rather than lose the save.
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (Directory.Exists(path))
-        {
-            throw new IOException(FolderInTheWay(path));
-        }
-
-        var temporary = path + ".tmp";
-        var stream = CreateTemporary(ref temporary);
-        try
-        {
-            using (stream)
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(path))
-            {
-                var backup = path + ".bak";
-                if (Directory.Exists(backup))
-                {
-                    // A folder in the backup's place costs the backup, never the save.
-                    WarnOnce($"{Path.GetFileName(backup)} in {Path.GetDirectoryName(path)} is a folder, not a file; progress is saved without a backup until it is moved away.");
-                    backup = null;
-                }
-
-                try
-                {
-                    // One rename puts the new file in place; the old one survives as the backup.
-                    File.Replace(temporary, path, backup, ignoreMetadataErrors: true);
-                    return;
-                }
-                catch (FileNotFoundException)
-                {
-                    // The store file vanished since we looked; a plain move below does the job.
-                }
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Creates the temporary file exclusively, so nothing already there (a link above all) is written through.
-    /// A stale regular file from an interrupted save is removed; a link or a folder of that name is left alone and
-    /// another name is used.
-    /// </summary>
-    private FileStream CreateTemporary(ref string temporary)
-    {
-        try
-        {
-            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-        catch (IOException) when (!Directory.Exists(temporary) && new FileInfo(temporary) is { Exists: true, LinkTarget: null })
-        {
-            File.Delete(temporary);
-            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-        catch (Exception e) when ((e is IOException or UnauthorizedAccessException)
-            && (Directory.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null))
-        {
-            var kind = Directory.Exists(temporary) ? "a folder" : "a link";
-            WarnOnce($"{Path.GetFileName(temporary)} in {Path.GetDirectoryName(temporary)} is {kind}, not a file; it is left alone and progress is saved through another temporary file.");
-            temporary = string.Create(CultureInfo.InvariantCulture, $"{temporary}-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-    }
-
     private void WarnOnce(string text)
     {
         if (_told.Add(text))
         {
             Log.Warning(text);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is overwritten by the next save.
         }
     }
 

@@ -228,6 +228,11 @@ public static class LevelCheck
             Warn($"MovementPoints[{Array.IndexOf(points, final)}].IsBossBattle", "IsBossBattle without an active boss set: the level is won on arrival");
         }
 
+        if (LevelSky.Find(level.Sky) is null)
+        {
+            Error("Sky", $"'{level.Sky}' is not a sky; one of {string.Join(", ", LevelSky.All.Select(k => k.Name))}");
+        }
+
         if (level.IsMinion && !(level.IsGoblin || level.IsMisterio || level.IsJoker))
         {
             Warn("IsMinion", "IsMinion is set but none of IsGoblin, IsMisterio, IsJoker: no mask is shown");

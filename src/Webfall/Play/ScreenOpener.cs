@@ -40,6 +40,12 @@ internal sealed class ScreenOpener(string screen) : EngineSystem
             return;
         }
 
+        if (screen == "levels")
+        {
+            GameObject.FindObjectOfType<Webfall.Content.Ui.MyLevelsMenu>()?.Open();
+            return;
+        }
+
         ui.StartLevel();
         switch (screen)
         {
