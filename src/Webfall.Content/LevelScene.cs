@@ -3,6 +3,7 @@ using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
 using Webfall.Content.Play;
+using Webfall.Content.Skins;
 using Webfall.Content.Templates;
 using Webfall.Content.Ui;
 using Webfall.Content.Web;
@@ -72,7 +73,8 @@ public static class LevelScene
 
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);
-        WebContent.Attach(rig);
+        var shooter = WebContent.Attach(rig);
+        SkinContent.Attach(rig, shooter);
         Runtime.Require().GetSystem<BuiltRig>().Rig = rig;
 
         var sun = new GameObject("Sun");

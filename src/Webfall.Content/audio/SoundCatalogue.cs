@@ -38,6 +38,7 @@ public static class SoundCatalogue
         new(SoundNames.CoinTick, SoundRecipes.CoinTick) { Volume = 0.5f, MaxVoices = 2, MinInterval = 0.05f, Bus = SoundBus.Interface },
         new(SoundNames.MultiplierStop, SoundRecipes.MultiplierStop) { Volume = 0.5f, MaxVoices = 1, Bus = SoundBus.Interface },
         new(SoundNames.Lose, SoundRecipes.Lose) { Volume = 0.55f, MaxVoices = 1, Bus = SoundBus.Interface, DucksMusic = true },
+        new(SoundNames.SkinUnlocked, SoundRecipes.SkinUnlocked) { Volume = 0.5f, MaxVoices = 1, Bus = SoundBus.Interface },
         new(MusicSunlitBrick, MusicLoops.SunlitBrick) { Volume = 0.5f, Bus = SoundBus.Music },
         new(MusicHarbourDusk, MusicLoops.HarbourDusk) { Volume = 0.5f, Bus = SoundBus.Music },
         new(MusicNeonNight, MusicLoops.NeonNight) { Volume = 0.5f, Bus = SoundBus.Music },

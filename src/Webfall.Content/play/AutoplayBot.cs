@@ -42,6 +42,11 @@ public sealed class AutoplayBot
             return null;
         }
 
+        if (SkinOfferAnswers.Pending(out var answer))
+        {
+            return answer;
+        }
+
         // A skill offered in play is taken, then the bot goes back to webs: it aims webs, not grabs or portals.
         var inGame = ui.InGameUI;
         var skill = WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1;

@@ -4,6 +4,7 @@ using Webfall.Game.Bosses;
 using Webfall.Game.Level;
 using Webfall.Game.Player;
 using Webfall.Game.Services;
+using Webfall.Game.Skins;
 using Webfall.Game.Ui;
 using Webfall.Game.Web;
 
@@ -36,6 +37,8 @@ public sealed class GameContext : EngineSystem
     internal WebShooter? Shooter { get; set; }
 
     internal ParticlesController? Particles { get; set; }
+
+    internal WebSkinManager? WebSkins { get; set; }
 
     internal HealthController? Health { get; set; }
 

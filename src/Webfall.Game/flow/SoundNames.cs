@@ -28,4 +28,5 @@ public static class SoundNames
     public const string CoinTick = "CoinTick";
     public const string MultiplierStop = "MultiplierStop";
     public const string Lose = "Lose";
+    public const string SkinUnlocked = "SkinUnlocked";
 }

@@ -3,6 +3,7 @@ using Webfall.Engine.Interface;
 using Webfall.Engine.Mathematics;
 using Webfall.Game.Flow;
 using Webfall.Game.Services;
+using Webfall.Game.Skins;
 using Webfall.Game.Web;
 using Webfall.Engine.Audio;
 
@@ -137,6 +138,12 @@ public class UIController : Behaviour
             _subscriptions.Add(ui.OnButtonMainMenu, OpenMainMenu);
             _subscriptions.Add(ui.OnButtonGetMoreCoins, GetCoins);
             _subscriptions.Add(ui.OnButtonChangeSkill, ChangeSkill);
+            _subscriptions.Add(ui.OnButtonSelectSkinGloves, SelectGloves);
+            _subscriptions.Add(ui.OnButtonBuySkinGloves, BuyGloves);
+            _subscriptions.Add(ui.OnButtonSelectSkinWeb, SelectWeb);
+            _subscriptions.Add(ui.OnButtonBuySkinNet, BuyWeb);
+            _subscriptions.Add(ui.OnButtonGetSkinGloves, GetGloves);
+            _subscriptions.Add(ui.OnButtonGetSkinNet, GetWeb);
         }
 
         if (GameEvents.Current is { } events)
@@ -316,6 +323,36 @@ public class UIController : Behaviour
     /// <summary>Asks for a rewarded video that multiplies the win's coins.</summary>
 #pragma warning disable CA1822 // one of the controller's level operations, bound to its button like the others
     public void GetCoins(int coins) => GameEvents.Current?.AskingRewardedVideo(new CoinsRewardModel(coins));
+#pragma warning restore CA1822
+
+    // ---- skins ----
+
+    /// <summary>Buys a locked glove skin for the shop's price; with too few coins, or a skin already owned, nothing happens.</summary>
+    public void BuyGloves(GlovesSkinModel skin)
+    {
+        if (SkinPurchase.Pay(_scene.Coins, skin))
+        {
+            GameEvents.Current?.UnlockGloves(skin);
+        }
+    }
+
+    public void BuyWeb(WebSkinModel skin)
+    {
+        if (SkinPurchase.Pay(_scene.Coins, skin))
+        {
+            GameEvents.Current?.UnlockWeb(skin);
+        }
+    }
+
+#pragma warning disable CA1822 // the controller's skin operations, bound to their buttons like the others
+    /// <summary>Asks for a rewarded video that grants the glove skin.</summary>
+    public void GetGloves(GlovesSkinModel skin) => GameEvents.Current?.AskingRewardedVideo(new GlovesRewardModel(skin));
+
+    public void GetWeb(WebSkinModel skin) => GameEvents.Current?.AskingRewardedVideo(new WebRewardModel(skin));
+
+    public void SelectGloves(GlovesSkinModel skin) => GameEvents.Current?.SelectGloves(skin);
+
+    public void SelectWeb(WebSkinModel skin) => GameEvents.Current?.SelectWeb(skin);
 #pragma warning restore CA1822
 
     public int GetCurrentCoins() => _scene.Coins?.GetCoinsAmount() ?? 0;

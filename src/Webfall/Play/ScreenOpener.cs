@@ -23,9 +23,20 @@ internal sealed class ScreenOpener(string screen) : EngineSystem
         }
 
         _done = true;
-        if (screen == "shop")
+        if (screen is "shop" or "webs" or "buy")
         {
-            ui.OpenShop();
+            // As the main menu's button does: the shop fills its pages and coins as it opens.
+            UIEvents.Current?.ButtonShop();
+            if (screen == "webs")
+            {
+                ui.ShopMenu?.OpenNetsPanel();
+            }
+            else if (screen == "buy")
+            {
+                // A press of the buy button, which does nothing unless the coins and a locked glove allow it.
+                ui.ShopMenu?.BtnBuyGloves?.Press();
+            }
+
             return;
         }
 
