@@ -15,6 +15,14 @@ internal static class SkinPictures
     private static readonly Color SilhouetteBack = new(0.86f, 0.87f, 0.9f);
     private static readonly Color NightDisc = new(0.1f, 0.12f, 0.24f);
 
+    /// <summary>The most shapes any skin's picture has, locked or not: what a picture slot makes room for once.</summary>
+    public static int MostShapes => MostShapesOfAll.Value;
+
+    private static readonly Lazy<int> MostShapesOfAll = new(() =>
+        Math.Max(
+            GloveSkins.All.Max(l => Math.Max(Glove(l, false).Shapes.Count, Glove(l, true).Shapes.Count)),
+            WebSkins.All.Max(l => Math.Max(Web(l, false).Shapes.Count, Web(l, true).Shapes.Count))));
+
     public static SkinPicture Glove(GloveLook look, bool locked)
     {
         Color C(Color c) => locked ? Silhouette : c;

@@ -1,3 +1,4 @@
+using Webfall.Content.Skins;
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
@@ -76,7 +77,7 @@ internal static class ShopScreen
         // The skin worn now: its picture, and beside it what it is called.
         var selected = Ui.Image(page, "Selected", new Vector2(0.5f, 0.5f), new Vector2(-190f, 330f), new Vector2(230f, 230f), Color.Clear);
         selected.RaycastTarget = false;
-        PictureView.Of(selected);
+        PictureView.Of(selected).Reserve(SkinPictures.MostShapes);
         InterfaceContent.Label(page, "SelectedCaption", ShopTexts.Selected, new Vector2(0.5f, 0.5f), new Vector2(130f, 375f), new Vector2(420f, 50f), 38f, UiTheme.Navy);
         var wornName = InterfaceContent.Label(page, "SelectedName", "", new Vector2(0.5f, 0.5f), new Vector2(130f, 305f), new Vector2(420f, 80f), 56f, UiTheme.Orange);
         if (isGloves)
@@ -132,7 +133,7 @@ internal static class ShopScreen
 
         var picture = Ui.Image(button, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.84f, size * 0.84f), Color.Clear);
         picture.RaycastTarget = false;
-        PictureView.Of(picture);
+        PictureView.Of(picture).Reserve(SkinPictures.MostShapes);
 
         var locker = Ui.Image(button, "Locker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f), Color.Clear);
         locker.RaycastTarget = false;
@@ -182,7 +183,7 @@ internal static class ShopScreen
         showcase.RaycastTarget = false;
         var picture = Ui.Image(showcase, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 380f), Color.Clear);
         picture.RaycastTarget = false;
-        PictureView.Of(picture);
+        PictureView.Of(picture).Reserve(SkinPictures.MostShapes);
         var item = showcase.GameObject.AddComponent<ShopItem>();
         item.Image = picture;
         glow.RaycastTarget = false;
@@ -221,13 +222,13 @@ internal static class ShopScreen
         circle.GameObject.SetActive(false);
         var unfilled = Ui.Image(bar, "Unfilled", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f), Color.Clear);
         unfilled.RaycastTarget = false;
-        PictureView.Of(unfilled);
+        PictureView.Of(unfilled).Reserve(SkinPictures.MostShapes);
         var filled = Ui.Image(bar, "Filled", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 160f), Color.Clear);
         filled.RaycastTarget = false;
         filled.FillMethod = FillMethod.Vertical;
         filled.FillOrigin = FillOrigin.Bottom;
         filled.FillAmount = 0f;
-        PictureView.Of(filled);
+        PictureView.Of(filled).Reserve(SkinPictures.MostShapes);
         bar.GameObject.SetActive(false);
 
         var offer = Ui.Element(holder, "Offer", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
@@ -237,7 +238,7 @@ internal static class ShopScreen
         InterfaceContent.Label(card, "Title", ShopTexts.NewGloves, new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(800f, 120f), 90f, UiTheme.Navy);
         var prize = Ui.Image(card, "Prize", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(220f, 220f), Color.Clear);
         prize.RaycastTarget = false;
-        PictureView.Of(prize);
+        PictureView.Of(prize).Reserve(SkinPictures.MostShapes);
         var prizeName = InterfaceContent.Label(card, "PrizeName", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(760f, 64f), 50f, UiTheme.Orange);
         var get = InterfaceContent.BigButton(card, "GetButton", ShopTexts.Get, new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(600f, 170f), UiTheme.Purple, 70f);
         Reason(get, ShopTexts.WatchVideo, () => ShopTexts.NoVideo);

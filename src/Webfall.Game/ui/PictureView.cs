@@ -22,6 +22,26 @@ public sealed class PictureView : Behaviour
     /// <summary>The view on <paramref name="image"/>'s object, added when it has none.</summary>
     public static PictureView Of(Image image) => image.GetComponent<PictureView>() ?? image.GameObject.AddComponent<PictureView>();
 
+    /// <summary>Makes the pieces of a picture of up to <paramref name="count"/> shapes now, hidden, so showing
+    /// the pictures later adds nothing to the interface.</summary>
+    public PictureView Reserve(int count)
+    {
+        while (_pieces.Count < count)
+        {
+            AddPiece().GameObject.SetActive(false);
+        }
+
+        return this;
+    }
+
+    private Image AddPiece()
+    {
+        var piece = Webfall.Engine.Interface.Ui.Image(this, "Piece" + _pieces.Count, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, default);
+        piece.RaycastTarget = false;
+        _pieces.Add(piece);
+        return piece;
+    }
+
     public void Show(SkinPicture? picture)
     {
         Picture = picture;
@@ -33,9 +53,7 @@ public sealed class PictureView : Behaviour
         {
             if (i == _pieces.Count)
             {
-                var piece = Webfall.Engine.Interface.Ui.Image(this, "Piece" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, default);
-                piece.RaycastTarget = false;
-                _pieces.Add(piece);
+                AddPiece();
             }
 
             var s = shapes[i];
