@@ -92,6 +92,16 @@ public sealed class Bomb : Behaviour, ITelekinesis
         }
     }
 
+    protected override void FixedUpdate()
+    {
+        // Held, it stays where the finger put it, also in the step right after its gravity went off (the
+        // physics still pulls it down once then).
+        if (_telekinesis.IsHeld && _rigidbody is not null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+        }
+    }
+
     protected override void OnCollisionEnter(Collision collision) => Touch(collision.GameObject);
 
     // A bomb still in the hand is a trigger.
