@@ -70,7 +70,10 @@ public sealed class WebChainingSphereView : Behaviour
         if (EnemiesRigidbodies.Count > 0)
         {
             ParticlesController.Current?.MakeMagicExplosion(point);
-            StartSequence(DoBlackHole(point, EnemiesRigidbodies.ToArray()));
+            // The pull outlives the web: a pool sphere goes back to its pool (inactive) a frame after its hit,
+            // which would stop a sequence of its own, so the shooter runs it.
+            var host = WebShooter.Current is { GameObject.ActiveInHierarchy: true } shooter ? (Behaviour)shooter : this;
+            host.StartSequence(DoBlackHole(point, EnemiesRigidbodies.ToArray()));
         }
     }
 
