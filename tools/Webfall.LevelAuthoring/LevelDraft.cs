@@ -9,6 +9,7 @@ public enum EnemyKind
     Normal,
     Shield,
     Dodge,
+    Thrower,
 }
 
 /// <summary>An enemy standing on the roof at (x, z), facing the hero who comes from -Z.</summary>
@@ -50,6 +51,9 @@ public sealed class LevelDraft
     public static EnemyDraft Sh(float x, float z) => new(EnemyKind.Shield, x, z);
 
     public static EnemyDraft D(float x, float z) => new(EnemyKind.Dodge, x, z);
+
+    /// <summary>A bomb thrower.</summary>
+    public static EnemyDraft T(float x, float z) => new(EnemyKind.Thrower, x, z);
 
     /// <summary>A building whose roof (at y = 0) covers x ± width/2 and zFrom..zTo.</summary>
     public LevelDraft Roof(string key, float zFrom, float zTo, float x = 0f, float width = 10f)
@@ -179,6 +183,7 @@ public sealed class LevelDraft
         _level.SimpleEnemyTransforms = Enemies(EnemyKind.Normal);
         _level.EnemyWithShieldTransforms = Enemies(EnemyKind.Shield);
         _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
+        _level.ThrowingEnemyTransforms = Enemies(EnemyKind.Thrower);
         _level.MovementPoints = _points.ToArray();
         _level.BossSetParameters = new CustomBossSetParameters
         {
