@@ -23,6 +23,9 @@ internal sealed class AutoplaySkills
     /// <summary>A bomb this close to the hero in the air is caught rather than shot.</summary>
     private const float CatchDistance = 9f;
 
+    /// <summary>Frames a caught bomb is held still before the fling (a fifth of a second at 60 a second).</summary>
+    private const int GrabHoldFrames = 12;
+
     private readonly ScriptedInputSource _input;
 
     public AutoplaySkills(ScriptedInputSource input) => _input = input;
@@ -57,8 +60,9 @@ internal sealed class AutoplaySkills
             var from = OnScreen(camera, bomb.Transform.Position + bomb.GetComponent<Rigidbody>()!.Velocity / 60f);
             if (from is { } p)
             {
-                // Catch it, lift it a little and let go: it flies back up the street.
-                _input.Press(p).Hold(2).Move(p + new Vector2(0f, 40f)).Move(p + new Vector2(0f, 80f)).Move(p + new Vector2(0f, 120f)).Release();
+                // Catch it, hold it a moment as a player would (it hovers in its glow), lift it a little and
+                // let go: it flies back up the street.
+                _input.Press(p).Hold(GrabHoldFrames).Move(p + new Vector2(0f, 40f)).Hold(2).Move(p + new Vector2(0f, 80f)).Hold(2).Move(p + new Vector2(0f, 120f)).Release();
                 Grabs++;
                 return true;
             }
