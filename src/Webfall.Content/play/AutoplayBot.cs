@@ -36,8 +36,8 @@ public sealed class AutoplayBot
         _skills = new AutoplaySkills(input);
     }
 
-    /// <summary>Bombs caught with telekinesis and hammer strikes made.</summary>
-    public (int Grabs, int Strikes) SkillUses => (_skills.Grabs, _skills.Strikes);
+    /// <summary>Bombs caught with telekinesis, hammer strikes made and portals opened.</summary>
+    public (int Grabs, int Strikes, int Portals) SkillUses => (_skills.Grabs, _skills.Strikes, _skills.Portals);
 
     public int Taps { get; private set; }
 
