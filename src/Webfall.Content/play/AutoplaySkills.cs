@@ -5,6 +5,7 @@ using Webfall.Engine.Interface;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
 using Webfall.Game.Ui;
 using Webfall.Game.Web;
 
@@ -35,10 +36,10 @@ internal sealed class AutoplaySkills
 
     private const float PortalFarthest = 8f;
 
-    /// <summary>How far ahead of the runner the portal opens, and how far his feet are below his middle.</summary>
+    /// <summary>How far ahead of the runner the portal opens, and how far down the roof is looked for.</summary>
     private const float PortalLead = 0.8f;
 
-    private const float EnemyHalfHeight = 0.9f;
+    private const float PortalProbeDepth = 5f;
 
     private readonly ScriptedInputSource _input;
 
@@ -206,7 +207,9 @@ internal sealed class AutoplaySkills
             return null;
         }
 
-        return at + (Vector3.Normalize(towards) * PortalLead) - new Vector3(0f, EnemyHalfHeight, 0f);
+        // The roof under that step, found as the portal finds it: straight down onto the portal's surfaces.
+        var ahead = at + (Vector3.Normalize(towards) * PortalLead);
+        return PhysicsQuery.Raycast(ahead, -Vector3.UnitY, out var roof, PortalProbeDepth, GameLayers.PortalSurfaceMask) ? roof.Point : null;
     }
 
     /// <summary>The fighting enemy with the most others close by, if it has at least one.</summary>
