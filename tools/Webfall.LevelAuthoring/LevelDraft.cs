@@ -9,6 +9,7 @@ public enum EnemyKind
     Normal,
     Shield,
     Dodge,
+    Thrower,
 }
 
 /// <summary>An enemy standing on the roof at (x, z), facing the hero who comes from -Z.</summary>
@@ -53,6 +54,9 @@ public sealed class LevelDraft
     public static EnemyDraft Sh(float x, float z) => new(EnemyKind.Shield, x, z);
 
     public static EnemyDraft D(float x, float z) => new(EnemyKind.Dodge, x, z);
+
+    /// <summary>A bomb thrower.</summary>
+    public static EnemyDraft T(float x, float z) => new(EnemyKind.Thrower, x, z);
 
     /// <summary>
     /// A building whose roof, at height <paramref name="top"/> (0 by default, the start's height), covers
@@ -226,6 +230,7 @@ public sealed class LevelDraft
         _level.SimpleEnemyTransforms = Enemies(EnemyKind.Normal);
         _level.EnemyWithShieldTransforms = Enemies(EnemyKind.Shield);
         _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
+        _level.ThrowingEnemyTransforms = Enemies(EnemyKind.Thrower);
         _level.MovementPoints = _points.ToArray();
         _level.BossSetParameters = new CustomBossSetParameters
         {

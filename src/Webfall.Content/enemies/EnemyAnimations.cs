@@ -16,7 +16,7 @@ public static class EnemyAnimations
     public const string StartAttacking = "StartAttacking";
     public const string Fall3 = "Fall3";
 
-    private const float Blend = 0.15f;
+    internal const float Blend = 0.15f;
 
     private static readonly string[] Keyed =
     [
@@ -66,7 +66,7 @@ public static class EnemyAnimations
 
     // ---- clips ----
 
-    private static AnimationClip Idle()
+    internal static AnimationClip Idle()
     {
         var clip = new ClipMaker("EnemyIdle", 2f);
         clip.Rotate("Spine", (0f, 0f, 0f, 0f), (1f, 3f, 0f, 0f), (2f, 0f, 0f, 0f));
@@ -79,7 +79,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>A sprint: thighs swing 40 forward and 30 back, knees kick up behind, arms pump against the legs.</summary>
-    private static AnimationClip Run(bool shieldUp)
+    internal static AnimationClip Run(bool shieldUp)
     {
         var clip = new ClipMaker(shieldUp ? "EnemyShieldRun" : "EnemyRun", 0.6f);
         clip.Rotate("LeftUpperLeg", (0f, -40f, 0f, 0f), (0.15f, 0f, 0f, 0f), (0.3f, 30f, 0f, 0f), (0.45f, 0f, 0f, 0f), (0.6f, -40f, 0f, 0f));
@@ -121,7 +121,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>A punch loop: wind up, a straight right, hold, pull back; the left stays up as a guard or behind the shield.</summary>
-    private static AnimationClip Attack(bool shieldUp)
+    internal static AnimationClip Attack(bool shieldUp)
     {
         var clip = new ClipMaker(shieldUp ? "EnemyShieldAttack" : "EnemyAttack", 0.55f);
         clip.Rotate("RightUpperArm", (0f, -20f, 10f, 10f), (0.18f, -88f, -8f, 4f), (0.3f, -88f, -8f, 4f), (0.55f, -20f, 10f, 10f));
@@ -147,7 +147,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>Lifted off the roof: arms wave over the head and the legs kick.</summary>
-    private static AnimationClip Flail()
+    internal static AnimationClip Flail()
     {
         var clip = new ClipMaker("EnemyFall3", 0.8f);
         clip.Rotate("LeftUpperArm", (0f, -160f, 0f, -25f), (0.2f, -120f, 0f, -50f), (0.4f, -160f, 0f, -25f), (0.6f, -120f, 0f, -50f), (0.8f, -160f, 0f, -25f));
@@ -186,9 +186,9 @@ public static class EnemyAnimations
     }
 
     /// <summary>Collects keys per bone in Euler degrees and hips offsets from the rest pose; unkeyed bones get their rest pose.</summary>
-    private sealed class ClipMaker(string name, float length)
+    internal sealed class ClipMaker(string name, float length, bool loop = true)
     {
-        private readonly AnimationClip _clip = new(name, loop: true) { Length = length };
+        private readonly AnimationClip _clip = new(name, loop) { Length = length };
         private readonly HashSet<string> _rotated = new();
         private readonly HashSet<string> _moved = new();
 

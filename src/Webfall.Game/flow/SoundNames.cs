@@ -22,6 +22,9 @@ public static class SoundNames
     public const string PortalSwallow = "PortalSwallow";
     public const string TelekinesisGrab = "TelekinesisGrab";
     public const string TelekinesisFling = "TelekinesisFling";
+    public const string BombFuse = "BombFuse";
+    public const string BombThrow = "BombThrow";
+    public const string BombBlast = "BombBlast";
     public const string Button = "Button";
     public const string SkillPopUp = "SkillPopUp";
     public const string Win = "Win";
