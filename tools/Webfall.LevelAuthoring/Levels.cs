@@ -192,7 +192,7 @@ public static class Levels
         .Pass(-8, N(-3, -4), N(3, -4))
         .Stop(1, N(-0.8f, 7), N(0, 6.5f), N(0.8f, 7), Sh(0, 8))
         .Swing(11.5f)
-        .Stop(27, N(-2, 33), N(2, 33))
+        .Stop(27, N(-2, 33), N(0, 32), N(2, 33))
         .Final(36);
 
     /// <summary>Bomb throwers: shoot them before they throw, or the bombs in the air.</summary>
