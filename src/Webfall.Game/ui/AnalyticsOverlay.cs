@@ -14,7 +14,13 @@ public sealed class AnalyticsOverlay : Behaviour
     private readonly StringBuilder _builder = new();
     private int _shownVersion = -1;
 
+    [EditorValue]
+    private GameObject? _backing;
+
     public Text? Text { get => _text; set => _text = value; }
+
+    /// <summary>What is shown and hidden with the lines: their backing, or the text itself when null.</summary>
+    public GameObject? Backing { get => _backing; set => _backing = value; }
 
     protected override void LateUpdate()
     {
@@ -25,9 +31,10 @@ public sealed class AnalyticsOverlay : Behaviour
 
         var context = GameContext.Current;
         var visible = context is { DevelopmentMode: true };
-        if (_text.GameObject.ActiveSelf != visible)
+        var shown = _backing ?? _text.GameObject;
+        if (shown.ActiveSelf != visible)
         {
-            _text.GameObject.SetActive(visible);
+            shown.SetActive(visible);
         }
 
         if (!visible || context!.Feed.Version == _shownVersion)
