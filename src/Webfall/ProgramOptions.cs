@@ -234,9 +234,9 @@ public sealed class ProgramOptions
                     break;
                 case "--open":
                     o.OpenScreen = Next();
-                                shop, webs: the shop's web page, buy: a glove bought in the shop, reward: the win's
-                                reward break; or levels, the main menu's "My levels") a few frames in, to look at
-                                it or take its screenshot; best with --level
+                    if (o.OpenScreen is not ("play" or "pause" or "win" or "lose" or "shop" or "webs" or "buy" or "levels" or "reward"))
+                    {
+                        error = "--open needs a screen: play, pause, win, lose, shop, webs, buy, levels or reward.";
                         return null;
                     }
 
