@@ -5,6 +5,7 @@ using Webfall.Content.Hero;
 using Webfall.Content.Play;
 using Webfall.Content.Skins;
 using Webfall.Content.Templates;
+using Webfall.Content.Services;
 using Webfall.Content.Ui;
 using Webfall.Content.Web;
 using Webfall.Engine.Core;
@@ -61,6 +62,7 @@ public static class LevelScene
 
         // The persistent interface; the copy a reload builds removes itself.
         InterfaceContent.Build();
+        ServicesContent.EnsureBuilt();
 
         var root = GameRoot.Build(levels, AmountOfLvlsBeforeBonus);
         var art = root.GetComponent<ArtController>()!;

@@ -1,3 +1,4 @@
+using Webfall.Game.Services;
 using Webfall.Game.Ui;
 using System.Diagnostics;
 using System.Numerics;
@@ -192,6 +193,10 @@ internal sealed class DesktopApp : IDisposable
                     break;
                 case KeyboardKey.F3:
                     _showStats = !_showStats;
+                    break;
+                case KeyboardKey.H when DevelopmentMode.Enabled:
+                    // The social service's overlay: hides the game, and shows it again.
+                    SDKController.Current?.ToggleSocialHide();
                     break;
                 case KeyboardKey.Escape:
                     Back();

@@ -69,6 +69,18 @@ public sealed class GameContext : EngineSystem
 
     internal LocalAnalyticsSink? LocalAnalytics { get; set; }
 
+    internal SDKController? Sdk { get; set; }
+
+    /// <summary>The outside services of this run; null until the services controller starts them or a host
+    /// installs its own before the first level scene.</summary>
+    public GameServices? Services { get; set; }
+
+    /// <summary>Service settings a host or a test gives instead of the data folder's file.</summary>
+    public ServiceSettings? ServiceSettings { get; set; }
+
+    /// <summary>The last events told to the services, for the development overlay.</summary>
+    public AnalyticsFeed Feed { get; } = new();
+
     internal IRewardedVideos RewardedVideos
     {
         get => _rewardedVideos;

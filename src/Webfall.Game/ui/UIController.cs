@@ -41,6 +41,7 @@ public class UIController : Behaviour
     private readonly Subscriptions _subscriptions = new();
     private Color _tempColor;
     private int _currentCoins;
+    private int _requestedMultiplier;
 
     private bool _isRoot;
     private UIState? _state;
@@ -251,6 +252,7 @@ public class UIController : Behaviour
         }
 
         _currentCoins = coinsNum;
+        _requestedMultiplier = 0;
         Sounds.Play(SoundNames.Win);
         SwitchUI(UIState.Win);
         WinMenu?.ActivatePanel(coinsNum, false);
@@ -269,10 +271,17 @@ public class UIController : Behaviour
 
     /// <summary>
     /// What the back key means on each screen: pause while playing, resume when paused, leave the shop. Elsewhere,
-    /// and while a skill pop-up waits for its press, it does nothing (the game never quits on it).
+    /// and while a skill pop-up waits for its press, it does nothing (the game never quits on it). Over a reward
+    /// break it skips the break, which pays nothing.
     /// </summary>
     public bool Back()
     {
+        if (SDKController.Current?.RewardBreaks is { IsShowing: true } rewardBreak)
+        {
+            rewardBreak.Skip();
+            return true;
+        }
+
         if (IsWaitingForSkillPress)
         {
             return false;
@@ -314,16 +323,23 @@ public class UIController : Behaviour
     /// <summary>Pays the multiplier under the arrow: the flow already paid the coins once.</summary>
     public void MultiplyCoins(int coins)
     {
-        var multiplier = _arrow.Multiplier;
+        // The multiplier shown when the player asked for the video, not wherever the arrow swung to since.
+        var multiplier = _requestedMultiplier > 0 ? _requestedMultiplier : _arrow.Multiplier;
+        _requestedMultiplier = 0;
         Sounds.Play(SoundNames.MultiplierStop);
         _scene.Coins?.AddCoins(coins * (multiplier - 1));
         WinMenu?.ActivatePanel(coins * multiplier, true);
     }
 
     /// <summary>Asks for a rewarded video that multiplies the win's coins.</summary>
-#pragma warning disable CA1822 // one of the controller's level operations, bound to its button like the others
-    public void GetCoins(int coins) => GameEvents.Current?.AskingRewardedVideo(new CoinsRewardModel(coins));
-#pragma warning restore CA1822
+    public void GetCoins(int coins)
+    {
+        _requestedMultiplier = _arrow.Multiplier;
+        GameEvents.Current?.AskingRewardedVideo(new CoinsRewardModel(coins));
+    }
+
+    /// <summary>The multiplier the player pressed "GET" under; 0 while no multiplied win is asked for.</summary>
+    public int RequestedMultiplier => _requestedMultiplier;
 
     // ---- skins ----
 
