@@ -191,6 +191,7 @@ internal sealed class DesktopApp : IDisposable
                 case KeyboardKey.M:
                     _sound.HandleKey(_keys[i]);
                     _soundNoteUntil = Raylib.GetTime() + SoundNoteSeconds;
+                    Log.Info(_sound.Muted ? "Sound muted." : "Sound unmuted.");
                     break;
                 default:
                     // M, the volume and the music volume keys.
@@ -428,6 +429,7 @@ internal sealed class DesktopApp : IDisposable
         _scene.Dispose();
         _interface.Dispose();
         _sound.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Webfall.Engine.Input;
 using Webfall.Engine.Rendering;
+using Webfall.Input;
 
 namespace Webfall;
 
@@ -9,12 +10,21 @@ namespace Webfall;
 /// through the letterbox into the game's 1080 x 1920 y-up pixels. The library tells the button only by its
 /// state at each poll, so the window polls many times a frame (<see cref="PollPlatform"/>) and every press and
 /// release seen waits in a <see cref="PointerPollBuffer"/> for the game's next frame. Keys come from the
-/// library's key-press queue, emptied after every poll, so no key press is lost however short.
+/// library's key-press queue, emptied after every poll, so no key press is lost however short. Where the X
+/// server can be asked for them, the button's edges come from it (<see cref="X11RawButtons"/>), so a press and
+/// release inside one of the library's polls, or inside the buffer swap, still make a tap.
 /// </summary>
-internal sealed class DesktopInputSource : IInputSource
+internal sealed class DesktopInputSource : IInputSource, IDisposable
 {
     private readonly PointerPollBuffer _pointer = new();
+    private readonly PointerButtonEdges _button;
     private readonly List<KeyboardKey> _keys = new();
+
+    /// <summary>Opens the button's edge source; the window must be open.</summary>
+    public DesktopInputSource()
+    {
+        _button = new PointerButtonEdges(_pointer, X11RawButtons.TryOpen());
+    }
 
     /// <summary>Set while the window has no focus or a program key owns the frame: the game sees no press.</summary>
     public bool Suppressed { get; set; }
@@ -29,9 +39,12 @@ internal sealed class DesktopInputSource : IInputSource
     /// <summary>Looks at the state of the latest poll (the library also polls at the end of every drawn frame).</summary>
     public void Sample()
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var position = box.WindowToGame(Raylib.GetMousePosition());
-        _pointer.Sample(!Suppressed && Raylib.IsMouseButtonDown(MouseButton.Left), position);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var box = Letterbox.Fit(width, height);
+        var mouse = Raylib.GetMousePosition();
+        var inside = Raylib.IsCursorOnScreen() && mouse.X >= 0f && mouse.Y >= 0f && mouse.X < width && mouse.Y < height;
+        _button.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), box.WindowToGame(mouse), !Suppressed, inside);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _keys.Add((KeyboardKey)key);
@@ -52,4 +65,6 @@ internal sealed class DesktopInputSource : IInputSource
         Sample();
         _pointer.Flush(into);
     }
+
+    public void Dispose() => _button.Dispose();
 }
