@@ -43,8 +43,11 @@ internal sealed class DesktopInputSource : IInputSource, IDisposable
         var height = Raylib.GetScreenHeight();
         var box = Letterbox.Fit(width, height);
         var mouse = Raylib.GetMousePosition();
-        var inside = Raylib.IsCursorOnScreen() && mouse.X >= 0f && mouse.Y >= 0f && mouse.X < width && mouse.Y < height;
-        _button.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), box.WindowToGame(mouse), !Suppressed, inside);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // The library sees the button down only for a press on this window, whatever it knows of the pointer.
+        var inside = down || (Raylib.IsCursorOnScreen() && mouse.X >= 0f && mouse.Y >= 0f && mouse.X < width && mouse.Y < height);
+        _button.Sample(down, box.WindowToGame(mouse), !Suppressed, inside);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _keys.Add((KeyboardKey)key);
