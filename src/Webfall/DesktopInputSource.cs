@@ -1,6 +1,7 @@
+using System.Numerics;
 using Raylib_cs;
 using Webfall.Engine.Input;
-using Webfall.Engine.Rendering;
+using Webfall.Game.Ui;
 using Webfall.Input;
 
 namespace Webfall;
@@ -19,11 +20,13 @@ internal sealed class DesktopInputSource : IInputSource, IDisposable
     private readonly PointerPollBuffer _pointer = new();
     private readonly PointerButtonEdges _button;
     private readonly List<KeyboardKey> _keys = new();
+    private Vector2 _origin;
 
     /// <summary>Opens the button's edge source; the window must be open.</summary>
     public DesktopInputSource()
     {
-        _button = new PointerButtonEdges(_pointer, X11RawButtons.TryOpen());
+        _button = new PointerButtonEdges(_pointer, X11RawButtons.TryOpen()) { LogPresses = DevelopmentMode.Enabled };
+        _origin = Raylib.GetWindowPosition();
     }
 
     /// <summary>Set while the window has no focus or a program key owns the frame: the game sees no press.</summary>
@@ -39,15 +42,9 @@ internal sealed class DesktopInputSource : IInputSource, IDisposable
     /// <summary>Looks at the state of the latest poll (the library also polls at the end of every drawn frame).</summary>
     public void Sample()
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        var box = Letterbox.Fit(width, height);
-        var mouse = Raylib.GetMousePosition();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-
-        // The library sees the button down only for a press on this window, whatever it knows of the pointer.
-        var inside = down || (Raylib.IsCursorOnScreen() && mouse.X >= 0f && mouse.Y >= 0f && mouse.X < width && mouse.Y < height);
-        _button.Sample(down, box.WindowToGame(mouse), !Suppressed, inside);
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var view = new PointerView(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), _origin, size, !Suppressed, Raylib.IsCursorOnScreen());
+        _button.Sample(view);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _keys.Add((KeyboardKey)key);
@@ -65,6 +62,8 @@ internal sealed class DesktopInputSource : IInputSource, IDisposable
 
     public void Poll(InputFrame into)
     {
+        // Asking where the window is costs a round trip to the window system: once a frame is enough.
+        _origin = Raylib.GetWindowPosition();
         Sample();
         _pointer.Flush(into);
     }

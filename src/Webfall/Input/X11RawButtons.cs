@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Webfall.Engine.Diagnostics;
 
@@ -31,6 +32,7 @@ internal sealed unsafe partial class X11RawButtons : IButtonEdgeSource
 
     private IntPtr _display;
     private readonly int _opcode;
+    private readonly nuint _root;
     private byte* _event;
 
     // Physical button to the button the programs see (a left-handed mouse swaps 1 and 3), read at opening.
@@ -40,6 +42,7 @@ internal sealed unsafe partial class X11RawButtons : IButtonEdgeSource
     {
         _display = display;
         _opcode = opcode;
+        _root = XDefaultRootWindow(display);
         _event = (byte*)NativeMemory.AllocZeroed(XEventSize);
         for (var i = 0; i < _buttonMap.Length; i++)
         {
@@ -131,9 +134,9 @@ internal sealed unsafe partial class X11RawButtons : IButtonEdgeSource
         return opcode;
     }
 
-    public bool TryTakeEdge(out bool down)
+    public bool TryTakeEdge(out ButtonEdge edge)
     {
-        down = false;
+        edge = default;
         if (_display == IntPtr.Zero)
         {
             return false;
@@ -153,12 +156,26 @@ internal sealed unsafe partial class X11RawButtons : IButtonEdgeSource
             XFreeEventData(_display, _event);
             if ((type == XIRawButtonPress || type == XIRawButtonRelease) && button > 0 && button < _buttonMap.Length && _buttonMap[button] == LeftButton)
             {
-                down = type == XIRawButtonPress;
+                edge = new ButtonEdge(type == XIRawButtonPress, PointerOnScreen());
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Where the pointer is on the screen now, asked of the server: its answer comes after every event it sent
+    /// before, so it is never older than the edge just read, which the library's own pointer may be.
+    /// </summary>
+    private Vector2? PointerOnScreen()
+    {
+        nuint root, child;
+        int rootX, rootY, windowX, windowY;
+        uint mask;
+        return XQueryPointer(_display, _root, &root, &child, &rootX, &rootY, &windowX, &windowY, &mask) != 0
+            ? new Vector2(rootX, rootY)
+            : null;
     }
 
     public void Dispose()
@@ -198,6 +215,9 @@ internal sealed unsafe partial class X11RawButtons : IButtonEdgeSource
 
     [LibraryImport(LibX11)]
     private static partial int XGetPointerMapping(IntPtr display, byte* map, int count);
+
+    [LibraryImport(LibX11)]
+    private static partial int XQueryPointer(IntPtr display, nuint window, nuint* root, nuint* child, int* rootX, int* rootY, int* windowX, int* windowY, uint* mask);
 
     [LibraryImport(LibX11)]
     private static partial void XFlush(IntPtr display);
