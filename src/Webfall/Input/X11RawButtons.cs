@@ -73,9 +73,9 @@ internal sealed unsafe partial class X11RawButtons : IButtonEdgeSource
         {
             display = XOpenDisplay(null);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Info($"Clicks are read from the window library: the X library could not load ({e.Message}).");
+            Log.Info($"Clicks are read from the window library: {LibX11} could not load.");
             return null;
         }
 
@@ -96,9 +96,9 @@ internal sealed unsafe partial class X11RawButtons : IButtonEdgeSource
 
             Log.Info("Clicks are read from the window library: the X server has no input extension 2.2.");
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Info($"Clicks are read from the window library: the X input library could not load ({e.Message}).");
+            Log.Info($"Clicks are read from the window library: {LibXi} could not load.");
         }
 
         XCloseDisplay(display);
