@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Webfall.Audio;
 using Webfall.Content.Play;
+using Webfall.Input;
 using Webfall.Play;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
@@ -80,6 +81,13 @@ internal sealed class DesktopApp : IDisposable
     public static DesktopApp? TryOpen(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+
+        // A display that does not answer (or a session with no X server) would bring the window library down.
+        if (!X11Display.CanOpen())
         {
             Console.Error.WriteLine(NoDisplay);
             return null;
