@@ -5,6 +5,7 @@ using System.Numerics;
 using Raylib_cs;
 using Webfall.Audio;
 using Webfall.Content.Play;
+using Webfall.Input;
 using Webfall.Play;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
@@ -83,6 +84,13 @@ internal sealed class DesktopApp : IDisposable
     public static DesktopApp? TryOpen(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+
+        // A display that does not answer (or a session with no X server) would bring the window library down.
+        if (!X11Display.CanOpen())
         {
             Console.Error.WriteLine(NoDisplay);
             return null;
@@ -204,6 +212,7 @@ internal sealed class DesktopApp : IDisposable
                 case KeyboardKey.M:
                     _sound.HandleKey(_keys[i]);
                     _soundNoteUntil = Raylib.GetTime() + SoundNoteSeconds;
+                    Log.Info(_sound.Muted ? "Sound muted." : "Sound unmuted.");
                     break;
                 default:
                     // M, the volume and the music volume keys.
@@ -441,6 +450,7 @@ internal sealed class DesktopApp : IDisposable
         _scene.Dispose();
         _interface.Dispose();
         _sound.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 
