@@ -32,6 +32,12 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
     internal bool QueuedForAttach;
 
+    // Where the trigger pass files this collider while it is attached (see PhysicsWorld.Triggers).
+    internal int IndexedLayer = -1;
+    internal int IndexSlot = -1;
+    internal int IndexedShapes;
+    internal bool IndexedAsTrigger;
+
     public bool IsTrigger
     {
         get => _isTrigger;

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        RefreshMeets();
         _onBeginCollide = OnBeginCollide;
         _candidateSink = new List<IDynamicTreeProxy>();
         _rayPre = RayPre;
@@ -113,6 +114,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         matrix.CopyTo(_matrix);
+        RefreshMeets();
         foreach (var host in _hosts)
         {
             _rebuildScratch.AddRange(host.Colliders);
@@ -126,6 +128,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _matrix[(layerA & 31) * 32 + (layerB & 31)] = collide;
         _matrix[(layerB & 31) * 32 + (layerA & 31)] = collide;
+        RefreshMeets();
         foreach (var host in _hosts)
         {
             foreach (var c in host.Colliders)
@@ -499,6 +502,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             _triggers.Add(c);
         }
 
+        Index(c);
         QueueMass(host);
     }
 
@@ -551,6 +555,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         host.Colliders.Remove(c);
         c.Host = null;
         _triggers.Remove(c);
+        Unindex(c);
         if (host.IsStatic)
         {
             _world.Remove(host.Jitter);
@@ -879,3 +884,4 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 }
+
