@@ -688,7 +688,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (!h.Active)
+            if (!h.Active || h.Component is { IsSleeping: true, IsKinematic: true })
             {
                 continue;
             }

@@ -97,6 +97,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_sleeping_kinematic_bone_stays_where_it_was_until_woken_then_follows_its_transform()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var wall = PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 0.5f), layer: 9);
+        var wallProbe = wall.Probe();
+        var bone = PhysicsKit.Sphere("Bone", new Vector3(0f, 0f, -5f), 0.5f, trigger: true);
+        var body = bone.Body(kinematic: true);
+        runtime.Step();
+
+        body.Sleep();
+        bone.Transform.Position = new Vector3(0f, 0f, 0.1f);
+        runtime.Step(2);
+        Assert.Empty(wallProbe.Events);
+
+        body.WakeUp();
+        runtime.Step();
+        Assert.Equal(["enter:Bone"], wallProbe.Events);
+    }
+
+    [Fact]
     public void The_other_collider_is_the_argument_and_the_body_object_hears_its_childs_trigger()
     {
         var runtime = PhysicsKit.NewWorld();
