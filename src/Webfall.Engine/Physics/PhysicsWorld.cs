@@ -150,8 +150,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         var key = PairKey(a.Id, b.Id);
         if (ignore ? _ignoredColliderPairs.Add(key) : _ignoredColliderPairs.Remove(key))
         {
-            Rebuild(a);
-            Rebuild(b);
+            Rebuild(a, sameShapes: true);
+            Rebuild(b, sameShapes: true);
         }
     }
 
@@ -216,11 +216,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (c is Collider collider && (collider.Host is not null || collider.QueuedForAttach))
             {
-                _rebuildScratch.Add(collider);
+                Rebuild(collider, sameShapes: true);
             }
         }
-
-        RebuildScratch();
     }
 
     protected internal override void PhysicsStep(float stepSeconds)
@@ -398,11 +396,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Detach(Collider c) => DetachNow(c);
 
     /// <summary>Drops a collider's shapes (and with them its contacts) and builds them again before the next
-    /// step or query: for trigger toggles, layer and size changes.</summary>
-    internal void Rebuild(Collider c)
+    /// step or query: for trigger toggles, layer and size changes. Where the geometry stays as it was
+    /// (<paramref name="sameShapes"/>), the same shapes go back on, so a layer change or a trigger toggle in play
+    /// makes nothing new.</summary>
+    internal void Rebuild(Collider c, bool sameShapes = false)
     {
         var wasAttached = c.Host is not null || c.QueuedForAttach;
-        DetachNow(c);
+        if (!sameShapes)
+        {
+            c.KeptShapes.Clear();
+            c.KeptHost = null;
+        }
+
+        DetachNow(c, sameShapes);
         if (wasAttached && c.IsLiveCollider)
         {
             QueueAttach(c);
@@ -520,16 +526,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         var scale = ct.LossyScale;
+        var reuse = c.KeptHost == host && c.KeptShapes.Count > 0 && scale == c.BuiltScale && position == c.RelativePosition
+            && rotation == c.RelativeRotation;
         c.RelativeRotation = rotation;
         c.RelativePosition = position;
         c.BuiltScale = scale;
         c.SyncedVersion = ct.PoseVersion;
         c.Shapes.Clear();
-        c.BuildShapes(rotation, position, scale, host.IsStatic && host.Pivot == c.GameObject, c.Shapes);
+        if (reuse)
+        {
+            c.Shapes.AddRange(c.KeptShapes);
+        }
+        else
+        {
+            c.BuildShapes(rotation, position, scale, host.IsStatic && host.Pivot == c.GameObject, c.Shapes);
+        }
+
+        c.KeptShapes.Clear();
+        c.KeptHost = null;
         foreach (var shape in c.Shapes)
         {
             if (shape is ColliderShape cs)
             {
+                cs.IsTriggerShape = c.IsTrigger;
                 cs.Translation = (cs.PivotTranslation - host.Com).ToJ();
             }
 
@@ -538,7 +557,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private void DetachNow(Collider c)
+    private void DetachNow(Collider c, bool keepShapes = false)
     {
         if (c.Host is not { } host)
         {
@@ -549,6 +568,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             host.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeOwners.Remove(shape.ShapeId);
+        }
+
+        c.KeptShapes.Clear();
+        c.KeptHost = null;
+        if (keepShapes && !host.IsStatic)
+        {
+            c.KeptShapes.AddRange(c.Shapes);
+            c.KeptHost = host;
         }
 
         c.Shapes.Clear();
