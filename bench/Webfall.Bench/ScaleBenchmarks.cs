@@ -7,6 +7,7 @@ using Webfall.Engine.Hosting;
 using Webfall.Engine.Physics;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
+using Webfall.Game.Level;
 using Webfall.Game.Player;
 using Webfall.Game.Ui;
 using Webfall.Game.Web;
@@ -66,14 +67,26 @@ public class ScaleBenchmarks
         var template = stop.EnemiesControllers.Keys.OfType<EnemyController>().FirstOrDefault()
             ?? GameObject.FindObjectsOfType<EnemyController>().FirstOrDefault()
             ?? throw new InvalidOperationException("The level has no route enemy to copy.");
-        var hero = GameObject.FindWithTag("Player")!.Transform.Position;
-        var ground = template.Transform.Position;
+        var heroTransform = GameObject.FindWithTag("Player")!.Transform;
+        var hero = heroTransform.Position;
+        var forward = Vector3.Normalize(new Vector3(heroTransform.Forward.X, 0f, heroTransform.Forward.Z));
+        var side = new Vector3(forward.Z, 0f, -forward.X);
+        var groundY = PhysicsQuery.Raycast(hero + Vector3.UnitY, -Vector3.UnitY, out var below, 10f, GameLayers.BuildingsOnlyMask)
+            ? below.Point.Y
+            : template.Transform.Position.Y;
+
+        // The arena floor: a roof wide enough for the crowd, level with the one the hero stands on.
+        var floor = new GameObject("ArenaFloor") { Layer = GameLayers.Buildings, Tag = TagManager.GetTag(TagType.Wall) };
+        floor.Transform.Position = new Vector3(hero.X, groundY - 0.5f, hero.Z) + forward * 12f;
+        floor.Transform.Rotation = heroTransform.Rotation;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         _running.Clear();
         _flying.Clear();
         for (var i = 0; i < Crowd; i++)
         {
-            // The runners stand in a block on the template's ground, the fliers in two rows behind the hero.
-            var at = ground + new Vector3(-3.5f + i % 8, 0f, -3.5f + i / 8);
+            // The runners stand 2.5 m apart in a block ahead of the hero, clear of each other (enemies that touch
+            // fall), the fliers in rows behind him.
+            var at = new Vector3(hero.X, groundY, hero.Z) + forward * (8f + 2.5f * (i / 8)) + side * (-8.75f + 2.5f * (i % 8));
             _running.Add(GameObject.Instantiate(template.GameObject, at, Quaternion.Identity).GetComponent<EnemyController>()!);
             var up = hero + new Vector3(-8f + i % 16, 5f + i / 16, -5f - i / 32);
             _flying.Add(GameObject.Instantiate(template.GameObject, up, Quaternion.Identity).GetComponent<EnemyController>()!);
@@ -90,6 +103,8 @@ public class ScaleBenchmarks
             enemy.TurnOnRagdoll();
         }
 
+        _runtime.AddSystem(new PhysicsClock(_physicsTime, true));
+        _runtime.AddSystem(new PhysicsClock(_physicsTime, false));
         _frame = 0;
         for (var i = 0; i < 30; i++)
         {
@@ -97,9 +112,31 @@ public class ScaleBenchmarks
         }
     }
 
+    private readonly System.Diagnostics.Stopwatch _physicsTime = new();
+    private long _measuredFrames;
+
+    /// <summary>Opens the clock before every other system's physics step and closes it after the last.</summary>
+    private sealed class PhysicsClock(System.Diagnostics.Stopwatch clock, bool opens) : EngineSystem
+    {
+        public override int Order => opens ? int.MinValue : int.MaxValue;
+
+        protected internal override void PhysicsStep(float stepSeconds)
+        {
+            if (opens)
+            {
+                clock.Start();
+            }
+            else
+            {
+                clock.Stop();
+            }
+        }
+    }
+
     [IterationCleanup]
     public void CountWhatIsLeft()
     {
+        _measuredFrames += _frame;
         var running = _running.Count(e => e.IsEnemyActive);
         if (running < _fewestRunning)
         {
@@ -110,7 +147,8 @@ public class ScaleBenchmarks
     }
 
     [GlobalCleanup]
-    public void PrintTheCrowd() => Console.WriteLine($"// crowd: level {FightLevel + 1}: {_figures}");
+    public void PrintTheCrowd() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"// crowd: level {FightLevel + 1}: {_figures}; physics steps {_physicsTime.Elapsed.TotalMilliseconds / Math.Max(1, _measuredFrames):0.000} ms a frame"));
 
     /// <summary>One frame; the ragdolls get a hop every 45 frames, a web goes up every 12.</summary>
     [Benchmark]
