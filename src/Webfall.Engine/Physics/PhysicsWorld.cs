@@ -86,6 +86,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public int BodyCount => _hosts.Count;
 
+    /// <summary>
+    /// A world of at least this many bodies (a crowd of ragdolls) steps on Jitter's worker threads; smaller ones,
+    /// and every deterministic world (replays, seeded runs), step on the game's thread. Our contact callbacks
+    /// run on the game's thread either way; the layer filter only reads.
+    /// </summary>
+    public int ThreadedFromBodies { get; set; } = 1000;
+
     // ---- layers ----
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix[(layerA & 31) * 32 + (layerB & 31)];
@@ -232,7 +239,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _collisionPairsThisStep.Clear();
         _pendingCollisions.Clear();
         _contactPool.Clear();
-        _world.Step(stepSeconds, multiThread: false);
+        _world.Step(stepSeconds, multiThread: _hosts.Count >= ThreadedFromBodies && !Deterministic);
 
         WriteBack();
         FindTriggerOverlaps();
