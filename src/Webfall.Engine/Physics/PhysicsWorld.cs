@@ -367,8 +367,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void Teleport(PhysicsBody h, Vector3 position, Quaternion rotation, bool resetVelocity)
     {
         var body = h.Jitter;
+
+        // The turn goes straight into the body's data and the position setter then refreshes the body once:
+        // one broad-phase update per placed body rather than one for each setter.
+        body.Data.Orientation = rotation.ToJ();
         body.Position = (position + Vector3.Transform(h.Com, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
         h.SnapPose(position, rotation);
         if (resetVelocity && body.MotionType == MotionType.Dynamic)
         {
