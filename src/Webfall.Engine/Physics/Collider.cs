@@ -24,6 +24,11 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal PhysicsBody? Host;
     internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes = new(1);
+
+    // The shapes taken off by a rebuild that changes no geometry (a layer, a trigger toggle, an ignored pair), and
+    // the body they came off: attached again to that body in the same pose, the collider takes them back.
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> KeptShapes = new(1);
+    internal PhysicsBody? KeptHost;
     internal int FigureId;
     internal long SyncedVersion;
     internal Quaternion RelativeRotation = Quaternion.Identity;
@@ -31,6 +36,12 @@ public abstract class Collider : Behaviour
     internal Vector3 BuiltScale;
     internal int QueryStamp;
     internal bool QueuedForAttach;
+
+    // Where the trigger pass files this collider while it is attached (see PhysicsWorld.Triggers).
+    internal int IndexedLayer = -1;
+    internal int IndexSlot = -1;
+    internal int IndexedShapes;
+    internal bool IndexedAsTrigger;
 
     public bool IsTrigger
     {
@@ -44,7 +55,7 @@ public abstract class Collider : Behaviour
 
             _isTrigger = value;
             Generation++;
-            World?.Rebuild(this);
+            World?.Rebuild(this, sameShapes: true);
         }
     }
 

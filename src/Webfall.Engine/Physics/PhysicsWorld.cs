@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        RefreshMeets();
         _onBeginCollide = OnBeginCollide;
         _candidateSink = new List<IDynamicTreeProxy>();
         _rayPre = RayPre;
@@ -85,6 +86,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public int BodyCount => _hosts.Count;
 
+    /// <summary>
+    /// A world of at least this many bodies (a crowd of ragdolls) steps on Jitter's worker threads; smaller ones,
+    /// and every deterministic world (replays, seeded runs), step on the game's thread. Our contact callbacks
+    /// run on the game's thread either way; the layer filter only reads.
+    /// </summary>
+    public int ThreadedFromBodies { get; set; } = 1000;
+
     // ---- layers ----
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix[(layerA & 31) * 32 + (layerB & 31)];
@@ -113,6 +121,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         matrix.CopyTo(_matrix);
+        RefreshMeets();
         foreach (var host in _hosts)
         {
             _rebuildScratch.AddRange(host.Colliders);
@@ -126,6 +135,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _matrix[(layerA & 31) * 32 + (layerB & 31)] = collide;
         _matrix[(layerB & 31) * 32 + (layerA & 31)] = collide;
+        RefreshMeets();
         foreach (var host in _hosts)
         {
             foreach (var c in host.Colliders)
@@ -147,8 +157,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         var key = PairKey(a.Id, b.Id);
         if (ignore ? _ignoredColliderPairs.Add(key) : _ignoredColliderPairs.Remove(key))
         {
-            Rebuild(a);
-            Rebuild(b);
+            Rebuild(a, sameShapes: true);
+            Rebuild(b, sameShapes: true);
         }
     }
 
@@ -213,11 +223,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (c is Collider collider && (collider.Host is not null || collider.QueuedForAttach))
             {
-                _rebuildScratch.Add(collider);
+                Rebuild(collider, sameShapes: true);
             }
         }
-
-        RebuildScratch();
     }
 
     protected internal override void PhysicsStep(float stepSeconds)
@@ -231,7 +239,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _collisionPairsThisStep.Clear();
         _pendingCollisions.Clear();
         _contactPool.Clear();
-        _world.Step(stepSeconds, multiThread: false);
+        _world.Step(stepSeconds, multiThread: _hosts.Count >= ThreadedFromBodies && !Deterministic);
 
         WriteBack();
         FindTriggerOverlaps();
@@ -359,8 +367,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void Teleport(PhysicsBody h, Vector3 position, Quaternion rotation, bool resetVelocity)
     {
         var body = h.Jitter;
+
+        // The turn goes straight into the body's data and the position setter then refreshes the body once:
+        // one broad-phase update per placed body rather than one for each setter.
+        body.Data.Orientation = rotation.ToJ();
         body.Position = (position + Vector3.Transform(h.Com, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
         h.SnapPose(position, rotation);
         if (resetVelocity && body.MotionType == MotionType.Dynamic)
         {
@@ -395,11 +406,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Detach(Collider c) => DetachNow(c);
 
     /// <summary>Drops a collider's shapes (and with them its contacts) and builds them again before the next
-    /// step or query: for trigger toggles, layer and size changes.</summary>
-    internal void Rebuild(Collider c)
+    /// step or query: for trigger toggles, layer and size changes. Where the geometry stays as it was
+    /// (<paramref name="sameShapes"/>), the same shapes go back on, so a layer change or a trigger toggle in play
+    /// makes nothing new.</summary>
+    internal void Rebuild(Collider c, bool sameShapes = false)
     {
         var wasAttached = c.Host is not null || c.QueuedForAttach;
-        DetachNow(c);
+        if (!sameShapes)
+        {
+            c.KeptShapes.Clear();
+            c.KeptHost = null;
+        }
+
+        DetachNow(c, sameShapes);
         if (wasAttached && c.IsLiveCollider)
         {
             QueueAttach(c);
@@ -499,6 +518,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             _triggers.Add(c);
         }
 
+        Index(c);
         QueueMass(host);
     }
 
@@ -516,16 +536,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         var scale = ct.LossyScale;
+        var reuse = c.KeptHost == host && c.KeptShapes.Count > 0 && scale == c.BuiltScale && position == c.RelativePosition
+            && rotation == c.RelativeRotation;
         c.RelativeRotation = rotation;
         c.RelativePosition = position;
         c.BuiltScale = scale;
         c.SyncedVersion = ct.PoseVersion;
         c.Shapes.Clear();
-        c.BuildShapes(rotation, position, scale, host.IsStatic && host.Pivot == c.GameObject, c.Shapes);
+        if (reuse)
+        {
+            c.Shapes.AddRange(c.KeptShapes);
+        }
+        else
+        {
+            c.BuildShapes(rotation, position, scale, host.IsStatic && host.Pivot == c.GameObject, c.Shapes);
+        }
+
+        c.KeptShapes.Clear();
+        c.KeptHost = null;
         foreach (var shape in c.Shapes)
         {
             if (shape is ColliderShape cs)
             {
+                cs.IsTriggerShape = c.IsTrigger;
                 cs.Translation = (cs.PivotTranslation - host.Com).ToJ();
             }
 
@@ -534,7 +567,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private void DetachNow(Collider c)
+    private void DetachNow(Collider c, bool keepShapes = false)
     {
         if (c.Host is not { } host)
         {
@@ -547,10 +580,19 @@ public sealed partial class PhysicsWorld : EngineSystem
             _shapeOwners.Remove(shape.ShapeId);
         }
 
+        c.KeptShapes.Clear();
+        c.KeptHost = null;
+        if (keepShapes && !host.IsStatic)
+        {
+            c.KeptShapes.AddRange(c.Shapes);
+            c.KeptHost = host;
+        }
+
         c.Shapes.Clear();
         host.Colliders.Remove(c);
         c.Host = null;
         _triggers.Remove(c);
+        Unindex(c);
         if (host.IsStatic)
         {
             _world.Remove(host.Jitter);
@@ -683,7 +725,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (!h.Active)
+            if (!h.Active || h.Component is { IsSleeping: true, IsKinematic: true })
             {
                 continue;
             }
@@ -879,3 +921,4 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 }
+
