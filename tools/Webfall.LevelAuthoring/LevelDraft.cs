@@ -121,6 +121,29 @@ public sealed class LevelDraft
         return this;
     }
 
+    /// <summary>
+    /// The end of the route in the arena: the final point on the last roof, where the arena set stands with its
+    /// grounds ahead of the hero; the arena is woken as the level's boss.
+    /// </summary>
+    public LevelDraft Arena(float z)
+    {
+        AddPoint(0f, z, count: true, enemies: []);
+        _points[^1].IsFinalPoint = true;
+        _points[^1].IsBossBattle = true;
+        _bossSet = new CustomBossSetParameters
+        {
+            Transform = new CustomTransform(new Vector3(0f, 0f, z), Quaternion.Identity, Vector3.One),
+            SetName = ArenaSetName,
+            IsActive = true,
+        };
+        return this;
+    }
+
+    /// <summary>The arena set's name under the boss sets' folder.</summary>
+    public const string ArenaSetName = "FreeMoveShooter/FreeShooterSet";
+
+    private CustomBossSetParameters? _bossSet;
+
     private int RoofUnder(float x, float z) =>
         _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
 
@@ -180,7 +203,7 @@ public sealed class LevelDraft
         _level.EnemyWithShieldTransforms = Enemies(EnemyKind.Shield);
         _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
         _level.MovementPoints = _points.ToArray();
-        _level.BossSetParameters = new CustomBossSetParameters
+        _level.BossSetParameters = _bossSet ?? new CustomBossSetParameters
         {
             Transform = new CustomTransform(Vector3.Zero, Quaternion.Identity, Vector3.One),
         };

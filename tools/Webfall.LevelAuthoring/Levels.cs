@@ -32,6 +32,8 @@ public static class Levels
         yield return CrowdedRoofs();
         yield return HighWire();
         yield return NightShift();
+        yield return RooftopArena();
+        yield return NightArena();
     }
 
     /// <summary>Tap to web, counted stops, one swing, won on arrival.</summary>
@@ -154,4 +156,26 @@ public static class Levels
         .Swing(34)
         .Stop(48, D(-2, 54), Sh(0, 54.5f), D(2, 54))
         .Final(57);
+
+    /// <summary>A short walk over quiet roofs onto the round arena: waves, a jump pad or two, a boss on the rope.</summary>
+    private static LevelDraft RooftopArena() => new LevelDraft("09_rooftop_arena", "Rooftop Arena")
+        .Roof(B1, -24, -8)
+        .Roof(Roof, -7.4f, 0.5f)
+        .Scenery(B3, -14, -14, 1.2f).Scenery(Cube, 14, -6, 1.1f).Scenery(B2, -20, 14, 1.5f).Scenery(B4, 20, 18, 1.3f)
+        .Scenery(B1, 0, 40, 1.6f)
+        .Decorative(Bench, 3.5f, -14)
+        .Walk(-18)
+        .Walk(-10)
+        .Walk(-4)
+        .Arena(0);
+
+    /// <summary>Straight onto the square arena at night: ranged enemies, then a boss that spits.</summary>
+    private static LevelDraft NightArena() => new LevelDraft("10_night_arena", "Night Arena")
+        .Roof(B4, -24, -6)
+        .Roof(Constr1, -5.4f, 0.5f)
+        .Scenery(B2, -14, -16, 1.4f).Scenery(Bank, 15, -10, 1.1f).Scenery(B3, -20, 16, 1.3f).Scenery(Cube, 20, 14, 1.5f)
+        .Scenery(B4, 0, 40, 1.7f)
+        .Decorative(Wires, -3.5f, -14)
+        .Walk(-16)
+        .Arena(0);
 }

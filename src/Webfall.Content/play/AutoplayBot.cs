@@ -24,6 +24,7 @@ public sealed class AutoplayBot
     public float RetargetInterval { get; set; } = 0.7f;
 
     private readonly ScriptedInputSource _input;
+    private readonly ArenaPlay _arena = new();
     private readonly Dictionary<GameObject, float> _lastTapped = new();
     private float _nextTap;
     private int _loadCount = -1;
@@ -77,6 +78,12 @@ public sealed class AutoplayBot
         }
 
         if (_input.PendingFrames > 0 || now < _nextTap)
+        {
+            return;
+        }
+
+        // The arena is played with drags, one pointer frame at a time.
+        if (_arena.BeforeFrame(_input))
         {
             return;
         }
