@@ -281,6 +281,8 @@ public sealed class FreeShooterController : Behaviour, IBoss
                 if (_bossTypes.Contains(target.EnemyType))
                 {
                     _input?.BossRaise();
+                    // The chaining web goes whatever the cadence: it is the boss's one web.
+                    _canShoot = true;
                     ShootAt(target);
                     _shootedChainingWeb = true;
                     ActivateKillerRope();
