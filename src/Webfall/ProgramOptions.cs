@@ -4,7 +4,8 @@ namespace Webfall;
 
 /// <summary>
 /// The command line, parsed. Unknown or incomplete options are an error with a pointer to --help. An option that
-/// takes a value also takes it after '=' (--frames=5); a switch given a value that way is an error.
+/// takes a value also takes it after '=' (--frames=5); a switch given a value that way is an error. A value given
+/// after a space is never another option: "--record --headless" lacks its file name (--record=--x takes one).
 /// </summary>
 public sealed class ProgramOptions
 {
@@ -27,6 +28,8 @@ public sealed class ProgramOptions
           --demo                open the street demo scene instead of the game
           --nav-demo            open the navigation scene instead of the game (crowds chasing runners on a round
                                 and a square ground; with --dev the graph and the paths are drawn)
+          --open SCREEN         development aid: start the level and open one screen (play, pause, win, lose,
+                                shop) a few frames in, to look at it or take its screenshot; best with --level
           --autoplay N          the bot makes N level starts (after a loss it restarts), one line each; exit 0 if all won
                                 (--autoplay all: one start per level of the play order)
           --record FILE         record the run (seed, settings, every frame's input and times, end state) into FILE
@@ -90,10 +93,25 @@ public sealed class ProgramOptions
 
     public string? MapLevel { get; private set; }
 
+    /// <summary>--open: the screen to open a few frames in (development aid).</summary>
+    public string? OpenScreen { get; private set; }
+
     public string? MapFile { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
+    {
+        var optionsAsValues = new List<string>();
+        var options = Parse(args, optionsAsValues, out error);
+        if (options is null && optionsAsValues.Count > 0 && error is not null)
+        {
+            error = $"{error.TrimEnd('.')}, not the option '{optionsAsValues[^1]}'.";
+        }
+
+        return options;
+    }
+
+    private static ProgramOptions? Parse(string[] args, List<string> optionsAsValues, out string? error)
     {
         var o = new ProgramOptions();
         error = null;
@@ -120,6 +138,12 @@ public sealed class ProgramOptions
                 {
                     inline = null;
                     return value;
+                }
+
+                if (i + 1 < args.Length && args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    optionsAsValues.Add(args[i + 1]);
+                    return null;
                 }
 
                 return i + 1 < args.Length ? args[++i] : null;
@@ -176,6 +200,15 @@ public sealed class ProgramOptions
 
                     o.Autoplay = starts;
                     o.AutoplayEveryLevel = false;
+                    break;
+                case "--open":
+                    o.OpenScreen = Next();
+                    if (o.OpenScreen is not ("play" or "pause" or "win" or "lose" or "shop"))
+                    {
+                        error = "--open needs a screen: play, pause, win, lose or shop.";
+                        return null;
+                    }
+
                     break;
                 case "--record":
                     o.Record = Next();
@@ -273,6 +306,12 @@ public sealed class ProgramOptions
         if (o.SoundWav is not null && !o.Headless)
         {
             error = "--sound-wav mixes a headless run; add --headless.";
+            return null;
+        }
+
+        if (o.Screenshot is not null && o.Headless)
+        {
+            error = "--screenshot needs the window; leave out --headless.";
             return null;
         }
 

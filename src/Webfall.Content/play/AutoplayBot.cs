@@ -62,6 +62,14 @@ public sealed class AutoplayBot
     /// <summary>Press the next-level button after a win (off: the caller decides what follows a win).</summary>
     public bool GoOnAfterWin { get; set; } = true;
 
+    /// <summary>
+    /// Real seconds the win screen stays up before the bot presses next: none headless, about a second in the
+    /// window so whoever watches sees the result.
+    /// </summary>
+    public float WinScreenSeconds { get; set; }
+
+    private float _winShownAt = -1f;
+
     /// <summary>Press restart after a loss.</summary>
     public bool RestartAfterLoss { get; set; } = true;
 
@@ -80,6 +88,23 @@ public sealed class AutoplayBot
         if (_input.PendingFrames > 0 || now < _nextTap)
         {
             return;
+        }
+
+        if (UIController.Current is { State: UIState.Win })
+        {
+            if (_winShownAt < 0f)
+            {
+                _winShownAt = now;
+            }
+
+            if (now - _winShownAt < WinScreenSeconds)
+            {
+                return;
+            }
+        }
+        else
+        {
+            _winShownAt = -1f;
         }
 
         // The arena is played with drags, one pointer frame at a time.

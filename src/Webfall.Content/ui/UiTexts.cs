@@ -23,6 +23,6 @@ public static class UiTexts
     public const string Pause = "II";
     public const string Reset = "RESET";
     public const string Portal = "PORTAL";
-    public static readonly string[] SkillCaptions = ["WEB", "HAMMER", "TELE-\nKINESIS"];
+    public static readonly string[] SkillNames = ["WEB", "HAMMER", "PORTAL", "TELEKINESIS"];
     public static readonly string[] DialLabels = ["x2", "x3", "x5"];
 }

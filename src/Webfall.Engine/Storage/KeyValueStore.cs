@@ -12,7 +12,9 @@ namespace Webfall.Engine.Storage;
 /// store file in one rename, keeping the previous file as "store.json.bak". Whenever the game is killed,
 /// store.json is the old or the new complete file, never half of one. Loading falls back to the backup,
 /// moves unreadable files aside ("store.json.corrupt-&lt;UTC time&gt;", never deleted) and reports what
-/// happened in a single warning. See <see cref="StoreFileFormat"/> for the file's layout.
+/// happened in a single warning. See <see cref="StoreFileFormat"/> for the file's layout. Saving never writes
+/// through a link: the temporary file is created afresh (a stale one is removed, a link or folder of that name is
+/// left alone), and a folder where the backup should go only costs the backup. Each problem is told once.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -20,8 +22,10 @@ public sealed class KeyValueStore
     public const string FileName = "store.json";
 
     private readonly Dictionary<string, StoredValue> _entries;
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _saving;
+    private string? _saveProblem;
 
     /// <summary>An in-memory store: nothing is read and <see cref="Save"/> does nothing.</summary>
     public KeyValueStore()
@@ -46,8 +50,25 @@ public sealed class KeyValueStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var fullPath = Path.GetFullPath(filePath);
-        return new StoreLoader(fullPath).Load();
+        var loaded = new StoreLoader(fullPath).Load();
+        return new KeyValueStore(fullPath, loaded.Entries) { _dirty = loaded.Dirty, _saveProblem = loaded.SaveProblem };
     }
+
+    /// <summary>
+    /// Reads the store at <paramref name="filePath"/> without changing anything on disk (nothing is moved aside)
+    /// and returns an in-memory store with its entries: for a run that must not save, such as one in a data folder
+    /// it cannot write. Problems with the file are still told in one warning.
+    /// </summary>
+    public static KeyValueStore OpenInMemory(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var loaded = new StoreLoader(Path.GetFullPath(filePath), leaveFiles: true).Load();
+        return new KeyValueStore(null, loaded.Entries);
+    }
+
+    /// <summary>The reason a save fails while a folder sits where the store file should be.</summary>
+    internal static string FolderInTheWay(string path) =>
+        $"{Path.GetFileName(path)} is a folder, not a file; move it away so progress can be saved";
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, StoredKind.Int, out var value) ? value.IntValue : defaultValue;
@@ -90,6 +111,22 @@ public sealed class KeyValueStore
     public static KeyValueStore FromSnapshot(byte[] snapshot) =>
         new(null, StoreFileFormat.Read(snapshot, out _));
 
+    /// <summary>True when <paramref name="snapshot"/> is a store in the file's form (<see cref="FromSnapshot"/> would read it).</summary>
+    public static bool IsSnapshot(byte[] snapshot, out string? problem)
+    {
+        try
+        {
+            StoreFileFormat.Read(snapshot, out _);
+            problem = null;
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Forgets every key. Always marks the store changed, so the next Save writes an empty file.</summary>
     public void DeleteAll()
     {
@@ -100,7 +137,7 @@ public sealed class KeyValueStore
     /// <summary>
     /// Writes the store to its file if anything changed since the last save. A failure (disk full,
     /// folder gone) is logged as an error and the changes stay pending for the next Save: losing a
-    /// save must not end the game.
+    /// save must not end the game. The same failure again is not logged again.
     /// </summary>
     public void Save()
     {
@@ -121,10 +158,15 @@ public sealed class KeyValueStore
             var bytes = StoreFileFormat.Write(_entries);
             WriteDurably(FilePath, bytes);
             _dirty = false;
+            _saveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not save progress to {0}: {1}", FilePath, e.Message));
+            if (e.Message != _saveProblem)
+            {
+                _saveProblem = e.Message;
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not save progress to {0}: {1}", FilePath, e.Message));
+            }
         }
         finally
         {
@@ -132,17 +174,20 @@ public sealed class KeyValueStore
         }
     }
 
-    internal static KeyValueStore Loaded(string fullPath, Dictionary<string, StoredValue> entries, bool dirty) =>
-        new(fullPath, entries) { _dirty = dirty };
-
-    private static void WriteDurably(string path, byte[] bytes)
+    private void WriteDurably(string path, byte[] bytes)
     {
         // The player may have deleted the data folder while playing; bring it back rather than lose the save.
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (Directory.Exists(path))
+        {
+            throw new IOException(FolderInTheWay(path));
+        }
+
         var temporary = path + ".tmp";
+        var stream = CreateTemporary(ref temporary);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -150,10 +195,18 @@ public sealed class KeyValueStore
 
             if (File.Exists(path))
             {
+                var backup = path + ".bak";
+                if (Directory.Exists(backup))
+                {
+                    // A folder in the backup's place costs the backup, never the save.
+                    WarnOnce($"{Path.GetFileName(backup)} in {Path.GetDirectoryName(path)} is a folder, not a file; progress is saved without a backup until it is moved away.");
+                    backup = null;
+                }
+
                 try
                 {
                     // One rename puts the new file in place; the old one survives as the backup.
-                    File.Replace(temporary, path, path + ".bak", ignoreMetadataErrors: true);
+                    File.Replace(temporary, path, backup, ignoreMetadataErrors: true);
                     return;
                 }
                 catch (FileNotFoundException)
@@ -168,6 +221,40 @@ public sealed class KeyValueStore
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Creates the temporary file exclusively, so nothing already there (a link above all) is written through.
+    /// A stale regular file from an interrupted save is removed; a link or a folder of that name is left alone and
+    /// another name is used.
+    /// </summary>
+    private FileStream CreateTemporary(ref string temporary)
+    {
+        try
+        {
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (!Directory.Exists(temporary) && new FileInfo(temporary) is { Exists: true, LinkTarget: null })
+        {
+            File.Delete(temporary);
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException)
+            && (Directory.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null))
+        {
+            var kind = Directory.Exists(temporary) ? "a folder" : "a link";
+            WarnOnce($"{Path.GetFileName(temporary)} in {Path.GetDirectoryName(temporary)} is {kind}, not a file; it is left alone and progress is saved through another temporary file.");
+            temporary = string.Create(CultureInfo.InvariantCulture, $"{temporary}-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+    }
+
+    private void WarnOnce(string text)
+    {
+        if (_told.Add(text))
+        {
+            Log.Warning(text);
         }
     }
 

@@ -49,6 +49,9 @@ public static class StoreKeys
     /// <summary>The music's own volume, under the sound volume.</summary>
     public const string MusicVolume = "MusicVolume";
 
+    /// <summary>The desktop window's 4x multisampling: 1 on (the default), 0 off.</summary>
+    public const string Msaa = "Msaa";
+
     /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
     public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";
 }

@@ -24,6 +24,13 @@ internal sealed class SwingWait
 
     public SwingWait(PlayerMovement hero) => _hero = hero;
 
+    /// <summary>
+    /// Nearer than this, what the hero faces is not a wall to swing from but something at his feet (an enemy
+    /// that jumped in front of him, a body): a target there would sit below the view, out of the player's
+    /// reach, and the hero would wait for good. The target then hangs in the open air ahead instead.
+    /// </summary>
+    public const float MinTargetDistance = 3f;
+
     /// <summary>A wait for the swing target's hit is pending.</summary>
     public bool IsWaiting => _swingWait is { IsCompleted: false };
 
@@ -87,7 +94,7 @@ internal sealed class SwingWait
         var transform = _hero.Transform;
         var origin = transform.Position;
         var forward = transform.Forward;
-        if (PhysicsQuery.Raycast(origin, forward, out var hit, 100f, GameLayers.AllButBuildingsMask))
+        if (PhysicsQuery.Raycast(origin, forward, out var hit, 100f, GameLayers.AllButBuildingsMask) && hit.Distance >= MinTargetDistance)
         {
             PlayerMovement.CurrentFlyingTrigger = GameObject.Instantiate(template!, hit.Point, Quaternion.Identity);
             PlayerMovement.FlyingWebConnectPosition = hit.Point;

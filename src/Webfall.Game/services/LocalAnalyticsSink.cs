@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Storage;
 
 namespace Webfall.Game.Services;
 
 /// <summary>
 /// Analytics that never leave the machine: every event is appended as one JSON line to a file in the data
 /// folder (or only kept in memory when there is no file). The last events stay readable in <see cref="Recent"/>.
+/// A link in the file's place that leads out of the data folder is never written through.
 /// </summary>
 public sealed class LocalAnalyticsSink : IGameAnalytics
 {
@@ -56,6 +58,13 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
 
         if (FilePath is null || _writeFailed)
         {
+            return;
+        }
+
+        if (FileLinks.TargetOutsideFolder(FilePath) is { } target)
+        {
+            _writeFailed = true;
+            Log.Warning($"Analytics events cannot be written to '{FilePath}': it is a link to {target}, outside the data folder.");
             return;
         }
 

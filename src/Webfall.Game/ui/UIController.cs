@@ -257,6 +257,7 @@ public class UIController : Behaviour
     {
         _scene.Bind();
         SetGradientsAlpha(1f, 1f);
+        InGameUI?.EndTutorialArrow();
     }
 
     /// <summary>
@@ -265,7 +266,7 @@ public class UIController : Behaviour
     /// </summary>
     public bool Back()
     {
-        if (InGameUI is { IsPopUpActive: true })
+        if (IsWaitingForSkillPress)
         {
             return false;
         }
@@ -286,14 +287,20 @@ public class UIController : Behaviour
         }
     }
 
-    /// <summary>Pauses a running level (the window lost focus); does nothing on any other screen.</summary>
+    /// <summary>
+    /// Pauses a running level (the window lost focus), the new skill's flight to its button included; does
+    /// nothing on any other screen, nor while a skill pop-up holds the game frozen waiting for its press
+    /// (resuming from a pause would start the clock under it).
+    /// </summary>
     public void PauseIfPlaying()
     {
-        if (_state == UIState.InGame && InGameUI is not { IsPopUpActive: true })
+        if (_state == UIState.InGame && !IsWaitingForSkillPress)
         {
             PauseGame();
         }
     }
+
+    private bool IsWaitingForSkillPress => InGameUI is { IsPopUpActive: true, IsSkillFly: false };
 
     // ---- coins ----
 

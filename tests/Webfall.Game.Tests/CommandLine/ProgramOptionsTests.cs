@@ -32,6 +32,8 @@ public sealed class ProgramOptionsTests
         { ["--level-map=01_rooftop_rookie", "map.png"], o => (o.MapLevel, o.MapFile), ("01_rooftop_rookie", "map.png") },
         { ["--headless", "--dev"], o => (o.Headless, o.Dev), (true, true) },
         { ["--headless", "--sound-wav=run.wav"], o => o.SoundWav, "run.wav" },
+        { ["--seed", "-7"], o => o.Seed, -7 },
+        { ["--record=--odd-name"], o => o.Record, "--odd-name" },
     };
 
     [Theory]
@@ -58,6 +60,11 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--demo", "--autoplay", "all" }, "--autoplay and --record play the game, not the street demo.")]
     [InlineData(new[] { "--sound-wav", "run.wav" }, "--sound-wav mixes a headless run; add --headless.")]
     [InlineData(new[] { "--headless", "--sound-wav" }, "--sound-wav needs a WAV file name.")]
+    [InlineData(new[] { "--record", "--headless" }, "--record needs a file name, not the option '--headless'.")]
+    [InlineData(new[] { "--data-dir", "--dev" }, "--data-dir needs a folder, not the option '--dev'.")]
+    [InlineData(new[] { "--frames", "--seed", "3" }, "--frames needs a whole number of frames, 1 or more, not the option '--seed'.")]
+    [InlineData(new[] { "--level-map", "01_rooftop_rookie", "--headless" }, "--level-map needs a level name and a PNG file, e.g. --level-map 01_rooftop_rookie map.png, not the option '--headless'.")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window; leave out --headless.")]
     public void AMalformedOptionIsRefusedWithItsReason(string[] args, string expected)
     {
         Assert.Null(ProgramOptions.Parse(args, out var error));
