@@ -27,7 +27,7 @@ public static class ArenaTemplates
     public const float CircleRadius = 12f;
     public const float RimRadius = 11f;
     public const float SquareScale = 0.4f;
-    public const int ProjectileCount = 8;
+    public const int ProjectileCount = 10;
 
     /// <summary>The hero's knock-back in the arena: a big attacker still shoves him, but not off the ground.</summary>
     public const float HeroKnockBack = 0.6f;
@@ -199,8 +199,8 @@ public static class ArenaTemplates
         var line = new GameObject("Rope");
         line.Transform.SetParent(ropeRoot.Transform, false);
         var renderer = line.AddComponent<LineRenderer>();
-        renderer.StartWidth = 0.05f;
-        renderer.EndWidth = 0.08f;
+        renderer.StartWidth = 0.08f;
+        renderer.EndWidth = 0.14f;
         renderer.SharedMaterial = ArenaLooks.Rope;
         var view = line.AddComponent<RopeView>();
         view.From = starter.Transform;
