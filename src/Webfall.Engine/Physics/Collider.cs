@@ -32,6 +32,16 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
     internal bool QueuedForAttach;
 
+    // The shapes of the last build, kept for the next attach while nothing that shaped them has changed: pooled
+    // objects switch on and off every few frames, and their shapes come back as they were.
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> KeptShapes = new(1);
+    internal bool KeptShapesValid;
+    internal Quaternion KeptRotation;
+    internal Vector3 KeptPosition;
+    internal Vector3 KeptScale;
+    internal bool KeptStaticOwn;
+    internal bool KeptTrigger;
+
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -99,6 +109,10 @@ public abstract class Collider : Behaviour
 
     /// <summary>Whether shapes count toward the body's mass (triangles of a static mesh do not).</summary>
     internal virtual bool HasVolume => true;
+
+    /// <summary>Whether a new attach may take the shapes of the last build when nothing that shaped them changed
+    /// (a mesh's arrays can change under it, so a mesh builds afresh).</summary>
+    internal virtual bool KeepsShapes => true;
 
     private protected ColliderShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 position, Vector3 localCentre, Quaternion localRotation)
     {

@@ -28,6 +28,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> _forceQueue = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _rebuildScratch = new();
+
+    // Working lists of body switches: pooled objects go on and off every few frames.
+    private readonly List<Collider> _activateScratch = new();
+    private readonly List<Collider> _deactivateScratch = new();
     private readonly Dictionary<ulong, IColliderShape> _shapeOwners = new();
     private readonly List<ConstantForce> _constantForces = new();
     private readonly HashSet<long> _ignoredColliderPairs = new();
@@ -274,13 +278,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         QueueMass(h);
 
         // Colliders below may have belonged to a body further up or been static until now.
-        foreach (var c in go.GetComponentsInChildren<Collider>())
+        _activateScratch.Clear();
+        go.GetComponentsInChildren(false, _activateScratch);
+        foreach (var c in _activateScratch)
         {
             if (c.Host != h && c.IsLiveCollider)
             {
                 QueueAttach(c);
             }
         }
+
+        _activateScratch.Clear();
     }
 
     internal void DeactivateBody(Rigidbody rb)
@@ -291,7 +299,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         h.Active = false;
-        foreach (var c in h.Colliders.ToArray())
+        _deactivateScratch.Clear();
+        _deactivateScratch.AddRange(h.Colliders);
+        foreach (var c in _deactivateScratch)
         {
             DetachNow(c);
             if (c.IsLiveCollider)
@@ -299,6 +309,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 QueueAttach(c);
             }
         }
+
+        _deactivateScratch.Clear();
 
         // A body deactivated before (its object was switched off, then destroyed) is static already, and
         // Jitter refuses velocities on static bodies.
@@ -398,6 +410,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// step or query: for trigger toggles, layer and size changes.</summary>
     internal void Rebuild(Collider c)
     {
+        // Sizes, triggers or layers changed: the next attach builds new shapes.
+        c.KeptShapesValid = false;
+        c.KeptShapes.Clear();
         var wasAttached = c.Host is not null || c.QueuedForAttach;
         DetachNow(c);
         if (wasAttached && c.IsLiveCollider)
@@ -521,7 +536,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.BuiltScale = scale;
         c.SyncedVersion = ct.PoseVersion;
         c.Shapes.Clear();
-        c.BuildShapes(rotation, position, scale, host.IsStatic && host.Pivot == c.GameObject, c.Shapes);
+        var staticOwn = host.IsStatic && host.Pivot == c.GameObject;
+        if (c.KeptShapesValid && c.KeptRotation == rotation && c.KeptPosition == position && c.KeptScale == scale
+            && c.KeptStaticOwn == staticOwn && c.KeptTrigger == c.IsTrigger)
+        {
+            c.Shapes.AddRange(c.KeptShapes);
+        }
+        else
+        {
+            c.BuildShapes(rotation, position, scale, staticOwn, c.Shapes);
+            c.KeptShapes.Clear();
+            c.KeptShapesValid = c.KeepsShapes;
+            if (c.KeptShapesValid)
+            {
+                c.KeptShapes.AddRange(c.Shapes);
+                c.KeptRotation = rotation;
+                c.KeptPosition = position;
+                c.KeptScale = scale;
+                c.KeptStaticOwn = staticOwn;
+                c.KeptTrigger = c.IsTrigger;
+            }
+        }
         foreach (var shape in c.Shapes)
         {
             if (shape is ColliderShape cs)

@@ -25,6 +25,9 @@ public sealed class TrueEnemyController : Behaviour
     private GameObject[] _enemyProjectiles = [];
 
     private readonly Queue<GameObject> _currentEnemyProjectiles = new();
+
+    // One timer per launch, in launch order: every one runs the same 3 s, so the oldest is always due first.
+    private readonly Queue<(GameObject Projectile, float At)> _returns = new();
     private PlayerMovement? _player;
     private EnemyView? _nearestEnemy;
 
@@ -96,6 +99,8 @@ public sealed class TrueEnemyController : Behaviour
 
     protected override void Update()
     {
+        TakeBackDueProjectiles();
+
         // The list is read afresh at every step: an enemy may leave it from inside its own state.
         for (var i = 0; i < _enemies.Count; i++)
         {
@@ -148,17 +153,34 @@ public sealed class TrueEnemyController : Behaviour
         projectile.Transform.Position = position;
         projectile.SetActive(true);
         _currentEnemyProjectiles.Enqueue(projectile);
-        StartSequence(ReturnToPool(projectile));
+        _returns.Enqueue((projectile, Runtime.Clock.GameTime + ProjectileLifetime));
         return projectile;
     }
 
-    /// <summary>Takes a projectile back 3 s after its launch: hidden, its push off, at its parent's origin.</summary>
+    private void TakeBackDueProjectiles()
+    {
+        var now = Runtime.Clock.GameTime;
+        while (_returns.Count > 0 && _returns.Peek().At <= now)
+        {
+            TakeBack(_returns.Dequeue().Projectile);
+        }
+    }
+
+    /// <summary>
+    /// Takes a projectile back 3 s after its launch: hidden, its push off, at its parent's origin. The registry's
+    /// own launches keep their timers in a queue it checks each frame instead, so a launch makes no garbage.
+    /// </summary>
     public static IEnumerator ReturnToPool(GameObject projectile)
     {
         yield return Wait.Seconds(ProjectileLifetime);
+        TakeBack(projectile);
+    }
+
+    private static void TakeBack(GameObject projectile)
+    {
         if (projectile.IsDestroyed)
         {
-            yield break;
+            return;
         }
 
         projectile.SetActive(false);

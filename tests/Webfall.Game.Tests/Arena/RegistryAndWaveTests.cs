@@ -59,7 +59,13 @@ public sealed class RegistryAndWaveTests
         Assert.Same(pool[1], b);
         Assert.Same(pool[0], c);
         Assert.Equal(new Vector3(4, 5, 6), c!.Transform.Position);
-        kit.Frames(60 * 3 + 5);
+
+        // Halfway, the second one flies again; the timer of its first launch still takes it back at 3 s.
+        kit.Frames(90);
+        Assert.Same(pool[1], kit.Registry.PoolProjectile(Vector3.One));
+        kit.Frames(80);
+        Assert.All(pool, p => Assert.True(p.ActiveSelf, $"{p.Name} back before its 3 s"));
+        kit.Frames(15);
         Assert.All(pool, p => Assert.False(p.ActiveSelf));
     }
 
