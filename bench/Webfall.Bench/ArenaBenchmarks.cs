@@ -38,6 +38,8 @@ public class ArenaBenchmarks
     private EnemySpawnerView[] _spawners = [];
     private long _frame;
     private int _fewestAlive = int.MaxValue;
+    private int _inFlight;
+    private int _samples;
 
     [GlobalSetup]
     public void FillTheArena()
@@ -66,6 +68,14 @@ public class ArenaBenchmarks
         hero.MaxHP = 1e9f;
         hero.HealRatio = 1e12f;
 
+        // The first wave's enemies (the last one spawned joins the registry a frame later) fall at once and are
+        // taken away before the crowd is measured.
+        _host.Step();
+        foreach (var early in _registry.Enemies.ToArray())
+        {
+            early.GetDamage(1e9f);
+        }
+
         // Every kind that is not a boss, in catalogue order, made too tough to fall: melee and ranged alike.
         var kinds = ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder).Catalogue.Configs
             .Where(c => !_arena.BossTypes.Contains(c.EnemyType))
@@ -80,10 +90,15 @@ public class ArenaBenchmarks
             enemy.Transform.Position += new Vector3((i / _spawners.Length) - 3f, 0f, -(i / _spawners.Length));
         }
 
-        // The waves' own enemies fall to the hero's webs; the crowd walks in.
-        for (var i = 0; i < 60 * 6; i++)
+        // The crowd walks in while the fallen are taken away.
+        for (var i = 0; i < 60 * 6 || (_registry.Enemies.Count > Enemies && i < 60 * 60); i++)
         {
             ArenaFrame();
+        }
+
+        if (_registry.Enemies.Count != Enemies)
+        {
+            throw new InvalidOperationException($"{_registry.Enemies.Count} enemies in the arena, not {Enemies}.");
         }
 
         if (UIController.Current?.State != UIState.InGame)
@@ -97,14 +112,16 @@ public class ArenaBenchmarks
     {
         var alive = _registry.Enemies.Count(e => e.IsAlive() && e.State != EnemyState.Dead);
         _fewestAlive = Math.Min(_fewestAlive, alive);
+        _inFlight += _registry.EnemyProjectiles.Count(p => p.ActiveSelf);
+        _samples++;
     }
 
     [GlobalCleanup]
     public void PrintTheCrowd()
     {
-        var flying = _registry.EnemyProjectiles.Count(p => p.ActiveSelf);
+        var flying = _samples == 0 ? 0f : _inFlight / (float)_samples;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// arena: at least {_fewestAlive} enemies alive, {flying} projectiles in flight at the end, {WebShooter.Current?.WebObjects.Count ?? 0} webs, {PhysicsWorld.Of(_runtime).BodyCount} bodies, target {(_arena.CurrentPlayerTarget is null ? "none" : "set")}, state {UIController.Current?.State}"));
+            $"// arena: at least {_fewestAlive} enemies alive, {flying:F1} of {_registry.EnemyProjectiles.Length} projectiles in flight on average, {WebShooter.Current?.WebObjects.Count ?? 0} webs, {PhysicsWorld.Of(_runtime).BodyCount} bodies, target {(_arena.CurrentPlayerTarget is null ? "none" : "set")}, state {UIController.Current?.State}"));
     }
 
     /// <summary>One frame; every 18 frames a projectile of the ring is launched at the hero from a spawn point.</summary>
