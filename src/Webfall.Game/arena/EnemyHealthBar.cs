@@ -26,7 +26,10 @@ public sealed class EnemyHealthBar : Behaviour
         }
 
         var share = _max > _min ? (_value - _min) / (_max - _min) : 0f;
-        Fill.LocalScale = new Vector3(Math.Max(share, 0.0001f), 1f, 1f);
+        // Only the length follows the value: the fill stays a little taller and deeper than the back, so the two
+        // never fight over the same depth.
+        var scale = Fill.LocalScale;
+        Fill.LocalScale = new Vector3(Math.Max(share, 0.0001f), scale.Y, scale.Z);
         Fill.LocalPosition = new Vector3((share - 1f) * 0.5f, 0f, 0f);
     }
 }

@@ -39,10 +39,13 @@ public sealed class RopeView : Behaviour
         var b = To.Position;
         var slack = 1f - Math.Clamp(MathF.Abs(Rope?.BlendShapeValue ?? 0f) / KillerRopeView.FullStrength, 0f, 1f);
         var hang = Vector3.Distance(a, b) * Sag * slack;
+        // A long slack rope would hang through the ground: it sags no lower than its lower end.
+        var lowest = MathF.Min(a.Y, b.Y);
         for (var i = 0; i < Points; i++)
         {
             var t = i / (float)(Points - 1);
-            _points[i] = Vector3.Lerp(a, b, t) - Vector3.UnitY * (4f * t * (1f - t) * hang);
+            var p = Vector3.Lerp(a, b, t) - Vector3.UnitY * (4f * t * (1f - t) * hang);
+            _points[i] = p with { Y = MathF.Max(p.Y, lowest) };
         }
     }
 }
