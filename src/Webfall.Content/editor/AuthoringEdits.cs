@@ -74,10 +74,12 @@ public static class AuthoringEdits
     public static GameObject? AddBuilding(string key, Vector3 near) =>
         LVLBuilder.Spawn(new CustomTransform(new Vector3(near.X + 12f, BuildingShapes.StreetY, near.Z), BuildingShapes.Upright, Vector3.One), key, null);
 
-    /// <summary>The boss set templates the game has, by the name a level gives them, in name order.</summary>
+    /// <summary>The boss set templates the game has, by the name a level gives them, in name order. The sets' own
+    /// enemy templates live beside them under "EnemyPrefabs" and are no sets.</summary>
     public static List<string> BossSetNames(Runtime runtime) =>
         runtime.Templates.Paths
-            .Where(p => p.StartsWith(PrefabAssetPath.BossSetFolder, StringComparison.Ordinal))
+            .Where(p => p.StartsWith(PrefabAssetPath.BossSetFolder, StringComparison.Ordinal)
+                && !p.Contains("/EnemyPrefabs/", StringComparison.Ordinal))
             .Select(p => p[PrefabAssetPath.BossSetFolder.Length..])
             .Order(StringComparer.Ordinal)
             .ToList();

@@ -22,10 +22,21 @@ public static class SoundNames
     public const string PortalSwallow = "PortalSwallow";
     public const string TelekinesisGrab = "TelekinesisGrab";
     public const string TelekinesisFling = "TelekinesisFling";
+    public const string BombFuse = "BombFuse";
+    public const string BombThrow = "BombThrow";
+    public const string BombBlast = "BombBlast";
     public const string Button = "Button";
     public const string SkillPopUp = "SkillPopUp";
     public const string Win = "Win";
     public const string CoinTick = "CoinTick";
     public const string MultiplierStop = "MultiplierStop";
     public const string Lose = "Lose";
+    public const string SkinUnlocked = "SkinUnlocked";
+    public const string EnemyShot = "EnemyShot";
+    public const string ProjectileHit = "ProjectileHit";
+    public const string ArenaEnemyDown = "ArenaEnemyDown";
+    public const string EnemySpawn = "EnemySpawn";
+    public const string RopeTighten = "RopeTighten";
+    public const string RopeKill = "RopeKill";
+    public const string ArenaJump = "ArenaJump";
 }
