@@ -63,7 +63,8 @@ public static partial class EditorPalette
         entries.Add(new PaletteEntry(PaletteCategory.Route, LevelAuthoring.MovingPointTag, "Point"));
         foreach (var name in AuthoringEdits.BossSetNames(runtime))
         {
-            entries.Add(new PaletteEntry(PaletteCategory.Bosses, LevelAuthoring.BossSetTag + "/" + name, CaptionOf(name), BossSet: name));
+            // A set's name may be a path ("FreeMoveShooter/FreeShooterSet"): its last part names it best.
+            entries.Add(new PaletteEntry(PaletteCategory.Bosses, LevelAuthoring.BossSetTag + "/" + name, CaptionOf(name[(name.LastIndexOf('/') + 1)..]), BossSet: name));
         }
 
         return entries;

@@ -45,6 +45,24 @@ public sealed class EditorBuildingTests
         world.Runtime.Templates.Register(PrefabAssetPath.BossSetFolder + "TestSetB", () => new GameObject("TestSetB"));
     }
 
+    [Fact]
+    public void TheBossPageListsTheSetsTheGameHasAndNotTheirEnemies()
+    {
+        using var world = new EditorWorld(EditorWorld.Shipped("01_rooftop_rookie"));
+        var palette = world.Editor.Panels!.Palette;
+        palette.Open(PaletteCategory.Bosses);
+        var before = palette.Shown.OfType<PaletteEntry>().Select(e => e.BossSet!).ToList();
+
+        // Sets landing later show by themselves, from the game's templates.
+        AddBossSets(world);
+        palette.Show();
+        var after = palette.Shown.OfType<PaletteEntry>().Select(e => e.BossSet!).ToList();
+
+        Assert.Contains("FreeMoveShooter/FreeShooterSet", before);
+        Assert.DoesNotContain(before, name => name.Contains("EnemyPrefabs", StringComparison.Ordinal));
+        Assert.Equal(before.Append("TestSetA").Append("TestSetB").Order(StringComparer.Ordinal), after);
+    }
+
     /// <summary>
     /// One long roof (x -5..5, z -40..0, at 0) and a higher one beside it (x 7..17, at 6); points at z -36, -22
     /// and -6, their areas apart. Point 0 lists an enemy that stands nearer point 1, as shipped levels do.
