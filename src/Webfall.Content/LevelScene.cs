@@ -4,7 +4,9 @@ using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
 using Webfall.Content.Play;
+using Webfall.Content.Skins;
 using Webfall.Content.Templates;
+using Webfall.Content.Services;
 using Webfall.Content.Ui;
 using Webfall.Content.Web;
 using Webfall.Engine.Core;
@@ -18,6 +20,8 @@ using Webfall.Game.Player;
 using Webfall.Game.Web;
 using Webfall.Game.Ui;
 using Webfall.Content.Audio;
+using Webfall.Content.Arena;
+using Webfall.Game.Arena;
 
 namespace Webfall.Content;
 
@@ -47,6 +51,7 @@ public static class LevelScene
         HeroTemplates.Register(runtime.Templates);
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
+        ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
         BossTemplates.Register(runtime.Templates);
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
@@ -62,6 +67,7 @@ public static class LevelScene
 
         // The persistent interface; the copy a reload builds removes itself.
         InterfaceContent.Build();
+        ServicesContent.EnsureBuilt();
 
         var root = GameRoot.Build(levels, AmountOfLvlsBeforeBonus);
         var art = root.GetComponent<ArtController>()!;
@@ -74,7 +80,8 @@ public static class LevelScene
 
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);
-        WebContent.Attach(rig);
+        var shooter = WebContent.Attach(rig);
+        SkinContent.Attach(rig, shooter);
         Runtime.Require().GetSystem<BuiltRig>().Rig = rig;
 
         var sun = new GameObject("Sun");

@@ -1,9 +1,11 @@
+using Webfall.Game.Services;
 using Webfall.Game.Ui;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Webfall.Audio;
 using Webfall.Content.Play;
+using Webfall.Input;
 using Webfall.Play;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
@@ -82,6 +84,13 @@ internal sealed class DesktopApp : IDisposable
     public static DesktopApp? TryOpen(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+
+        // A display that does not answer (or a session with no X server) would bring the window library down.
+        if (!X11Display.CanOpen())
         {
             Console.Error.WriteLine(NoDisplay);
             return null;
@@ -193,12 +202,17 @@ internal sealed class DesktopApp : IDisposable
                 case KeyboardKey.F3:
                     _showStats = !_showStats;
                     break;
+                case KeyboardKey.H when DevelopmentMode.Enabled:
+                    // The social service's overlay: hides the game, and shows it again.
+                    SDKController.Current?.ToggleSocialHide();
+                    break;
                 case KeyboardKey.Escape:
                     Back();
                     break;
                 case KeyboardKey.M:
                     _sound.HandleKey(_keys[i]);
                     _soundNoteUntil = Raylib.GetTime() + SoundNoteSeconds;
+                    Log.Info(_sound.Muted ? "Sound muted." : "Sound unmuted.");
                     break;
                 default:
                     // M, the volume and the music volume keys.
@@ -436,6 +450,7 @@ internal sealed class DesktopApp : IDisposable
         _scene.Dispose();
         _interface.Dispose();
         _sound.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 

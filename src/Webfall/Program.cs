@@ -13,6 +13,7 @@ using Webfall.Engine.Input;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Storage;
 using Webfall.Game.Flow;
+using Webfall.Game.Services;
 using Webfall.Game.Level;
 using Webfall.Game.Ui;
 using Webfall.Play;
@@ -159,6 +160,9 @@ public static class Program
         }
 
         DevelopmentMode.Enabled = options.Dev;
+
+        // The services' settings come from the data folder, also on runs whose progress is not saved.
+        GameContext.Require().ServiceSettings = ServiceSettings.Load(folder);
         var recorder = options.Record is null ? null : new ReplayRecorder(options.Headless ? "headless" : "window");
         if (options.NavigationDemo)
         {

@@ -9,6 +9,7 @@ public enum EnemyKind
     Normal,
     Shield,
     Dodge,
+    Thrower,
 }
 
 /// <summary>An enemy standing on the roof at (x, z), facing the hero who comes from -Z.</summary>
@@ -39,7 +40,6 @@ public sealed class LevelDraft
     private readonly List<(EnemyKind Kind, CustomTransform Placement)> _enemies = new();
     private readonly List<(float MinX, float MaxX, float MinZ, float MaxZ, float Top)> _roofs = new();
     private readonly List<string> _layoutProblems = new();
-    private CustomBossSetParameters? _bossSet;
 
     public LevelDraft(string slug, string name)
     {
@@ -54,6 +54,9 @@ public sealed class LevelDraft
     public static EnemyDraft Sh(float x, float z) => new(EnemyKind.Shield, x, z);
 
     public static EnemyDraft D(float x, float z) => new(EnemyKind.Dodge, x, z);
+
+    /// <summary>A bomb thrower.</summary>
+    public static EnemyDraft T(float x, float z) => new(EnemyKind.Thrower, x, z);
 
     /// <summary>
     /// A building whose roof, at height <paramref name="top"/> (0 by default, the start's height), covers
@@ -175,6 +178,29 @@ public sealed class LevelDraft
         return Vector2.Distance(p, a + t * ab);
     }
 
+    /// <summary>
+    /// The end of the route in the arena: the final point on the last roof, where the arena set stands with its
+    /// grounds ahead of the hero; the arena is woken as the level's boss.
+    /// </summary>
+    public LevelDraft Arena(float z)
+    {
+        AddPoint(0f, z, count: true, enemies: []);
+        _points[^1].IsFinalPoint = true;
+        _points[^1].IsBossBattle = true;
+        _bossSet = new CustomBossSetParameters
+        {
+            Transform = new CustomTransform(new Vector3(0f, 0f, z), Quaternion.Identity, Vector3.One),
+            SetName = ArenaSetName,
+            IsActive = true,
+        };
+        return this;
+    }
+
+    /// <summary>The arena set's name under the boss sets' folder.</summary>
+    public const string ArenaSetName = "FreeMoveShooter/FreeShooterSet";
+
+    private CustomBossSetParameters? _bossSet;
+
     /// <summary>The level ends in this boss set, placed at the final point's feet: the final point wakes it.</summary>
     public LevelDraft Boss(string setName)
     {
@@ -258,6 +284,7 @@ public sealed class LevelDraft
         _level.SimpleEnemyTransforms = Enemies(EnemyKind.Normal);
         _level.EnemyWithShieldTransforms = Enemies(EnemyKind.Shield);
         _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
+        _level.ThrowingEnemyTransforms = Enemies(EnemyKind.Thrower);
         _level.MovementPoints = _points.ToArray();
         _level.BossSetParameters = _bossSet ?? new CustomBossSetParameters
         {

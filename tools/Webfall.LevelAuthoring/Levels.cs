@@ -35,6 +35,11 @@ public static class Levels
         yield return CrowdedRoofs();
         yield return HighWire();
         yield return NightShift();
+        yield return Thunderstruck();
+        yield return BombSquad();
+        yield return MindGames();
+        yield return RooftopArena();
+        yield return NightArena();
         yield return SmokeAndMirrors();
         yield return EightArms();
         yield return GrandIllusion();
@@ -180,11 +185,77 @@ public static class Levels
         .Stop(48, D(0, 50.5f), D(-2, 54), Sh(0, 54.5f))
         .Final(57);
 
+    /// <summary>Tight clusters for the hammer, chasers from an uncounted stop, a swing; the hammer's own level.</summary>
+    private static LevelDraft Thunderstruck() => new LevelDraft("09_thunderstruck", "Thunderstruck")
+        .Roof(B1, -24, -2)
+        .Roof(Constr1, -1.2f, 14)
+        .Roof(B3, 24, 40)
+        .Scenery(B2, -14, -14, 1.3f).Scenery(Bank, 15, -6, 1.1f).Scenery(B4, -14, 10, 1.4f).Scenery(Cube, 14, 32, 1.2f)
+        .Decorative(Wires, 3.5f, -18).Decorative(Crane, -3, 8)
+        .Walk(-18)
+        .Stop(-14, N(-0.8f, -8), N(0, -7.5f), N(0.8f, -8))
+        .Pass(-8, N(-3, -4), N(3, -4))
+        .Stop(1, N(-0.8f, 7), N(0, 6.5f), N(0.8f, 7), Sh(0, 8))
+        .Swing(11.5f)
+        .Stop(27, N(-2, 33), N(0, 32), N(2, 33))
+        .Final(36);
+
+    /// <summary>Bomb throwers: shoot them before they throw, or the bombs in the air.</summary>
+    private static LevelDraft BombSquad() => new LevelDraft("10_bomb_squad", "Bomb Squad")
+        .Roof(Roof, -24, -4)
+        .Roof(B2, -3.2f, 12)
+        .Roof(B4, 22, 40)
+        .Scenery(B3, -14, -16, 1.2f).Scenery(B1, 14, -8, 1.4f).Scenery(Cube, -14, 16, 1.1f).Scenery(Bank, 15, 30, 1.2f)
+        .Decorative(Bench, 3.5f, -20).Decorative(Shield, -3.5f, 6)
+        .Walk(-18)
+        .Stop(-14, T(0, -7), N(-2, -8), N(2, -8))
+        .Stop(-2, N(-2, 4), Sh(0, 5), N(2, 4))
+        .Swing(9.5f)
+        .Stop(25, T(-1, 32), D(1.5f, 31), N(0, 30))
+        .Final(36);
+
+    /// <summary>Throwers in pairs and in mixed company; telekinesis catches their bombs and flings them back.</summary>
+    private static LevelDraft MindGames() => new LevelDraft("11_mind_games", "Mind Games")
+        .Roof(B3, -24, -4)
+        .Roof(Roof, 6, 22)
+        .Roof(B1, 22.6f, 34)
+        .Scenery(B4, -15, -12, 1.3f).Scenery(B2, 14, 0, 1.2f).Scenery(Bank, -15, 20, 1.1f).Scenery(B3, 14, 30, 1.4f)
+        .Decorative(Crane, 3, -20).Decorative(Wires, -3.5f, 28)
+        .Walk(-18)
+        .Stop(-14, T(-1.5f, -7), T(1.5f, -7.5f))
+        .Swing(-6.5f)
+        .Stop(9, T(0, 16), Sh(-2, 15), D(2, 15))
+        .Stop(23, N(-2, 28), N(0, 27.5f), N(2, 28))
+        .Final(30, T(0, 33), N(-2, 32.5f), N(2, 32.5f));
+
+    /// <summary>A short walk over quiet roofs onto the round arena: waves, a jump pad or two, a boss on the rope.</summary>
+    private static LevelDraft RooftopArena() => new LevelDraft("12_rooftop_arena", "Rooftop Arena")
+        .Roof(B1, -24, -8)
+        .Roof(Roof, -7.4f, 0.5f)
+        .Scenery(B3, -14, -14, 1.2f).Scenery(Cube, 14, -6, 1.1f).Scenery(B2, -20, 14, 1.5f).Scenery(B4, 20, 18, 1.3f)
+        .Scenery(B1, 0, 40, 1.6f)
+        .Decorative(Bench, 3.5f, -14)
+        .Walk(-18)
+        .Walk(-10)
+        .Walk(-4)
+        .Arena(0);
+
+    /// <summary>Straight onto the square arena at night: ranged enemies, then a boss that spits.</summary>
+    private static LevelDraft NightArena() => new LevelDraft("13_night_arena", "Night Arena")
+        .Sky("night")
+        .Roof(B4, -24, -6)
+        .Roof(Constr1, -5.4f, 0.5f)
+        .Scenery(B2, -14, -16, 1.4f).Scenery(Bank, 15, -10, 1.1f).Scenery(B3, -20, 16, 1.3f).Scenery(Cube, 20, 14, 1.5f)
+        .Scenery(B4, 0, 40, 1.7f)
+        .Decorative(Wires, -3.5f, -14)
+        .Walk(-16)
+        .Arena(0);
+
     /// <summary>
-    /// Dodgers in smoky domes, then Misterio's shell game over the street at the end of the roof: two rounds,
+    /// Dodgers and a thrower in smoky domes, then Misterio's shell game over the street at the end of the roof: two rounds,
     /// two of him and then three.
     /// </summary>
-    private static LevelDraft SmokeAndMirrors() => new LevelDraft("09_smoke_and_mirrors", "Smoke and Mirrors")
+    private static LevelDraft SmokeAndMirrors() => new LevelDraft("17_smoke_and_mirrors", "Smoke and Mirrors")
         .Sky("dusk")
         .MisterioMasks()
         .Roof(B3, -24, -4)
@@ -196,7 +267,7 @@ public static class Levels
         .Stop(-14, D(-2, -9), N(0, -8.5f), D(2, -9))
         .Swing(-6)
         .Stop(9, D(-2, 14), Sh(0, 14.5f), D(2, 14))
-        .Stop(17, N(0, 20.5f), D(-2, 21.5f), D(2, 21.5f))
+        .Stop(17, T(0, 21), D(-2, 21.5f), D(2, 21.5f))
         .Final(22)
         .Boss("MisterioBossSet");
 
@@ -204,7 +275,7 @@ public static class Levels
     /// Shields and dodgers across two roofs, then the octopus rises from the street between the last roof and the
     /// building across it; its tentacles are glued to that building's face.
     /// </summary>
-    private static LevelDraft EightArms() => new LevelDraft("10_eight_arms", "Eight Arms")
+    private static LevelDraft EightArms() => new LevelDraft("18_eight_arms", "Eight Arms")
         .Sky("overcast")
         .Roof(B2, -24, -2)
         .Roof(Roof, 8, 24)
@@ -213,7 +284,7 @@ public static class Levels
         .Decorative(Wires, 3.5f, -20, 90).Decorative(Bench, -3.5f, 12)
         .Walk(-18)
         .Stop(-15, Sh(-1.5f, -10), Sh(1.5f, -10), D(0, -8))
-        .Stop(-8, N(-2, -4), N(2, -4), N(0, -3.5f))
+        .Stop(-8, N(-2, -4), N(2, -4), T(0, -3.5f))
         .Swing(-4)
         .Stop(12, D(0, 16), Sh(-2, 17), Sh(2, 17), D(-2.5f, 19))
         .Final(20)
@@ -223,7 +294,7 @@ public static class Levels
     /// The finale: every kind of enemy in domes over two swings on the longest route of the set, and Misterio
     /// again at the end, at night.
     /// </summary>
-    private static LevelDraft GrandIllusion() => new LevelDraft("11_grand_illusion", "Grand Illusion")
+    private static LevelDraft GrandIllusion() => new LevelDraft("19_grand_illusion", "Grand Illusion")
         .Sky("night")
         .MisterioMasks()
         .Roof(B4, -24, -4)
@@ -235,9 +306,9 @@ public static class Levels
         .Walk(-18)
         .Stop(-14, N(-2, -9), Sh(0, -8.5f), D(2, -9), N(0, -10.5f))
         .Swing(-6)
-        .Stop(10, N(0, 14.5f), D(-2, 14), D(2, 14), N(-1.5f, 17))
+        .Stop(10, N(0, 14.5f), D(-2, 14), D(2, 14), T(-1.5f, 17))
         .Swing(20)
-        .Stop(36, D(0, 39), Sh(-2, 42), D(2, 42), N(0, 43))
+        .Stop(36, D(0, 39), Sh(-2, 42), D(2, 42), N(0, 43), T(1.5f, 44.5f))
         .Final(48)
         .Boss("MisterioBossSet");
 }

@@ -145,9 +145,44 @@ internal static class SoundRecipes
         });
     }
 
+    public static float[] BombFuse() => Render(0.9f, (t, n) =>
+    {
+        // A lit fuse: hissing noise with little crackles popping in it.
+        var hiss = n.Next() * 0.22f * (0.75f + 0.25f * Sine(7f, t));
+        var pop = n.Next() > 0.985f ? 0.6f : 0f;
+        return (hiss + pop * n.Next()) * Envelope(t, 0.05f, 0.9f);
+    });
+
+    public static float[] BombThrow()
+    {
+        var low = 0f;
+        return Render(0.3f, (t, n) =>
+        {
+            // A short whoosh rising as the arm comes over.
+            low += (n.Next() - low) * (0.08f + 0.5f * t);
+            return low * 1.3f * MathF.Sin(MathF.PI * t / 0.3f);
+        });
+    }
+
+    public static float[] BombBlast()
+    {
+        var low = 0f;
+        return Render(0.9f, (t, n) =>
+        {
+            // The bang: a hard noise burst, a sinking thump and rumble dying through a closing low-pass.
+            var bang = n.Next() * 0.9f * MathF.Exp(-t * 28f);
+            low += (n.Next() - low) * (0.25f * MathF.Exp(-t * 4f) + 0.02f);
+            var thump = Sine(70f * MathF.Exp(-t * 5f) + 30f, t) * 0.7f * MathF.Exp(-t * 5f);
+            return (bang + low * 1.6f + thump) * Envelope(t, 0.001f, 0.9f);
+        });
+    }
+
     public static float[] Button() => Render(0.07f, (t, _) => Sine(660f, t) * 0.5f * Envelope(t, 0.001f, 0.07f));
 
     public static float[] SkillPopUp() => Notes(0.09f, 0.3f, 0.18f, [3f, 7f, 10f, 15f]);
+
+    /// <summary>A bright sparkle for a new skin: a quick major arpeggio an octave above the skill chime.</summary>
+    public static float[] SkinUnlocked() => Notes(0.07f, 0.35f, 0.16f, [12f, 16f, 19f, 24f]);
 
     /// <summary>A short fanfare: a rising triad, then the octave held over its fifth.</summary>
     public static float[] Win()

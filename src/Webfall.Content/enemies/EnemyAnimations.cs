@@ -16,7 +16,7 @@ public static class EnemyAnimations
     public const string StartAttacking = "StartAttacking";
     public const string Fall3 = "Fall3";
 
-    private const float Blend = 0.15f;
+    internal const float Blend = 0.15f;
 
     private static readonly string[] Keyed =
     [
@@ -49,6 +49,27 @@ public static class EnemyAnimations
         return c;
     });
 
+    /// <summary>The arena enemy's controller: one state per flag of its five, switched from any state.</summary>
+    public static AnimatorController ArenaEnemy => Arena.Value;
+
+    private static readonly Lazy<AnimatorController> Arena = new(() =>
+    {
+        var c = new AnimatorController("ArenaEnemy");
+        var idle = c.AddState("Idle", Idle());
+        var run = c.AddState("Run", Run(shieldUp: false));
+        var kick = c.AddState("MMAKick", Attack(shieldUp: false));
+        var range = c.AddState("AttackRange", Attack(shieldUp: false));
+        range.Speed = 0.7f;
+        var death = c.AddState("AnimationDeath", Flail());
+        foreach (var state in new[] { idle, run, kick, range, death })
+        {
+            c.AddFlag(state.Name);
+            c.AddAnyStateTransition(state).When(state.Name).Blend(Blend);
+        }
+
+        return c;
+    });
+
     private static AnimatorController Controller(string name, bool shield)
     {
         var c = new AnimatorController(name);
@@ -66,7 +87,7 @@ public static class EnemyAnimations
 
     // ---- clips ----
 
-    private static AnimationClip Idle()
+    internal static AnimationClip Idle()
     {
         var clip = new ClipMaker("EnemyIdle", 2f);
         clip.Rotate("Spine", (0f, 0f, 0f, 0f), (1f, 3f, 0f, 0f), (2f, 0f, 0f, 0f));
@@ -79,7 +100,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>A sprint: thighs swing 40 forward and 30 back, knees kick up behind, arms pump against the legs.</summary>
-    private static AnimationClip Run(bool shieldUp)
+    internal static AnimationClip Run(bool shieldUp)
     {
         var clip = new ClipMaker(shieldUp ? "EnemyShieldRun" : "EnemyRun", 0.6f);
         clip.Rotate("LeftUpperLeg", (0f, -40f, 0f, 0f), (0.15f, 0f, 0f, 0f), (0.3f, 30f, 0f, 0f), (0.45f, 0f, 0f, 0f), (0.6f, -40f, 0f, 0f));
@@ -121,7 +142,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>A punch loop: wind up, a straight right, hold, pull back; the left stays up as a guard or behind the shield.</summary>
-    private static AnimationClip Attack(bool shieldUp)
+    internal static AnimationClip Attack(bool shieldUp)
     {
         var clip = new ClipMaker(shieldUp ? "EnemyShieldAttack" : "EnemyAttack", 0.55f);
         clip.Rotate("RightUpperArm", (0f, -20f, 10f, 10f), (0.18f, -88f, -8f, 4f), (0.3f, -88f, -8f, 4f), (0.55f, -20f, 10f, 10f));
@@ -147,7 +168,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>Lifted off the roof: arms wave over the head and the legs kick.</summary>
-    private static AnimationClip Flail()
+    internal static AnimationClip Flail()
     {
         var clip = new ClipMaker("EnemyFall3", 0.8f);
         clip.Rotate("LeftUpperArm", (0f, -160f, 0f, -25f), (0.2f, -120f, 0f, -50f), (0.4f, -160f, 0f, -25f), (0.6f, -120f, 0f, -50f), (0.8f, -160f, 0f, -25f));
@@ -186,9 +207,9 @@ public static class EnemyAnimations
     }
 
     /// <summary>Collects keys per bone in Euler degrees and hips offsets from the rest pose; unkeyed bones get their rest pose.</summary>
-    private sealed class ClipMaker(string name, float length)
+    internal sealed class ClipMaker(string name, float length, bool loop = true)
     {
-        private readonly AnimationClip _clip = new(name, loop: true) { Length = length };
+        private readonly AnimationClip _clip = new(name, loop) { Length = length };
         private readonly HashSet<string> _rotated = new();
         private readonly HashSet<string> _moved = new();
 

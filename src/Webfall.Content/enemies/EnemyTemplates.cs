@@ -4,13 +4,14 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
+using Webfall.Game.Skins;
 using Webfall.Game.Flow;
 
 namespace Webfall.Content.Enemies;
 
 /// <summary>
 /// The route enemies' templates: the plain tough, the riot-shield enemy and the hooded dodger, all on one
-/// ragdoll figure, the falling run's figure, and the web splat a stuck ragdoll hangs under.
+/// ragdoll figure, the bomb thrower, the falling run's figure, and the web splat a stuck ragdoll hangs under.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -18,6 +19,7 @@ public static class EnemyTemplates
     public const string ShieldPath = "Prefabs/EnemyPrefabWithShield";
     public const string DodgePath = "Prefabs/EnemyPrefabDodge";
     public const string FallingPath = "Prefabs/EnemyFalling";
+    public const string ThrowerPath = "Prefabs/EnemyThrowingBombs";
     public const string StuckWebPath = "Prefabs/Web/EnemyStuckWeb";
 
     /// <summary>Size of the enemy splat across.</summary>
@@ -30,6 +32,9 @@ public static class EnemyTemplates
     public const float DodgeSpeed = 0.06f;
     public const float Reach = 1.6f;
 
+    /// <summary>The thrower walks at 2.25 units a second once its bomb is away.</summary>
+    public const float ThrowerSpeed = 0.045f;
+
     /// <summary>Registers the enemy templates; call after the city templates so these replace their stand-ins.</summary>
     public static void Register(TemplateLibrary templates)
     {
@@ -38,6 +43,7 @@ public static class EnemyTemplates
         templates.Register(ShieldPath, () => Route(templates, "EnemyPrefabWithShield", "ShieldEnemy", EnemyType.Shield, ShieldSpeed));
         templates.Register(DodgePath, () => Route(templates, "EnemyPrefabDodge", "DodgeEnemy", EnemyType.Dodge, DodgeSpeed));
         templates.Register(FallingPath, () => Falling(templates));
+        templates.Register(ThrowerPath, () => ThrowerTemplate.Build(templates, ThrowerSpeed, Reach, StuckWebPath));
     }
 
     private static GameObject Route(TemplateLibrary templates, string name, string tag, EnemyType kind, float speed)
@@ -87,6 +93,7 @@ public static class EnemyTemplates
         var renderer = splat.AddComponent<MeshRenderer>();
         renderer.Mesh = SplatMesh(size);
         renderer.SharedMaterials = [EnemyPalette.StuckWeb];
+        splat.AddComponent<WebSkinSplat>().Size = size;
         return splat;
     }
 

@@ -24,17 +24,23 @@ public sealed class AutoplayBot
     public float RetargetInterval { get; set; } = 0.7f;
 
     private readonly ScriptedInputSource _input;
+    private readonly ArenaPlay _arena = new();
     private readonly Dictionary<GameObject, float> _lastTapped = new();
     private float _nextTap;
     private int _loadCount = -1;
 
+    private readonly AutoplaySkills _skills;
     private readonly AutoplayEndings _endings;
 
     public AutoplayBot(ScriptedInputSource input)
     {
         _input = input;
+        _skills = new AutoplaySkills(input);
         _endings = new AutoplayEndings(input);
     }
+
+    /// <summary>Bombs caught with telekinesis, hammer strikes made and portals opened.</summary>
+    public (int Grabs, int Strikes, int Portals) SkillUses => (_skills.Grabs, _skills.Strikes, _skills.Portals);
 
     /// <summary>The figure the bot follows as the real Misterio, if it is watching his shell game.</summary>
     public GameObject? FollowedMisterio => _endings.Misterio.Followed;
@@ -51,13 +57,18 @@ public sealed class AutoplayBot
             return null;
         }
 
-        // A skill offered in play is taken, then the bot goes back to webs: it aims webs, not grabs or portals.
+        if (SkinOfferAnswers.Pending(out var answer))
+        {
+            return answer;
+        }
+
+        // A skill offered in play is taken; then the bot picks the skill the moment needs (see AutoplaySkills).
         var inGame = ui.InGameUI;
         var skill = WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1;
         Button?[] candidates = ui.State switch
         {
             UIState.InGame when inGame is { IsPopUpActive: true } => [inGame.PopUpSkillButton],
-            UIState.InGame when skill != PlayerSkillState.Skill1 => [inGame?.BtnSkill1],
+            UIState.InGame when AutoplaySkills.ButtonFor(inGame, skill) is { } wanted => [wanted],
             UIState.MainMenu => [ui.MainMenu?.BtnStartGame],
             UIState.Win when GoOnAfterWin => [ui.WinMenu?.BtnNextLevel],
             UIState.Lose when RestartAfterLoss => [ui.LoseMenu?.BtnRestart],
@@ -120,6 +131,12 @@ public sealed class AutoplayBot
             _winShownAt = -1f;
         }
 
+        // The arena is played with drags, one pointer frame at a time.
+        if (_arena.BeforeFrame(_input))
+        {
+            return;
+        }
+
         if (ButtonToPress() is { } button)
         {
             var p = button.Transform.Position;
@@ -134,14 +151,14 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (_endings.TryAct(camera, now))
+        if (_endings.TryAct(camera, now) || _skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
         {
             _nextTap = now + TapInterval;
             Taps++;
             return;
         }
 
-        var targets = Targets().Distinct().ToArray();
+        var targets = AutoplaySkills.UrgentTargets().Concat(Targets()).Distinct().ToArray();
         Track(targets, now);
         foreach (var target in targets)
         {

@@ -1,5 +1,6 @@
 using Webfall.Engine.Input;
 using Webfall.Engine.Rendering;
+using Webfall.Game.Web;
 
 namespace Webfall.Content.Play;
 
@@ -20,6 +21,8 @@ internal sealed class AutoplayEndings
     /// <summary>Keeps an eye on the fight every frame.</summary>
     public void Watch(Camera camera, float now) => _misterio.Watch(camera, now);
 
-    /// <summary>Queues a tap for the fight on screen, if any; true when it did.</summary>
-    public bool TryAct(Camera camera, float now) => _misterio.TryAct(camera, now) || _octo.TryAct(camera, now);
+    /// <summary>Queues a web for the fight on screen, if any, while webs are the skill in hand; true when it did.</summary>
+    public bool TryAct(Camera camera, float now) =>
+        (WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1) == PlayerSkillState.Skill1
+        && (_misterio.TryAct(camera, now) || _octo.TryAct(camera, now));
 }

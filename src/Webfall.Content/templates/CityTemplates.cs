@@ -6,6 +6,7 @@ using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
 using Webfall.Game.Level;
+using Webfall.Game.Skins;
 
 namespace Webfall.Content.Templates;
 
@@ -327,6 +328,7 @@ public static class CityTemplates
             var renderer = splat.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterials = [Palette.Web];
+            splat.AddComponent<WebSkinSplat>().Size = 1.6f;
             return splat;
         });
     }

@@ -37,11 +37,13 @@ public static class InterfaceContent
         controller.Gradients = BuildOverlay(canvas);
 
         BuildMainMenu(canvas);
-        BuildShopMenu(canvas);
+        ShopScreen.BuildShopMenu(canvas);
         BuildInGameUI(canvas);
         BuildPauseMenu(canvas);
         BuildLoseMenu(canvas);
         BuildWinMenu(canvas);
+        ShopScreen.BuildSkinSlider(canvas);
+        ShopScreen.BuildSkinPopUp(canvas);
         BuildHud(canvas, controller);
 
         root.SetActive(true);
@@ -83,7 +85,7 @@ public static class InterfaceContent
     // ---- shared pieces ----
 
     /// <summary>A menu: an always-active holder carrying the menu component, and its panel, hidden until shown.</summary>
-    private static (T Menu, RectTransform Panel) Menu<T>(Canvas canvas, string name) where T : BaseMenu, new()
+    internal static (T Menu, RectTransform Panel) Menu<T>(Canvas canvas, string name) where T : BaseMenu, new()
     {
         var holder = Ui.Element(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
         var menu = holder.GameObject.AddComponent<T>();
@@ -93,7 +95,7 @@ public static class InterfaceContent
         return (menu, panel);
     }
 
-    private static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
+    internal static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
     {
         var button = Ui.Button(parent, name, caption, anchor, position, size, color);
         button.ClickSound = SoundNames.Button;
@@ -105,21 +107,21 @@ public static class InterfaceContent
         return button;
     }
 
-    private static Text Label(Component parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    internal static Text Label(Component parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
     {
         var label = Ui.Label(parent, name, text, anchor, position, size, fontSize, color);
         label.RaycastTarget = false;
         return label;
     }
 
-    private static Image Card(Component parent, Vector2 position, Vector2 size)
+    internal static Image Card(Component parent, Vector2 position, Vector2 size)
     {
         var card = Ui.Image(parent, "Card", new Vector2(0.5f, 0.5f), position, size, UiTheme.Card, ImageShape.RoundedRectangle);
         card.CornerRadius = 56f;
         return card;
     }
 
-    private static Image Backdrop(Component parent, Color color)
+    internal static Image Backdrop(Component parent, Color color)
     {
         var backdrop = Ui.Panel(parent, "Backdrop", color);
         backdrop.RaycastTarget = false;
@@ -137,15 +139,14 @@ public static class InterfaceContent
         Label(top, "Title", UiTexts.Title, new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(960f, 180f), UiTheme.TitleSize, Color.White);
         Label(top, "Tagline", UiTexts.Tagline, new Vector2(0.5f, 0.5f), new Vector2(0f, -105f), new Vector2(960f, 80f), UiTheme.LabelSize, UiTheme.Gold);
 
-        var start = BigButton(panel, "StartButton", UiTexts.Start, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(780f, 220f), UiTheme.Red, 80f);
+        var start = BigButton(panel, "StartButton", UiTexts.Start, new Vector2(0.5f, 0.25f), new Vector2(0f, 160f), new Vector2(780f, 220f), UiTheme.Red, 80f);
         var shaker = start.GameObject.AddComponent<FeedbackPlayer>();
         shaker.Add(new RotationWiggle { Angle = 3f, Cycles = 2f, Duration = 0.4f });
 
-        // The shop comes later; its button waits, hidden, where it will be.
+        // The shop button under the start button, and its one-time hint between the two, clear of the corners.
         var shop = BigButton(panel, "ShopButton", UiTexts.Shop, new Vector2(0.5f, 0.25f), new Vector2(0f, -230f), new Vector2(420f, 140f), UiTheme.Blue);
-        shop.GameObject.SetActive(false);
 
-        var hint = Ui.Image(panel, "ShopHint", Centre, new Vector2(0f, -700f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        var hint = Ui.Image(panel, "ShopHint", Centre, new Vector2(0f, -545f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
         hint.RaycastTarget = false;
         Label(hint, "Caption", UiTexts.ShopHint, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 100f), UiTheme.LabelSize, UiTheme.Navy);
         hint.GameObject.SetActive(false);
@@ -155,18 +156,6 @@ public static class InterfaceContent
         menu.ButtonShaker = shaker;
         menu.PanelTutorial = hint.GameObject;
         MyLevelsMenu.Build(panel);
-    }
-
-    private static void BuildShopMenu(Canvas canvas)
-    {
-        var (menu, panel) = Menu<ShopMenu>(canvas, "ShopMenu");
-        Backdrop(panel, UiTheme.Backdrop);
-        var card = Card(panel, Vector2.Zero, new Vector2(860f, 900f));
-        Label(card, "Title", UiTexts.Shop, Centre, new Vector2(0f, 330f), new Vector2(740f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
-        var coins = Label(card, "Coins", "0", Centre, new Vector2(0f, 150f), new Vector2(740f, 110f), 90f, UiTheme.Orange);
-        Label(card, "Soon", UiTexts.ShopSoon, Centre, new Vector2(0f, -40f), new Vector2(740f, 160f), UiTheme.LabelSize, UiTheme.Navy);
-        menu.BtnExit = BigButton(card, "BackButton", UiTexts.Back, Centre, new Vector2(0f, -290f), new Vector2(560f, 170f), UiTheme.Blue);
-        menu.CoinsText = coins;
     }
 
     private static void BuildPauseMenu(Canvas canvas)

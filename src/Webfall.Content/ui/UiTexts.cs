@@ -8,7 +8,6 @@ public static class UiTexts
     public const string Start = "TAP TO PLAY";
     public const string Shop = "SHOP";
     public const string ShopHint = "NEW SKINS IN THE SHOP!";
-    public const string ShopSoon = "NEW SKINS\nCOMING SOON";
     public const string Back = "BACK";
     public const string Paused = "PAUSED";
     public const string Resume = "RESUME";

@@ -21,6 +21,12 @@ public static class WebContent
 
     public const int WebPoolSize = 10;
 
+    /// <summary>
+    /// The pool sphere that carries the chaining web (-1: none). The pool is a ring, so every tenth web fired
+    /// is the chaining one: where it strikes an enemy, the enemies round the hit fall and are pulled together.
+    /// </summary>
+    public const int ChainingSphereIndex = 9;
+
     /// <summary>Per physics step: 40 units a second. A 0.6 wide web and the thinnest target (0.5) overlap every
     /// step, so no web passes through an enemy between two steps.</summary>
     public const float WebSpeed = 0.8f;
@@ -47,7 +53,7 @@ public static class WebContent
     /// effect and the scene's stuck-web splat. Call while the level scene is built, after
     /// <see cref="Register"/>; the shooter starts deactivated until the level starts.
     /// </summary>
-    public static WebShooter Attach(HeroRig rig, Transform? webPoolParent = null)
+    public static WebShooter Attach(HeroRig rig, Transform? webPoolParent = null, int chainingSphereIndex = ChainingSphereIndex)
     {
         ArgumentNullException.ThrowIfNull(rig);
         var library = rig.Root.Runtime.Templates;
@@ -69,6 +75,11 @@ public static class WebContent
                 look.RightHand = rig.RightHandTransform;
                 look.Burst = burst;
             }
+        }
+
+        if ((uint)chainingSphereIndex < (uint)spheres.Length)
+        {
+            spheres[chainingSphereIndex].AddComponent<WebChainingSphereView>();
         }
 
         GameObject? stucked = null;
@@ -191,6 +202,7 @@ public static class WebContent
         volume.Vertices = CylinderHull(1.5f, -0.5f, 1.5f, 16);
         volume.Indices = CylinderHullIndices(16);
         volume.IsTrigger = true;
+        root.AddComponent<StrangePortal>();
 
         var disc = Part(root, "Disc", PrimitiveMeshes.Cylinder, new Material("PortalDisc", new Color(0.12f, 0.03f, 0.22f)) { EmissionColor = new Color(0.12f, 0.02f, 0.25f) });
         disc.Transform.LocalScale = new Vector3(3f, 0.025f, 3f);

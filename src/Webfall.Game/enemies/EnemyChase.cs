@@ -10,9 +10,9 @@ namespace Webfall.Game.Enemies;
 /// </summary>
 internal sealed class EnemyChase
 {
-    private readonly EnemyController _enemy;
+    private readonly IRouteFighter _enemy;
 
-    public EnemyChase(EnemyController enemy) => _enemy = enemy;
+    public EnemyChase(IRouteFighter enemy) => _enemy = enemy;
 
     public void Step(Transform heroTransform)
     {
@@ -31,9 +31,9 @@ internal sealed class EnemyChase
 
             transform.Position = VectorMath.MoveTowards(position, hero, enemy.EnemySpeed);
             transform.LookAt(new Vector3(hero.X, transform.Position.Y, hero.Z));
-            if (enemy.HeadRigidBody.IsAlive())
+            if (enemy.HeadBone.IsAlive())
             {
-                enemy.HeadRigidBody!.Transform.LookAt(hero);
+                enemy.HeadBone!.Transform.LookAt(hero);
             }
         }
         else if (!enemy.IsEnemyAttacking)

@@ -13,7 +13,7 @@ namespace Webfall.Game.Enemies;
 /// ragdoll that hits a wall sticks there under a web splat. The run, the contacts, the shield, the dodge, the
 /// wall and the grab are small helpers of their own; the ragdoll switching is the figure's <see cref="RagdollFigure"/>.
 /// </summary>
-public class EnemyController : BaseEnemyController
+public class EnemyController : BaseEnemyController, IRouteFighter
 {
     /// <summary>Falling faster than this (units per second, downward) while active is a defeat.</summary>
     public const float FallSpeedLimit = 7f;
@@ -58,6 +58,7 @@ public class EnemyController : BaseEnemyController
     private readonly EnemyContacts _contacts;
     private readonly EnemyTelekinesis _telekinesis;
     private readonly EnemyWallStick _wallStick;
+    private readonly EnemyBoneRest _boneRest;
     private MainGameController? _mainGameController;
     private Transform? _playerTransform;
     private bool _isSetUp;
@@ -70,6 +71,7 @@ public class EnemyController : BaseEnemyController
         _contacts = new EnemyContacts(this, _shield, _dodge);
         _telekinesis = new EnemyTelekinesis(this);
         _wallStick = new EnemyWallStick(this);
+        _boneRest = new EnemyBoneRest(this);
     }
 
     public EnemyType EnemyType
@@ -109,6 +111,18 @@ public class EnemyController : BaseEnemyController
     internal Transform? Hero => _playerTransform;
 
     internal RagdollFigure Ragdoll => _ragdoll;
+
+    RagdollFigure IRouteFighter.Ragdoll => _ragdoll;
+
+    bool IRouteFighter.IsEnemyActive { get => IsEnemyActive; set => IsEnemyActive = value; }
+
+    bool IRouteFighter.IsEnemyAttacking { get => IsEnemyAttacking; set => IsEnemyAttacking = value; }
+
+    float IRouteFighter.EnemySpeed => EnemySpeed;
+
+    float IRouteFighter.MaxDistanceToPlayer => MaxDistanceToPlayer;
+
+    Rigidbody? IRouteFighter.HeadBone => HeadRigidBody;
 
     protected override void Start() => SetUp();
 
@@ -175,6 +189,7 @@ public class EnemyController : BaseEnemyController
 
     protected override void FixedUpdate()
     {
+        _boneRest.Step();
         if (!IsEnemyActive)
         {
             return;

@@ -9,20 +9,20 @@ using Webfall.Game.Flow;
 namespace Webfall.Game.Enemies;
 
 /// <summary>
-/// A route enemy held by telekinesis: out of the fight while held, it follows the finger's drags a little at a
+/// A route enemy or bomb thrower held by telekinesis: out of the fight while held, it follows the finger's drags a little at a
 /// time and, let go, is tossed the way the finger last moved and onward.
 /// </summary>
 internal sealed class EnemyTelekinesis
 {
     private const float TelekinesisStep = 0.07f;
 
-    private readonly EnemyController _enemy;
+    private readonly IRouteFighter _enemy;
     private Vector3 _mouseBegan;
     private Vector3 _mouseMoved;
     private bool _isTelekinesis;
     private InputEvents? _grabInput;
 
-    public EnemyTelekinesis(EnemyController enemy) => _enemy = enemy;
+    public EnemyTelekinesis(IRouteFighter enemy) => _enemy = enemy;
 
     public bool IsHeld => _isTelekinesis;
 

@@ -43,12 +43,33 @@ public sealed class RagdollFigure
         Capsule = figure.GetComponent<CapsuleCollider>();
     }
 
-    /// <summary>Takes every body and collider of the figure, each collider paired with its own body.</summary>
-    public void TakeParts(Component figure)
+    /// <summary>
+    /// Takes every body and collider of the figure, each collider paired with its own body; those on
+    /// <paramref name="apart"/> or below it (a thrower's bomb) are not part of the ragdoll.
+    /// </summary>
+    public void TakeParts(Component figure, GameObject? apart = null)
     {
-        Bodies = figure.GetComponentsInChildren<Rigidbody>();
-        Colliders = figure.GetComponentsInChildren<Collider>();
+        Bodies = figure.GetComponentsInChildren<Rigidbody>().Where(b => !IsUnder(b, apart)).ToArray();
+        Colliders = figure.GetComponentsInChildren<Collider>().Where(c => !IsUnder(c, apart)).ToArray();
         _parts = RagdollPart.Pair(Colliders);
+    }
+
+    private static bool IsUnder(Component part, GameObject? apart)
+    {
+        if (apart is null)
+        {
+            return false;
+        }
+
+        for (var t = part.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject == apart)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The animated pose: the bones kinematic triggers, a root held apart solid and dynamic.</summary>

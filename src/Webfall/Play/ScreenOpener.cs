@@ -1,5 +1,6 @@
 using Webfall.Engine.Core;
 using Webfall.Game.Flow;
+using Webfall.Game.Services;
 using Webfall.Game.Ui;
 
 namespace Webfall.Play;
@@ -14,18 +15,38 @@ internal sealed class ScreenOpener(string screen) : EngineSystem
     private const int SettleFrames = 5;
     private int _frames;
     private bool _done;
+    private bool _waitingForBreak;
 
     protected override void AfterLateUpdate()
     {
+        if (_waitingForBreak && UIController.Current is { } winning && RewardedVideos.Current.IsRewardedVideoAvailable())
+        {
+            // The reward break over the win, as the multiply button asks for it.
+            _waitingForBreak = false;
+            winning.GetCoins(25);
+            return;
+        }
+
         if (_done || ++_frames < SettleFrames || UIController.Current is not { } ui)
         {
             return;
         }
 
         _done = true;
-        if (screen == "shop")
+        if (screen is "shop" or "webs" or "buy")
         {
-            ui.OpenShop();
+            // As the main menu's button does: the shop fills its pages and coins as it opens.
+            UIEvents.Current?.ButtonShop();
+            if (screen == "webs")
+            {
+                ui.ShopMenu?.OpenNetsPanel();
+            }
+            else if (screen == "buy")
+            {
+                // A press of the buy button, which does nothing unless the coins and a locked glove allow it.
+                ui.ShopMenu?.BtnBuyGloves?.Press();
+            }
+
             return;
         }
 
@@ -44,6 +65,10 @@ internal sealed class ScreenOpener(string screen) : EngineSystem
             case "win":
                 // The flow's own win: coins paid and counted up as after the last fight.
                 MainGameController.Current?.LevelIsEnded(true, false);
+                break;
+            case "reward":
+                MainGameController.Current?.LevelIsEnded(true, false);
+                _waitingForBreak = true;
                 break;
             case "lose":
                 ui.LoseGame();

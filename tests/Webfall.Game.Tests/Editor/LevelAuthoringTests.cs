@@ -119,10 +119,10 @@ public sealed class LevelAuthoringTests
             world.Runtime.Templates.Register(PrefabAssetPath.BossSetFolder + name, () => new GameObject("Set" + name));
         }
 
-        // The game's own sets come in turn beside the two made here, then none.
+        // The test's two sets among the game's own, in name order; the sets' enemy templates are no sets.
         var names = AuthoringEdits.BossSetNames(world.Runtime);
-        Assert.Contains("A", names);
-        Assert.Contains("B", names);
+        Assert.Equal(["A", "B"], names.Take(2));
+        Assert.DoesNotContain(names, n => n.Contains("EnemyPrefabs", StringComparison.Ordinal));
         var seen = new List<string>();
         for (var press = 0; press <= names.Count; press++)
         {

@@ -140,7 +140,7 @@ public sealed class OwnLevelTests
         UIEvents.Current!.ButtonNextLevel();
         world.Steps(3);
         Assert.Same(store, world.Runtime.Store);
-        Assert.Equal(Webfall.Game.Level.LevelSet.LoadForPlay(Webfall.Content.ContentPaths.LevelsFolder).Length, MainGameController.Current!.AvailableLevels.Length);
+        Assert.Equal(LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length, MainGameController.Current!.AvailableLevels.Length);
         Assert.Equal(0, store.GetInt(StoreKeys.Coins));
         Assert.Equal(0, store.GetInt(StoreKeys.LevelNumber));
         Assert.Equal(0, store.GetInt(StoreKeys.OverallLevels));

@@ -66,8 +66,15 @@ internal sealed class EnemyWorld
         return copy.GetComponent<EnemyController>()!;
     }
 
+    /// <summary>A copy of the bomb thrower standing on the roof at (x, z), facing -Z.</summary>
+    public ThrowingEnemyController SpawnThrower(float x, float z, float y = 0.9f)
+    {
+        var copy = GameObject.Instantiate(Runtime.Templates.Load(EnemyTemplates.ThrowerPath)!, new Vector3(x, y, z), Rotations.Euler(0f, 180f, 0f));
+        return copy.GetComponent<ThrowingEnemyController>()!;
+    }
+
     /// <summary>Wakes the enemies as the hero's arrival does, counted.</summary>
-    public void Activate(params EnemyController[] enemies)
+    public void Activate(params Component[] enemies)
     {
         Flow.ActivateEnemies(enemies.Select(e => e.GameObject).ToArray(), true);
     }

@@ -30,7 +30,7 @@ public sealed class ScreenLayoutTests
                 ui.MainMenu!.PanelTutorial!.SetActive(true);
                 break;
             case "shop":
-                ui.OpenShop();
+                UIEvents.Current!.ButtonShop();
                 break;
             case "in game":
                 world.StartLevel();

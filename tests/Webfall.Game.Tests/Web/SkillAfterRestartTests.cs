@@ -4,6 +4,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Hosting;
 using Webfall.Engine.Interface;
 using Webfall.Game.Flow;
+using Webfall.Game.Level;
 using Webfall.Game.Ui;
 using Webfall.Game.Web;
 
@@ -45,7 +46,7 @@ public sealed class SkillAfterRestartTests
     public void TheHammerStaysThroughRestartsAndTheSwingTutorialEndsWithItsLevel(bool reachSwingPointFirst)
     {
         var runtime = new Runtime();
-        runtime.Store.SetString(StoreKeys.LevelBase, new string('0', Webfall.Game.Level.LevelSet.LoadForPlay(Webfall.Content.ContentPaths.LevelsFolder).Length));
+        runtime.Store.SetString(StoreKeys.LevelBase, new string('0', LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length));
         runtime.Store.SetInt(StoreKeys.LevelNumber, 2);
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);
