@@ -1,6 +1,7 @@
 using System.Numerics;
 using Webfall.Content.Enemies;
 using Webfall.Engine.Core;
+using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Bosses;
@@ -33,7 +34,7 @@ public static class MisterioTemplate
         var root = figure.Root;
         root.Transform.SetParent(set.Transform, false);
         root.Transform.LocalPosition = Start;
-        root.Transform.LocalRotation = Webfall.Engine.Mathematics.Rotations.Euler(0f, 180f, 0f);
+        root.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true))
         {
             // Misterios are tap targets on the default layer, and no enemy part for the hammer.
