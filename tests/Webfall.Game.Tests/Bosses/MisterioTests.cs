@@ -1,6 +1,7 @@
 using System.Numerics;
 using Webfall.Content.Bosses;
 using Webfall.Engine.Core;
+using Webfall.Engine.Mathematics;
 using Webfall.Game.Bosses;
 
 namespace Webfall.Game.Tests.Bosses;
@@ -88,6 +89,24 @@ public sealed class MisterioTests
         Assert.Equal(MisterioState.Idle, Real().State);
         Assert.Equal(0, Real().CurrentPhase);
         Assert.Equal(1, MisterioController.Current!.MisteriosCount);
+    }
+
+    [Fact]
+    public void AWebOnAnOutstretchedHandCountsAsOnHim()
+    {
+        var world = Fight(maxPhase: 0);
+        Settle(world);
+        var real = Real();
+        var hand = real.GetComponentsInChildren<Webfall.Engine.Core.Transform>().First(t => t.GameObject.Name == "LeftLowerArm");
+        var reach = hand.TransformPoint(new Vector3(0f, -0.22f, 0f));
+        Assert.True(Vector3.Distance(reach.Flat(), real.Transform.Position.Flat()) > 0.6f, "the hand is inside his body's trigger");
+
+        BossWebs.At(reach);
+        world.StepPhysics(2);
+        world.World.Host.RunSeconds(0.6f);
+
+        Assert.Equal(MisterioState.Defeated, real.State);
+        Assert.Single(world.World.Ui.WinPanels);
     }
 
     [Fact]

@@ -57,6 +57,14 @@ public static class MisterioTemplate
         var view = root.AddComponent<MisterioView>();
         view.Configure(clone: root, circleCenter: center.Transform, real: true);
         root.AddComponent<MisterioSmoke>();
+        foreach (var collider in root.GetComponentsInChildren<Collider>())
+        {
+            if (collider.GameObject != root)
+            {
+                collider.GameObject.AddComponent<MisterioPart>().View = view;
+            }
+        }
+
         return set;
     }
 }

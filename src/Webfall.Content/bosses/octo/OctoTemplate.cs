@@ -61,8 +61,11 @@ public static class OctoTemplate
         var mantle = new GameObject("Mantle");
         mantle.Transform.SetParent(octo, false);
         mantle.Transform.LocalPosition = new Vector3(0f, 2.1f, 0.2f);
-        var collider = mantle.AddComponent<SphereCollider>();
+        // Tall enough for the dome on top and the skirt below it.
+        var collider = mantle.AddComponent<CapsuleCollider>();
         collider.Radius = 1.25f;
+        collider.Height = 3.2f;
+        collider.Center = new Vector3(0f, 0.1f, 0.1f);
         collider.IsTrigger = true;
         var body = mantle.AddComponent<Rigidbody>();
         body.Mass = 20f;

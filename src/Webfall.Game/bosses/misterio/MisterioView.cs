@@ -163,7 +163,10 @@ public sealed class MisterioView : Behaviour, IBoss
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => WebTouched(other);
+
+    /// <summary>Something entered his trigger volume or one of his limbs'; only a web counts.</summary>
+    public void WebTouched(Collider other)
     {
         if (!other.CompareTag(TagManager.GetTag(TagType.Web)) || _vanished)
         {
