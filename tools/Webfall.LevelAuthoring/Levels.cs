@@ -284,7 +284,7 @@ public static class Levels
         .Decorative(Wires, 3.5f, -20, 90).Decorative(Bench, -3.5f, 12)
         .Walk(-18)
         .Stop(-15, Sh(-1.5f, -10), Sh(1.5f, -10), D(0, -8))
-        .Stop(-8, N(-2, -4), N(2, -4), T(0, -3.5f))
+        .Stop(-8, N(-2, -4), T(-1f, -3f), N(2, -4))
         .Swing(-4)
         .Stop(12, D(0, 16), Sh(-2, 17), Sh(2, 17), D(-2.5f, 19))
         .Final(20)

@@ -121,7 +121,12 @@ public sealed class OctoFight : Behaviour
 
         _exposedLook?.SetActive(false);
         _risen = Transform.LocalPosition;
-        Transform.LocalPosition = _risen - new Vector3(0f, _riseDepth, 0f);
+
+        // Only a level hides it in the street; the level editor shows it where it will stand.
+        if (MainGameController.Current is not null)
+        {
+            Transform.LocalPosition = _risen - new Vector3(0f, _riseDepth, 0f);
+        }
         if (_octo is not null)
         {
             _octo.State = OctoState.Awaiting;
