@@ -448,6 +448,14 @@ internal sealed class Lifecycle
             return;
         }
 
+        if (go.PoolTemplate is not null)
+        {
+            // A spawned copy: it plays on to the end of the frame, then goes off and back to its pool.
+            go.MarkReturnPending();
+            _destroyQueue.Add(go);
+            return;
+        }
+
         go.MarkDestroyPendingRecursive();
         _destroyQueue.Add(go);
     }
@@ -481,6 +489,9 @@ internal sealed class Lifecycle
         {
             switch (_destroyQueue[i])
             {
+                case GameObject { ReturnPending: true } go:
+                    _runtime.Pool.Keep(go);
+                    break;
                 case GameObject go:
                     TearDown(go);
                     break;
@@ -612,6 +623,34 @@ internal sealed class Lifecycle
         {
             bb.CancelDestroyToken();
         }
+    }
+
+    /// <summary>A copy switched off for its pool: its components leave the frame lists and lose their started
+    /// state, so the next spawn runs Awake, OnEnable and Start again as for a new object.</summary>
+    public void Forget(GameObject root)
+    {
+        var nodes = RentNodes();
+        CollectSubtree(root, nodes);
+        foreach (var node in nodes)
+        {
+            foreach (var c in node.ComponentList)
+            {
+                if (c is Behaviour b)
+                {
+                    _runtime.Sequences.StopAll(b);
+                    if (b.AwakeDone)
+                    {
+                        Unregister(b);
+                    }
+
+                    b.Started = false;
+                }
+
+                c.AwakeDone = false;
+            }
+        }
+
+        Return(nodes);
     }
 
     private static void CollectSubtree(GameObject go, List<GameObject> into)

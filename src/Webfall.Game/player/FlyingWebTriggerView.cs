@@ -43,8 +43,10 @@ public sealed class FlyingWebTriggerView : Behaviour
 
     public Gradient Gradient => _gradient;
 
+    // Awake starts every use: the target is spawned again at each swing point.
     protected override void Awake()
     {
+        _alreadyTryToChasePlayer = false;
         _gck = [new GradientColorKey(Color.Yellow, 0f), new GradientColorKey(Color.Red, 0.5f), new GradientColorKey(Color.Green, 1f)];
         _gak = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.5f), new GradientAlphaKey(1f, 1f)];
         _gradient ??= new Gradient();

@@ -39,6 +39,12 @@ internal sealed class SwingWait
     {
         _createTriggerHandler = _hero.CreateFlyingWebTrigger;
         GameEvents.Current?.SubscribeCreateNewWebTrigger(_createTriggerHandler);
+
+        // One target at a time: made now, it is handed out at every swing point.
+        if (_hero.FlyingWebTrigger is { } template && template.IsAlive())
+        {
+            GameObject.Prewarm(template, 1);
+        }
     }
 
     /// <summary>The hero is removed (a restart, say): nothing of his may stay on the hub.</summary>
@@ -96,14 +102,14 @@ internal sealed class SwingWait
         var forward = transform.Forward;
         if (SwingTargetPlacement.TryHit(origin, forward, out var hit))
         {
-            PlayerMovement.CurrentFlyingTrigger = GameObject.Instantiate(template!, hit.Point, Quaternion.Identity);
+            PlayerMovement.CurrentFlyingTrigger = GameObject.Spawn(template!, hit.Point, Quaternion.Identity);
             PlayerMovement.FlyingWebConnectPosition = hit.Point;
         }
         else
         {
             var r = _hero.Runtime.Random.Range(-SwingTargetPlacement.SpreadRange, SwingTargetPlacement.SpreadRange);
             var at = SwingTargetPlacement.InOpenAir(origin, forward, transform.Up, transform.Right, r);
-            var trigger = GameObject.Instantiate(template!, at, Quaternion.Identity);
+            var trigger = GameObject.Spawn(template!, at, Quaternion.Identity);
             PlayerMovement.CurrentFlyingTrigger = trigger;
             PlayerMovement.FlyingWebConnectPosition = trigger.Transform.Position;
         }
