@@ -101,7 +101,9 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable()
     {
         Generation++;
-        World?.Detach(this);
+
+        // A collider switched off keeps its shapes for its body, to be put back as they were if nothing changed.
+        World?.Detach(this, keepShapes: true);
     }
 
     /// <summary>Builds this collider's Jitter shapes. <paramref name="rotation"/> and <paramref name="position"/>

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> _forceQueue = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _rebuildScratch = new();
+    private readonly List<Collider> _switchOffScratch = new();
+    private readonly List<Collider> _switchOnScratch = new();
     private readonly Dictionary<ulong, IColliderShape> _shapeOwners = new();
     private readonly List<ConstantForce> _constantForces = new();
     private readonly HashSet<long> _ignoredColliderPairs = new();
@@ -282,13 +284,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         QueueMass(h);
 
         // Colliders below may have belonged to a body further up or been static until now.
-        foreach (var c in go.GetComponentsInChildren<Collider>())
+        _switchOnScratch.Clear();
+        go.GetComponentsInChildren(false, _switchOnScratch);
+        foreach (var c in _switchOnScratch)
         {
             if (c.Host != h && c.IsLiveCollider)
             {
                 QueueAttach(c);
             }
         }
+
+        _switchOnScratch.Clear();
     }
 
     internal void DeactivateBody(Rigidbody rb)
@@ -299,14 +305,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         h.Active = false;
-        foreach (var c in h.Colliders.ToArray())
+
+        // Switched off, the colliders keep their shapes for this body: switched on again unchanged (a pooled
+        // web, target or splat), they go back as they were and nothing is built.
+        _switchOffScratch.Clear();
+        _switchOffScratch.AddRange(h.Colliders);
+        foreach (var c in _switchOffScratch)
         {
-            DetachNow(c);
+            DetachNow(c, keepShapes: true);
             if (c.IsLiveCollider)
             {
                 QueueAttach(c);
             }
         }
+
+        _switchOffScratch.Clear();
 
         // A body deactivated before (its object was switched off, then destroyed) is static already, and
         // Jitter refuses velocities on static bodies.
@@ -403,7 +416,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    internal void Detach(Collider c) => DetachNow(c);
+    internal void Detach(Collider c, bool keepShapes = false) => DetachNow(c, keepShapes);
 
     /// <summary>Drops a collider's shapes (and with them its contacts) and builds them again before the next
     /// step or query: for trigger toggles, layer and size changes. Where the geometry stays as it was

@@ -22,6 +22,9 @@ internal sealed class SwingWait
     private Action<GameObject>? _swingHandler;
     private Action<Transform>? _createTriggerHandler;
 
+    // The same wait serves every swing point.
+    private static readonly WaitRealSeconds TargetDelay = Wait.RealSeconds(PlayerMovement.FlyingTriggerDelay);
+
     public SwingWait(PlayerMovement hero) => _hero = hero;
 
     /// <summary>
@@ -86,7 +89,7 @@ internal sealed class SwingWait
     /// <summary>The sequence, run on the hero, that spawns the swing target after the delay.</summary>
     public IEnumerator SpawnFlyingTrigger()
     {
-        yield return Wait.RealSeconds(PlayerMovement.FlyingTriggerDelay);
+        yield return TargetDelay;
         var template = _hero.FlyingWebTrigger;
         if (!template.IsAlive())
         {
