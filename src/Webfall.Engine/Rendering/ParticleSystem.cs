@@ -229,6 +229,17 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Makes room for <paramref name="count"/> live particles now (capped by <see cref="MaxParticles"/>):
+    /// for a system let out by hand (<see cref="Emit"/>), whose peak its bursts and rate cannot tell.</summary>
+    public void MakeRoom(int count)
+    {
+        count = Math.Clamp(count, 0, Math.Max(0, MaxParticles));
+        if (_particles.Length < count)
+        {
+            Array.Resize(ref _particles, count);
+        }
+    }
+
     private void EnsureRoom()
     {
         if (Owner is not null)
