@@ -346,6 +346,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Counts the copy's returns to its pool, so a delayed destroy asked for in one use spares the next.</summary>
     internal int PoolUse { get; set; }
 
+    /// <summary>Waiting in its pool: destroying it again (from a stale reference) changes nothing.</summary>
+    internal bool PoolKept { get; set; }
+
     /// <summary>Destroyed this frame and going back to its pool at the end of it: reads as destroying meanwhile.</summary>
     internal bool ReturnPending => _destroyPending && !_destroyed && PoolTemplate is not null;
 

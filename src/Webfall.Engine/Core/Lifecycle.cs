@@ -437,7 +437,8 @@ internal sealed class Lifecycle
 
     public void Destroy(GameObject go, float delaySeconds)
     {
-        if (go.IsDestroying)
+        // A copy waiting in its pool is gone already: a stale reference cannot end its next use.
+        if (go.IsDestroying || go.PoolKept)
         {
             return;
         }

@@ -61,6 +61,7 @@ internal sealed class ObjectPool
         var copy = _runtime.Spawner.Instantiate(template, template.Transform.Position, template.Transform.Rotation, _holder.Transform);
         copy.SetActiveSelfRaw(false);
         copy.PoolTemplate = template;
+        copy.PoolKept = true;
         Kept(template).Add(copy);
     }
 
@@ -110,11 +111,12 @@ internal sealed class ObjectPool
     public void Keep(GameObject copy)
     {
         copy.ClearReturnPending();
-        if (copy.IsDestroyed || copy.PoolTemplate is not { } template)
+        if (copy.IsDestroyed || copy.PoolKept || copy.PoolTemplate is not { } template)
         {
             return;
         }
 
+        copy.PoolKept = true;
         copy.PoolUse++;
         copy.SetActive(false);
         _runtime.Lifecycle.Forget(copy);
@@ -123,6 +125,7 @@ internal sealed class ObjectPool
 
     private static void Reuse(GameObject copy, GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
+        copy.PoolKept = false;
         ResetNode(copy, template, root: true);
 
         // Off until placed, so nothing of it wakes up on the way.

@@ -84,6 +84,18 @@ public class ObjectPoolTests
         GameObject.Destroy(again, 0.2f);
         runtime.Frames(15);
         Assert.False(again.ActiveInHierarchy);
+
+        // A stale reference destroying the kept copy, now or later, neither keeps it twice nor ends its next use.
+        GameObject.Destroy(again);
+        GameObject.Destroy(again, 0.3f);
+        runtime.Frames(1);
+        Assert.Equal(1, runtime.Pool.KeptCount(template));
+        var next = GameObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var other = GameObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(again, next);
+        Assert.NotSame(next, other);
+        runtime.Frames(30);
+        Assert.True(next.ActiveInHierarchy);
     }
 
     [Fact]
