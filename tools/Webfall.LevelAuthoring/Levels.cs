@@ -171,7 +171,8 @@ public static class Levels
         .Stop(1, N(-0.8f, 7), N(0, 6.5f), N(0.8f, 7), Sh(0, 8))
         .Swing(11.5f)
         .Stop(27, N(-2, 33), N(2, 33))
-        .Final(36);
+        .Final(36)
+        .Boss("FinalZoneSet");
 
     /// <summary>Bomb throwers: shoot them before they throw, or the bombs in the air.</summary>
     private static LevelDraft BombSquad() => new LevelDraft("10_bomb_squad", "Bomb Squad")
