@@ -18,6 +18,9 @@ internal sealed class AutoplayBosses
     /// <summary>Real seconds the bot watches the ring pulse before it may throw, as a player would.</summary>
     public const float WatchSeconds = 1.2f;
 
+    /// <summary>About how far a web sphere reaches round its centre.</summary>
+    private const float WebRadius = 0.2f;
+
     private readonly ScriptedInputSource _input;
     private FinalZoneView? _watched;
     private float _watchedSince;
@@ -50,7 +53,7 @@ internal sealed class AutoplayBosses
         var target = trigger.Transform.TransformPoint(trigger.Center);
         var hand = WebShooter.Current?.RightHandTransform?.Position ?? camera.Transform.Position;
         var speed = WebShooter.Current?.WebSpeed ?? 0.8f;
-        var flight = (int)MathF.Ceiling(MathF.Max(0f, Vector3.Distance(hand, target) - trigger.Radius) / speed) + 1;
+        var flight = (int)MathF.Ceiling(MathF.Max(0f, Vector3.Distance(hand, target) - trigger.Radius - WebRadius) / speed);
         var power = PowerAfter(zone, flight);
         if (power < PowerBand.Min || power > PowerBand.Max)
         {

@@ -75,17 +75,18 @@ public sealed class FinalFlyingMan : Behaviour
         }
     }
 
-    /// <summary>Every body slower than <paramref name="speed"/>.</summary>
-    public bool IsAtRest(float speed)
+    /// <summary>The middle of his bodies.</summary>
+    public Vector3 Centre
     {
-        foreach (var body in _rigidbodies)
+        get
         {
-            if (body.Velocity.LengthSquared() > speed * speed)
+            var sum = Vector3.Zero;
+            foreach (var body in _rigidbodies)
             {
-                return false;
+                sum += body.Transform.Position;
             }
-        }
 
-        return true;
+            return _rigidbodies.Length > 0 ? sum / _rigidbodies.Length : Transform.Position;
+        }
     }
 }

@@ -28,11 +28,11 @@ public sealed class FinalZoneView : Behaviour, IBoss
     /// <summary>A thrown man who has touched no pad after this long is taken as landed where he is.</summary>
     public const float LandingTimeout = 5f;
 
-    /// <summary>Below this speed (units per second) on every body, the man has come to rest.</summary>
-    public const float RestSpeed = 0.15f;
+    /// <summary>A man whose middle moved less than this over <see cref="RestWindow"/> seconds has come to rest
+    /// (a ragdoll's limbs twitch for ever, so speeds never settle).</summary>
+    public const float RestDistance = 0.1f;
 
-    /// <summary>How long after the throw a resting man may be taken as landed (he starts slow at the top of nothing).</summary>
-    private const float RestCheckDelay = 0.5f;
+    public const float RestWindow = 0.5f;
 
     private static readonly Vector3 AimOffset = new(0f, -0.3f, -1f);
 
@@ -82,6 +82,8 @@ public sealed class FinalZoneView : Behaviour, IBoss
     private float _throwingPower = 100f;
     private bool _powerGoingUp = true;
     private float _sinceThrow;
+    private float _sinceSample;
+    private Vector3 _lastCentre;
     private readonly Gradient _gradient = new();
 
     /// <summary>Multiplies every later win's coins in this world's run: 2 until a final zone is played, then what the last throw left. Never reset.</summary>
@@ -248,6 +250,8 @@ public sealed class FinalZoneView : Behaviour, IBoss
 
         _throwed = true;
         _sinceThrow = 0f;
+        _sinceSample = 0f;
+        _lastCentre = _man?.Centre ?? Vector3.Zero;
         if (_man is null)
         {
             return;
@@ -317,7 +321,16 @@ public sealed class FinalZoneView : Behaviour, IBoss
         }
 
         _sinceThrow += GameTime.FixedDeltaTime;
-        var resting = _sinceThrow >= RestCheckDelay && _man is not null && _man.IsAtRest(RestSpeed);
+        _sinceSample += GameTime.FixedDeltaTime;
+        var resting = false;
+        if (_sinceSample >= RestWindow && _man is not null)
+        {
+            var centre = _man.Centre;
+            resting = Vector3.Distance(centre, _lastCentre) < RestDistance;
+            _lastCentre = centre;
+            _sinceSample = 0f;
+        }
+
         if (_sinceThrow < LandingTimeout && !resting)
         {
             return;
