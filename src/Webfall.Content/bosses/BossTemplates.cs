@@ -8,8 +8,12 @@ public static class BossTemplates
 {
     public const string FinalZonePath = PrefabAssetPath.BossSetFolder + FinalZoneTemplate.SetName;
 
+    public const string GoblinPath = PrefabAssetPath.BossSetFolder + GoblinTemplate.SetName;
+
     public static void Register(TemplateLibrary templates)
     {
         templates.Register(FinalZonePath, FinalZoneTemplate.Build);
+        templates.Register(GoblinTemplate.BombPath, GoblinTemplate.Bomb);
+        templates.Register(GoblinPath, () => GoblinTemplate.Build(templates));
     }
 }

@@ -11,7 +11,8 @@ namespace Webfall.Content.Play;
 
 /// <summary>
 /// How the bot plays the level endings, as a player would from what is on screen: at the final zone it watches
-/// the ring and lets go of its web so that it reaches the man while the power is in the band it wants.
+/// the ring and lets go of its web so that it reaches the man while the power is in the band it wants; against
+/// the goblin it breaks the bull's-eyes it can see, then webs the beaten goblin.
 /// </summary>
 internal sealed class AutoplayBosses
 {
@@ -68,6 +69,45 @@ internal sealed class AutoplayBosses
 
         _input.Tap(new Vector2(s.X, s.Y));
         return true;
+    }
+
+    /// <summary>Real seconds the bot watches the goblin glide out before it starts on the bull's-eyes.</summary>
+    public const float GoblinWatchSeconds = 1.5f;
+
+    private GoblinView? _goblin;
+    private float _goblinSince;
+
+    /// <summary>The goblin's bull's-eyes while they stand, then the beaten goblin itself.</summary>
+    public IEnumerable<GameObject> Targets(float now)
+    {
+        if (MainGameController.BossContainer is not GoblinView goblin || goblin.State == GoblinState.Awaiting)
+        {
+            yield break;
+        }
+
+        if (!ReferenceEquals(goblin, _goblin))
+        {
+            _goblin = goblin;
+            _goblinSince = now;
+        }
+
+        if (now - _goblinSince < GoblinWatchSeconds)
+        {
+            yield break;
+        }
+
+        foreach (var eye in goblin.FirstPhazeEyes.Concat(goblin.SecondPhazeEyes))
+        {
+            if (eye.IsAlive() && eye.GameObject.ActiveInHierarchy && !eye.IsDroppingIn)
+            {
+                yield return eye.GameObject;
+            }
+        }
+
+        if (goblin.CanBeStuck && !goblin.IsStuck)
+        {
+            yield return goblin.GameObject;
+        }
     }
 
     /// <summary>The power after <paramref name="steps"/> more physics steps of the zone's cycle.</summary>
