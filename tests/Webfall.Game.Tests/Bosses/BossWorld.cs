@@ -38,7 +38,9 @@ internal sealed class BossWorld
             EffectTemplates.AddParticlesController(root);
             EnemyWorld.Building("Roof", new Vector3(0f, -0.5f, -10f), new Vector3(10f, 1f, 24f));
         }, start: true);
+        // The hero stands at the final point and stays there.
         var hero = GameObject.FindWithTag("Player")!;
+        hero.GetComponent<Webfall.Game.Player.PlayerMovement>()!.Enabled = false;
         hero.Transform.Position = new Vector3(0f, 1.1f, 0f);
     }
 

@@ -101,4 +101,23 @@ public sealed class BossPlayTests
         var second = PaidAndShown(runtime, host, first);
         Assert.InRange(second, MathF.Round(multiplier * 20f), MathF.Round(multiplier * 29f));
     }
+
+    [Fact]
+    public void TheBotBreaksTheBullEyesWebsTheGoblinAndTheWinHasTheBossTitle()
+    {
+        var (runtime, host, bot) = Level(IndexOf("Goblin Air Raid"));
+
+        // What an earlier final zone's win would have left on the win screen.
+        UIController.Current!.WinMenu!.TextScale!.Value = "BONUS  X5.5";
+        GoblinView? goblin = null;
+        PlayUntil(runtime, host, bot, () => MainGameController.Current is { IsLevelComplete: true }, 150f,
+            () => goblin ??= MainGameController.BossContainer as GoblinView);
+
+        Assert.NotNull(goblin);
+        Assert.True(goblin!.IsStuck);
+        Assert.All(goblin.FirstPhazeEyes.Concat(goblin.SecondPhazeEyes), e => Assert.False(e.GameObject.ActiveSelf));
+        Assert.Equal(WinMenu.BossWinTitle, UIController.Current!.WinMenu!.TextScale!.Value);
+        var paid = PaidAndShown(runtime, host, 0);
+        Assert.InRange(paid, 40, 58);
+    }
 }
