@@ -239,7 +239,7 @@ public static class Levels
         .Final(44)
         .Boss("FinalZoneSet");
 
-    /// <summary>The goblin again, after pairs of throwers, chasers from an uncounted stop and a crowded last roof.</summary>
+    /// <summary>The goblin again, after throwers, chasers from an uncounted stop, a pair of throwers and a crowded last roof.</summary>
     private static LevelDraft GoblinsRevenge() => new LevelDraft("14_goblins_revenge", "Goblin's Revenge")
         .Roof(B4, -24, -2)
         .Roof(Constr1, -1.2f, 14)
@@ -248,8 +248,9 @@ public static class Levels
         .Scenery(B4, -13, 64, 1.7f).Scenery(B2, 14, 66, 1.6f)
         .Decorative(Wires, 3.5f, -20).Decorative(Crane, -3, 6)
         .Walk(-18)
-        .Stop(-14, T(-1.5f, -7.5f), T(1.5f, -7), N(-2.5f, -9), N(2.5f, -9))
-        .Pass(0, N(-3, 5), N(3, 5), N(0, 6))
+        .Stop(-14, T(0, -7), N(-2.5f, -9), N(2.5f, -9))
+        .Pass(-7, N(-3, -3), N(3, -3))
+        .Stop(3, N(-2, 8), N(2, 8), Sh(0, 9.5f))
         .Swing(11.5f)
         .Stop(27, T(-1.5f, 33), T(1.5f, 33.5f), Sh(0, 32), D(2.5f, 32))
         .Stop(36, N(-2, 41), N(0, 40.5f), N(2, 41), Sh(0, 42.5f))
