@@ -40,11 +40,11 @@ public class GameBenchmarks
     private readonly List<EnemyController> _flying = new();
     private long _frame;
 
-    private static (Runtime Runtime, HeadlessHost Host) OpenLevel(int index)
+    internal static (Runtime Runtime, HeadlessHost Host) OpenLevel(int index)
     {
         var runtime = new Runtime();
         runtime.Seed(8);
-        runtime.Store.SetString("LvlBase", new string('0', 8));
+        runtime.Store.SetString("LvlBase", new string('0', LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length));
         runtime.Store.SetInt("LvlNum", index);
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);
@@ -58,7 +58,7 @@ public class GameBenchmarks
     private int _fewestActive = int.MaxValue;
     private string _figures = "";
 
-    private static bool IsActive(BaseEnemyController e) => e is EnemyController { IsEnemyActive: true } or ThrowingEnemyController { IsEnemyActive: true };
+    internal static bool IsActive(BaseEnemyController e) => e is EnemyController { IsEnemyActive: true } or ThrowingEnemyController { IsEnemyActive: true };
 
     /// <summary>
     /// The level's stops are placed one at a time as the hero goes: a first play-through finds the largest number

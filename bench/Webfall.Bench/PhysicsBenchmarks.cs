@@ -174,11 +174,14 @@ public class PhysicsBenchmarks
     }
 
     /// <summary>The same bodies, shapes, masses, joints and contact filter on a bare Jitter world.</summary>
-    internal static World Mirror(PhysicsWorld physics)
+    internal static World Mirror(PhysicsWorld physics) => Mirror(physics, out _);
+
+    /// <summary>As <see cref="Mirror(PhysicsWorld)"/>, with each of our Jitter bodies paired with its copy.</summary>
+    internal static World Mirror(PhysicsWorld physics, out Dictionary<RigidBody, RigidBody> map)
     {
         var source = physics.JitterWorld;
         var bare = new World { Gravity = source.Gravity, SubstepCount = source.SubstepCount, AllowDeactivation = false };
-        var map = new Dictionary<RigidBody, RigidBody>();
+        map = new Dictionary<RigidBody, RigidBody>();
         var owners = new Dictionary<RigidBodyShape, (Collider Owner, bool Trigger)>(ReferenceEqualityComparer.Instance);
         foreach (var body in source.RigidBodies)
         {

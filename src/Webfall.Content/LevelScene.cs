@@ -3,7 +3,10 @@ using Webfall.Content.Bosses;
 using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
+using Webfall.Content.Play;
+using Webfall.Content.Skins;
 using Webfall.Content.Templates;
+using Webfall.Content.Services;
 using Webfall.Content.Ui;
 using Webfall.Content.Web;
 using Webfall.Engine.Core;
@@ -17,6 +20,8 @@ using Webfall.Game.Player;
 using Webfall.Game.Web;
 using Webfall.Game.Ui;
 using Webfall.Content.Audio;
+using Webfall.Content.Arena;
+using Webfall.Game.Arena;
 
 namespace Webfall.Content;
 
@@ -47,10 +52,12 @@ public static class LevelScene
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
         BossTemplates.Register(runtime.Templates);
+        ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();
-        runtime.Scenes.Register(Name, _ => Build(available, presets));
+        var ownLevel = OwnLevelPlay.Of(runtime);
+        runtime.Scenes.Register(Name, _ => Build(ownLevel.LevelsForBuild() ?? available, presets));
         GameLayers.Install(runtime);
     }
 
@@ -60,6 +67,7 @@ public static class LevelScene
 
         // The persistent interface; the copy a reload builds removes itself.
         InterfaceContent.Build();
+        ServicesContent.EnsureBuilt();
 
         var root = GameRoot.Build(levels, AmountOfLvlsBeforeBonus);
         var art = root.GetComponent<ArtController>()!;
@@ -68,15 +76,20 @@ public static class LevelScene
         root.GetComponent<WallController>()!.Web = Resources.Load(CityTemplates.WallWebSplatPath);
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);
+        PointingHand.Add(root);
 
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);
-        WebContent.Attach(rig);
+        var shooter = WebContent.Attach(rig);
+        SkinContent.Attach(rig, shooter);
         Runtime.Require().GetSystem<BuiltRig>().Rig = rig;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
+
+        // Daylight until the level names its own sky (bonus levels keep it).
+        LevelSky.All[0].Apply(Runtime.Require());
 
         // The hero stands on this pad before the first route point (and on bonus levels, which build no route).
         var pad = new GameObject("HeroStartPad") { Tag = "Wall", Layer = CityTemplates.BuildingsLayer };

@@ -1,13 +1,16 @@
+using Webfall.Game.Services;
 using Webfall.Game.Ui;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Webfall.Audio;
 using Webfall.Content.Play;
+using Webfall.Input;
 using Webfall.Play;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Rendering;
 using EColor = Webfall.Engine.Mathematics.Color;
@@ -34,6 +37,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly InterfaceRenderer _interface = new();
     private readonly SoundBank _sound;
     private readonly FrameStatistics _stats;
+    private readonly MsaaSetting _msaa;
     private bool _showStats;
     private bool _paused;
     private bool _focused = true;
@@ -41,6 +45,17 @@ internal sealed class DesktopApp : IDisposable
     private bool _screenshotTaken;
     private int _screenshotFailed;
     private readonly DesktopPlayHooks? _hooks;
+    private readonly List<KeyboardKey> _keys = new();
+    private readonly EditorWindow _editor;
+
+    // Frame pacing: our own, not the driver's vsync, which would block in the buffer swap with nobody polling.
+    // The frame waits for its time in slices of a millisecond and polls the window system after each slice.
+    private const double PollSliceSeconds = 0.001;
+    private double _framePeriod = 1.0 / 60.0;
+    private double _nextFrameAt = -1;
+
+    private const double SoundNoteSeconds = 1.5;
+    private double _soundNoteUntil = -1;
 
     private DesktopApp(Runtime runtime, ProgramOptions options, DesktopPlayHooks? hooks)
     {
@@ -57,7 +72,9 @@ internal sealed class DesktopApp : IDisposable
         _sound = new SoundBank(runtime);
         _sound.Open();
         _stats = new FrameStatistics(runtime);
+        _msaa = new MsaaSetting(runtime.Store);
         runtime.InputSource = hooks?.Input ?? _input;
+        _editor = new EditorWindow(runtime, _input);
         runtime.AddSystem(new DrawStep(this));
     }
 
@@ -72,10 +89,18 @@ internal sealed class DesktopApp : IDisposable
             return null;
         }
 
+        // A display that does not answer (or a session with no X server) would bring the window library down.
+        if (!X11Display.CanOpen())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            var msaa = MsaaSetting.IsOn(runtime.Store) ? ConfigFlags.Msaa4xHint : 0;
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | msaa);
             Raylib.InitWindow(WindowWidth, WindowHeight, "Webfall");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -93,13 +118,15 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(Math.Max(60, refresh));
-        return new DesktopApp(runtime, options, hooks);
+
+        // No library frame limiter either: it sleeps before its own poll. The run loop paces the frames.
+        Raylib.SetTargetFPS(0);
+        return new DesktopApp(runtime, options, hooks) { _framePeriod = 1.0 / Math.Max(60, refresh) };
     }
 
     private const string NoDisplay = "No display to open a window on: run with --headless to play without one.";
 
-    /// <summary>Runs until the window closes, the frame budget runs out or the screenshot is taken.</summary>
+    /// <summary>Runs until the window closes, the frame budget runs out, the autoplay ends or (without it) the screenshot is taken.</summary>
     public void Run()
     {
         var clock = Stopwatch.StartNew();
@@ -110,43 +137,88 @@ internal sealed class DesktopApp : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(now - last, MaxFrameSeconds);
             last = now;
+            _input.Sample();
             HandleKeys();
             HandleFocus();
             var frameTime = frames == 0 ? 1f / 60f : dt;
             _hooks?.BeforeFrame(frameTime);
+            _editor.BeforeFrame();
             _runtime.RunFrame(frameTime);
             _hooks?.AfterFrame();
             _stats.EndFrame(dt);
+            _msaa.Judge(_stats);
             frames++;
             if (_firstFrameAt < 0)
             {
                 _firstFrameAt = now;
             }
 
-            if (_screenshotTaken || _hooks is { Finished: true } || (_options.Frames is { } max && frames >= max))
+            // A screenshot ends a plain run; an autoplay run goes on to its last start and reports it.
+            if ((_screenshotTaken && _hooks?.Autoplay is null) || _hooks is { Finished: true } || (_options.Frames is { } max && frames >= max))
             {
                 break;
             }
+
+            WaitForNextFrame(clock);
         }
     }
 
+    /// <summary>
+    /// Waits out the rest of the frame's time, polling the window system every slice so that a click or key
+    /// shorter than a frame is seen. A frame that ran late starts the count afresh rather than rushing to catch up.
+    /// </summary>
+    private void WaitForNextFrame(Stopwatch clock)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        _nextFrameAt = _nextFrameAt < 0 ? now + _framePeriod : _nextFrameAt + _framePeriod;
+        if (_nextFrameAt < now)
+        {
+            _nextFrameAt = now;
+        }
+
+        for (var left = _nextFrameAt - now; left > 0; left = _nextFrameAt - clock.Elapsed.TotalSeconds)
+        {
+            Raylib.WaitTime(Math.Min(left, PollSliceSeconds));
+            _input.PollPlatform();
+        }
+    }
+
+    /// <summary>Program keys from the key-press queue, so a press shorter than a frame still counts once.</summary>
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        _input.TakeKeys(_keys);
+        for (var i = 0; i < _keys.Count; i++)
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
+            if (_editor.HandleKey(_keys[i]))
+            {
+                continue;
+            }
 
-        _sound.HandleKeys();
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            _showStats = !_showStats;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            Back();
+            switch (_keys[i])
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F3:
+                    _showStats = !_showStats;
+                    break;
+                case KeyboardKey.H when DevelopmentMode.Enabled:
+                    // The social service's overlay: hides the game, and shows it again.
+                    SDKController.Current?.ToggleSocialHide();
+                    break;
+                case KeyboardKey.Escape:
+                    Back();
+                    break;
+                case KeyboardKey.M:
+                    _sound.HandleKey(_keys[i]);
+                    _soundNoteUntil = Raylib.GetTime() + SoundNoteSeconds;
+                    Log.Info(_sound.Muted ? "Sound muted." : "Sound unmuted.");
+                    break;
+                default:
+                    // M, the volume and the music volume keys.
+                    _sound.HandleKey(_keys[i]);
+                    break;
+            }
         }
     }
 
@@ -200,12 +272,20 @@ internal sealed class DesktopApp : IDisposable
 
     private void Draw()
     {
+        // One more look between the game's step and the drawing, to halve the stretch nobody polls in.
+        _input.PollPlatform();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 12, 255));
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pixelScale = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
         _scene.Draw(_runtime, box, pixelScale);
         _interface.DrawScreen(_runtime, box);
+        DrawBars(box);
+        if (Raylib.GetTime() < _soundNoteUntil)
+        {
+            DrawSoundNote(box);
+        }
+
         if (_paused)
         {
             DrawPause(box);
@@ -218,6 +298,9 @@ internal sealed class DesktopApp : IDisposable
 
         MaybeScreenshot();
         Raylib.EndDrawing();
+
+        // The library polled at the end of the frame: keep what that poll saw.
+        _input.Sample();
     }
 
     private void DrawPause(Letterbox box)
@@ -232,20 +315,76 @@ internal sealed class DesktopApp : IDisposable
         _interface.Overlay(hint, new Vector2(box.X + (box.Width - hm.X) * 0.5f, box.Y + box.Height * 0.45f + m.Y * 1.4f), size * 0.4f, new EColor(1f, 1f, 1f, 0.8f));
     }
 
+    /// <summary>
+    /// Fills the bars beside the letterboxed picture last, on the same whole pixels as the scene's viewport, so
+    /// nothing drawn a pixel past the picture shows as a light seam at its edge.
+    /// </summary>
+    private static void DrawBars(Letterbox box)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var left = (int)MathF.Round(box.X);
+        var right = left + (int)MathF.Round(box.Width);
+        var top = (int)MathF.Round(box.Y);
+        var bottom = top + (int)MathF.Round(box.Height);
+        var bar = new Raylib_cs.Color(8, 8, 12, 255);
+        if (left > 0)
+        {
+            Raylib.DrawRectangle(0, 0, left, height, bar);
+        }
+
+        if (right < width)
+        {
+            Raylib.DrawRectangle(right, 0, width - right, height, bar);
+        }
+
+        if (top > 0)
+        {
+            Raylib.DrawRectangle(0, 0, width, top, bar);
+        }
+
+        if (bottom < height)
+        {
+            Raylib.DrawRectangle(0, bottom, width, height - bottom, bar);
+        }
+    }
+
+    /// <summary>A short note under the level's name after M: whether sound is now on or off.</summary>
+    private void DrawSoundNote(Letterbox box)
+    {
+        var text = !_sound.IsOpen ? "No sound device" : _sound.Muted ? "Sound off" : "Sound on";
+        var size = 48f * box.Scale;
+        var m = _interface.Measure(text, size);
+        var padX = 36f * box.Scale;
+        var padY = 16f * box.Scale;
+        var w = m.X + 2f * padX;
+        var h = m.Y + 2f * padY;
+        var x = box.X + (box.Width - w) * 0.5f;
+        var y = box.Y + 300f * box.Scale;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 0.5f, 8, new Raylib_cs.Color(8, 12, 30, 210));
+        _interface.Overlay(text, new Vector2(x + padX, y + padY), size, EColor.White);
+    }
+
     private void DrawStats(Letterbox box)
     {
         var world = _runtime.FindSystem<RenderWorld>();
         var lines = string.Join('\n',
             $"FPS {_stats.Fps:0}",
-            $"frame {_stats.FrameMilliseconds:0.0} ms",
+            $"frame {_stats.FrameMilliseconds:0.0} ms, worst {_stats.WorstMilliseconds:0.0} ms",
             $"physics {_stats.PhysicsMilliseconds:0.00} ms",
             $"draws {_scene.DrawCalls + _interface.DrawCalls} ({_scene.Instanced} instanced)",
-            $"bodies {world?.TrackedBodyCount ?? 0}",
+            $"bodies {_runtime.FindSystem<PhysicsWorld>()?.BodyCount ?? world?.TrackedBodyCount ?? 0}",
+            _msaa.Describe(),
             _sound.IsOpen ? (_sound.Muted ? "sound muted" : "sound on") : "no sound device");
-        var size = 20f;
+        // In game pixels, so it scales with the window; at the right, under the pause button and clear of the
+        // coin count and the level's name.
+        var size = 34f * box.Scale;
+        var pad = 14f * box.Scale;
         var m = _interface.Measure(lines, size);
-        Raylib.DrawRectangle((int)box.X + 6, (int)box.Y + 6, (int)m.X + 16, (int)m.Y + 12, new Raylib_cs.Color(0, 0, 0, 160));
-        _interface.Overlay(lines, new Vector2(box.X + 14, box.Y + 12), size, new EColor(0.6f, 1f, 0.6f));
+        var x = box.X + box.Width - 30f * box.Scale - m.X - 2f * pad;
+        var y = box.Y + 290f * box.Scale;
+        Raylib.DrawRectangle((int)x, (int)y, (int)(m.X + 2f * pad), (int)(m.Y + 2f * pad), new Raylib_cs.Color(0, 0, 0, 160));
+        _interface.Overlay(lines, new Vector2(x + pad, y + pad), size, new EColor(0.6f, 1f, 0.6f));
     }
 
     private void MaybeScreenshot()
@@ -270,7 +409,7 @@ internal sealed class DesktopApp : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            if (!Raylib.ExportImage(image, Path.GetFullPath(file)))
+            if (Directory.Exists(file) || !Raylib.ExportImage(image, Path.GetFullPath(file)))
             {
                 _screenshotFailed = 1;
                 Log.Error($"Could not write the screenshot to {file}.");
@@ -279,6 +418,12 @@ internal sealed class DesktopApp : IDisposable
             {
                 Console.WriteLine($"Screenshot saved to {file}.");
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The folder went away or became a file since the start.
+            _screenshotFailed = 1;
+            Log.Error($"Could not write the screenshot to {file}: {e.Message}");
         }
         finally
         {
@@ -303,7 +448,9 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _interface.Dispose();
         _sound.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -9,6 +9,8 @@ internal sealed class FrameStatistics
     private readonly Stopwatch _physics = new();
     private double _fpsTime;
     private int _fpsFrames;
+    private double _worstTime;
+    private double _worstSoFar;
 
     public FrameStatistics(Runtime runtime)
     {
@@ -22,12 +24,24 @@ internal sealed class FrameStatistics
 
     public double Fps { get; private set; }
 
+    /// <summary>The longest frame of the last whole second.</summary>
+    public double WorstMilliseconds { get; private set; }
+
     /// <summary>Once a frame, with the real frame time.</summary>
     public void EndFrame(double frameSeconds)
     {
         PhysicsMilliseconds = _physics.Elapsed.TotalMilliseconds;
         _physics.Reset();
         FrameMilliseconds = FrameMilliseconds * 0.9 + frameSeconds * 1000.0 * 0.1;
+        _worstSoFar = Math.Max(_worstSoFar, frameSeconds * 1000.0);
+        _worstTime += frameSeconds;
+        if (_worstTime >= 1.0)
+        {
+            WorstMilliseconds = _worstSoFar;
+            _worstSoFar = 0;
+            _worstTime = 0;
+        }
+
         _fpsTime += frameSeconds;
         _fpsFrames++;
         if (_fpsTime >= 0.5)

@@ -1,16 +1,19 @@
 using System.Globalization;
 using Webfall.Audio;
 using Webfall.Content;
+using Webfall.Content.Editor;
 using Webfall.Content.Play;
 using Webfall.Content.Tools;
 using Webfall.Demo;
 using Webfall.Engine.Core;
+using Webfall.Engine.Physics;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
 using Webfall.Engine.Input;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Storage;
 using Webfall.Game.Flow;
+using Webfall.Game.Services;
 using Webfall.Game.Level;
 using Webfall.Game.Ui;
 using Webfall.Play;
@@ -48,26 +51,76 @@ public static class Program
             return LevelMap.Run(mapLevel, mapFile, Console.Out);
         }
 
+        if (options.ContactSheet is { } sheet)
+        {
+            return ContactSheet.Run(sheet, Console.Out);
+        }
+
         if (options.Replay is { } replay)
         {
             return RunReplay(replay);
         }
 
-        string folder;
+        // Files the run will write: a place that cannot take them is said before anything is played.
+        foreach (var (option, file) in new[] { ("--screenshot", options.Screenshot), ("--record", options.Record) })
+        {
+            if (file is not null && OutputFileProblem(file) is { } problem)
+            {
+                Console.Error.WriteLine($"{option}: cannot write {file}: {problem}");
+                return 1;
+            }
+        }
+
+        // A data folder that cannot be made or written still lets the game start: it plays without saving and logs
+        // to the console only, saying so once.
+        string? folder = null;
+        string? saveProblem = null;
         try
         {
             folder = DataFolder.Resolve(options.DataDir);
         }
-        catch (Exception e)
+        catch (IOException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            saveProblem = e.Message;
         }
 
         // The console shows warnings and errors beside the commands' own result lines; information lines go
         // to the log file only, unless --dev asks for them.
         Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Dev ? LogLevel.Info : LogLevel.Warning });
-        Log.AddSink(new FileLogSink(Path.Combine(folder, "webfall.log")));
+
+        // One copy of the game per data folder, or two would overwrite each other's coins. The lock is an open
+        // file the system lets go of when this process ends, however it ends.
+        DataFolderLock? folderLock = null;
+        var heldElsewhere = false;
+        if (folder is not null)
+        {
+            folderLock = DataFolderLock.TryTake(folder, out heldElsewhere, out var lockProblem);
+            saveProblem ??= lockProblem;
+        }
+
+        using var heldLock = folderLock;
+        if (heldElsewhere)
+        {
+            Console.Error.WriteLine($"Another copy of Webfall is running on the data folder {folder}; close it first, or start this one with {DataFolder.CommandLineOption} <another folder>.");
+            return 1;
+        }
+
+        if (saveProblem is not null)
+        {
+            Console.Error.WriteLine($"Progress cannot be saved: {saveProblem.TrimEnd('.')}. The game plays on without saving and logs to the console only.");
+        }
+        else
+        {
+            var logFile = Path.Combine(folder!, "webfall.log");
+            try
+            {
+                Log.AddSink(new FileLogSink(logFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The log file cannot be opened ({e.Message}); logging to the console only.");
+            }
+        }
 
         // Before anything is stored: --level must name a shipped level, and --autoplay all counts them.
         var levels = options.Demo ? null : LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
@@ -77,11 +130,24 @@ public static class Program
             return 2;
         }
 
-        var storePath = Path.Combine(folder, KeyValueStore.FileName);
-        var runtime = new Runtime { Store = KeyValueStore.Open(storePath) };
+        if (levels is { Length: 0 })
+        {
+            // Starting with no levels would set the player's rotation up for none.
+            Console.Error.WriteLine("No level can be played, so the game cannot start; saved progress is left as it was.");
+            return 1;
+        }
+
+        var runtime = new Runtime
+        {
+            Store = folder is null ? new KeyValueStore()
+                : saveProblem is null ? KeyValueStore.Open(Path.Combine(folder, KeyValueStore.FileName))
+                : KeyValueStore.OpenInMemory(Path.Combine(folder, KeyValueStore.FileName)),
+        };
         if (options.Seed is { } seed)
         {
+            // A seeded run repeats itself: the same random numbers and physics solved in a fixed order.
             runtime.Seed(seed);
+            PhysicsWorld.Of(runtime).Deterministic = true;
         }
 
         GameLayers.Install(runtime);
@@ -94,6 +160,9 @@ public static class Program
         }
 
         DevelopmentMode.Enabled = options.Dev;
+
+        // The services' settings come from the data folder, also on runs whose progress is not saved.
+        GameContext.Require().ServiceSettings = ServiceSettings.Load(folder);
         var recorder = options.Record is null ? null : new ReplayRecorder(options.Headless ? "headless" : "window");
         if (options.NavigationDemo)
         {
@@ -119,10 +188,30 @@ public static class Program
 
             recorder?.Prepare(runtime, options.Seed ?? Environment.TickCount, options.Dev);
             LevelScene.Install(runtime, levels);
-            runtime.Scenes.LoadNow(LevelScene.Name);
+            EditorScene.Install(runtime);
+
+            // The player's own levels live in the data folder; the shipped ones are written only with --dev in a checkout.
+            var userLevels = folder is not null && saveProblem is null ? UserLevels.FolderIn(folder) : null;
+            EditorLauncher.Open(runtime, options.EditSlug, userLevels, options.Dev ? EditorLauncher.CheckoutLevelsFolder() : null);
+            runtime.Scenes.LoadNow(options.Edit ? EditorScene.Name : LevelScene.Name);
+            if (options.OpenScreen is { } screen)
+            {
+                runtime.AddSystem(new ScreenOpener(screen));
+            }
         }
 
-        return options.Headless ? RunHeadless(runtime, options, folder, recorder) : RunWindowed(runtime, options, recorder);
+        // Behind the main menu a throwaway world plays a fight, so its code is compiled before the player's first.
+        // Not for recordings: they keep this world alone in the process.
+        if (levels is not null && recorder is null)
+        {
+            var warmUp = FightWarmUp.Start();
+            if (options.Headless && options.Autoplay is not null)
+            {
+                warmUp.Wait();
+            }
+        }
+
+        return options.Headless ? RunHeadless(runtime, options, folder ?? "none", recorder) : RunWindowed(runtime, options, recorder);
     }
 
     private static int RunHeadless(Runtime runtime, ProgramOptions options, string folder, ReplayRecorder? recorder)
@@ -131,9 +220,10 @@ public static class Program
         if (options.Autoplay is { } starts)
         {
             var code = AutoplayCommand.RunHeadless(runtime, starts, Console.Out, recorder);
-            SaveRecording(runtime, options, recorder);
+            var recorded = SaveRecording(runtime, options, recorder);
             runtime.Quit();
-            return SoundWav.Save(mixdown, options.SoundWav, Console.Out) ? code : 1;
+            var wavSaved = SoundWav.Save(mixdown, options.SoundWav, Console.Out);
+            return code != 0 || (recorded && wavSaved) ? code : 1;
         }
 
         var frames = options.Frames ?? 300;
@@ -147,7 +237,7 @@ public static class Program
             recorder?.EndFrame();
         }
 
-        SaveRecording(runtime, options, recorder);
+        var saved = SaveRecording(runtime, options, recorder);
         runtime.Quit();
         if (!SoundWav.Save(mixdown, options.SoundWav, Console.Out))
         {
@@ -155,7 +245,7 @@ public static class Program
         }
 
         Console.WriteLine($"Ran {runtime.Clock.FrameCount} frames, {runtime.Clock.PhysicsStepCount} physics steps, {runtime.Clock.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s of game time.");
-        return 0;
+        return saved ? 0 : 1;
     }
 
     private static int RunWindowed(Runtime runtime, ProgramOptions options, ReplayRecorder? recorder)
@@ -166,6 +256,9 @@ public static class Program
         {
             botInput = new ScriptedInputSource();
             session = new AutoplaySession(runtime, botInput, starts, Console.Out);
+
+            // In the window someone is watching: the win screen stays up a moment before the bot goes on.
+            session.Bot.WinScreenSeconds = 1f;
         }
 
         var hooks = session is null && recorder is null ? null : new DesktopPlayHooks(session, botInput, recorder);
@@ -178,31 +271,58 @@ public static class Program
         recorder?.Attach(runtime);
         app.Run();
         session?.Stop(session.Finished ? null : "the window was closed");
-        SaveRecording(runtime, options, recorder);
+        var recorded = SaveRecording(runtime, options, recorder);
         runtime.Quit();
-        if (session is not null)
+        if (session is not null && session.ExitCode != 0)
         {
-            return session.ExitCode;
+            return session.ExitCode != 0 || recorded ? session.ExitCode : 1;
         }
 
-        return app.ScreenshotFailed ? 1 : 0;
+        return app.ScreenshotFailed || !recorded ? 1 : 0;
     }
 
-    private static void SaveRecording(Runtime runtime, ProgramOptions options, ReplayRecorder? recorder)
+    /// <summary>Writes the recording when one was asked for; false when it could not be written (said in one line).</summary>
+    private static bool SaveRecording(Runtime runtime, ProgramOptions options, ReplayRecorder? recorder)
     {
         if (recorder is null || options.Record is not { } file)
         {
-            return;
+            return true;
         }
 
         try
         {
             var hash = recorder.Save(file);
             Console.WriteLine($"recorded {recorder.FrameCount} frames to {file}; end state: {hash}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Could not write the recording to {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Why a file cannot be written at <paramref name="file"/> (its folder cannot be made, a folder is in its place); null when it can be tried.</summary>
+    private static string? OutputFileProblem(string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            if (Directory.Exists(full))
+            {
+                return "it is a folder";
+            }
+
+            if (Path.GetDirectoryName(full) is { Length: > 0 } parent)
+            {
+                Directory.CreateDirectory(parent);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
     }
 

@@ -4,7 +4,8 @@ namespace Webfall;
 
 /// <summary>
 /// The command line, parsed. Unknown or incomplete options are an error with a pointer to --help. An option that
-/// takes a value also takes it after '=' (--frames=5); a switch given a value that way is an error.
+/// takes a value also takes it after '=' (--frames=5); a switch given a value that way is an error. A value given
+/// after a space is never another option: "--record --headless" lacks its file name (--record=--x takes one).
 /// </summary>
 public sealed class ProgramOptions
 {
@@ -27,21 +28,29 @@ public sealed class ProgramOptions
           --demo                open the street demo scene instead of the game
           --nav-demo            open the navigation scene instead of the game (crowds chasing runners on a round
                                 and a square ground; with --dev the graph and the paths are drawn)
+          --open SCREEN         development aid: start the level and open one screen (play, pause, win, lose,
+                                shop, webs: the shop's web page, buy: a glove bought in the shop, reward: the win's
+                                reward break; or levels, the main menu's "My levels") a few frames in, to look at
+                                it or take its screenshot; best with --level
           --autoplay N          the bot makes N level starts (after a loss it restarts), one line each; exit 0 if all won
                                 (--autoplay all: one start per level of the play order)
           --record FILE         record the run (seed, settings, every frame's input and times, end state) into FILE
           --replay FILE         play a recording back headless and say whether it ends in the recorded state
           --sound-wav FILE      with --headless: mix the sounds the run played into a WAV file and measure it
                                 (peak, clipping, loudness, share of silence): a development aid
+          --edit [SLUG]         open the level editor on a level (yours, else the shipped one of that name, else a
+                                new one; without SLUG a new "my_level"); saves go to the data folder's levels/
           --check-levels        check every shipped level file and exit (non-zero if any is broken)
           --level-map SLUG FILE draw a top-down map of a level (e.g. 01_rooftop_rookie) as a PNG into FILE (two values:
                                 --level-map SLUG FILE or --level-map=SLUG FILE) and exit
+          --contact-sheet FILE  render the first view and a mid-level view of every shipped level into one PNG
+                                (needs the window) and exit
           --help                show this text
 
         An option's value may also follow '=': --frames=5, --data-dir=DIR.
 
         Keys: Esc pauses (never quits), F11 fullscreen, M mute, - and = sound volume, [ and ] music volume,
-        F3 frame statistics.
+        F3 frame statistics. The editor's keys are listed on its screen and in the README.
         """;
 
     // The options that take no value.
@@ -90,10 +99,33 @@ public sealed class ProgramOptions
 
     public string? MapLevel { get; private set; }
 
+    /// <summary>--open: the screen to open a few frames in (development aid).</summary>
+    public string? OpenScreen { get; private set; }
+
     public string? MapFile { get; private set; }
+
+    public string? ContactSheet { get; private set; }
+
+    /// <summary>--edit: open the level editor.</summary>
+    public bool Edit { get; private set; }
+
+    /// <summary>The level --edit opens; "my_level" when none was named.</summary>
+    public string EditSlug { get; private set; } = "my_level";
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
+    {
+        var optionsAsValues = new List<string>();
+        var options = Parse(args, optionsAsValues, out error);
+        if (options is null && optionsAsValues.Count > 0 && error is not null)
+        {
+            error = $"{error.TrimEnd('.')}, not the option '{optionsAsValues[^1]}'.";
+        }
+
+        return options;
+    }
+
+    private static ProgramOptions? Parse(string[] args, List<string> optionsAsValues, out string? error)
     {
         var o = new ProgramOptions();
         error = null;
@@ -120,6 +152,12 @@ public sealed class ProgramOptions
                 {
                     inline = null;
                     return value;
+                }
+
+                if (i + 1 < args.Length && args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    optionsAsValues.Add(args[i + 1]);
+                    return null;
                 }
 
                 return i + 1 < args.Length ? args[++i] : null;
@@ -149,6 +187,23 @@ public sealed class ProgramOptions
                 case "--check-levels":
                     o.CheckLevels = true;
                     break;
+                case "--edit":
+                    // The level's name is optional: taken after '=' or when the next argument is no option.
+                    o.Edit = true;
+                    var slug = inline ?? (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                    inline = null;
+                    if (slug is not null)
+                    {
+                        if (!Webfall.Game.Level.LevelSet.IsPlainSlug(slug))
+                        {
+                            error = $"--edit needs a level name of letters, digits, '_' and '-', not '{slug}'.";
+                            return null;
+                        }
+
+                        o.EditSlug = slug;
+                    }
+
+                    break;
                 case "--level-map":
                     o.MapLevel = Next();
                     o.MapFile = Next();
@@ -177,11 +232,29 @@ public sealed class ProgramOptions
                     o.Autoplay = starts;
                     o.AutoplayEveryLevel = false;
                     break;
+                case "--open":
+                    o.OpenScreen = Next();
+                    if (o.OpenScreen is not ("play" or "pause" or "win" or "lose" or "shop" or "webs" or "buy" or "levels" or "reward"))
+                    {
+                        error = "--open needs a screen: play, pause, win, lose, shop, webs, buy, levels or reward.";
+                        return null;
+                    }
+
+                    break;
                 case "--record":
                     o.Record = Next();
                     if (string.IsNullOrWhiteSpace(o.Record))
                     {
                         error = "--record needs a file name.";
+                        return null;
+                    }
+
+                    break;
+                case "--contact-sheet":
+                    o.ContactSheet = Next();
+                    if (string.IsNullOrWhiteSpace(o.ContactSheet))
+                    {
+                        error = "--contact-sheet needs a PNG file name.";
                         return null;
                     }
 
@@ -273,6 +346,24 @@ public sealed class ProgramOptions
         if (o.SoundWav is not null && !o.Headless)
         {
             error = "--sound-wav mixes a headless run; add --headless.";
+            return null;
+        }
+
+        if (o.ContactSheet is not null && o.Headless)
+        {
+            error = "--contact-sheet needs the window; leave out --headless.";
+            return null;
+        }
+
+        if (o.Screenshot is not null && o.Headless)
+        {
+            error = "--screenshot needs the window; leave out --headless.";
+            return null;
+        }
+
+        if (o.Edit && (o.Demo || o.IsAutoplay || o.Record is not null || o.Level is not null || o.OpenScreen is not null))
+        {
+            error = "--edit opens the level editor on its own; leave out --demo, --autoplay, --record, --level and --open.";
             return null;
         }
 

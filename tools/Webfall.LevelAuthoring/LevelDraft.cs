@@ -28,6 +28,9 @@ public sealed class LevelDraft
 
     public const float EnemyHeight = 0.9f;
 
+    /// <summary>The hero's pivot at the start: on the start pad at the height of the roofs at y = 0.</summary>
+    public const float HeroStartHeight = PointHeight;
+
     private static readonly Quaternion FacingHero = new(0f, 1f, 0f, 0f);
 
     private readonly LevelCreator _level;
@@ -35,9 +38,8 @@ public sealed class LevelDraft
     private readonly List<(string Key, CustomTransform Placement)> _buildings = new();
     private readonly List<(string Key, CustomTransform Placement)> _decoratives = new();
     private readonly List<(EnemyKind Kind, CustomTransform Placement)> _enemies = new();
-    private readonly List<(float MinX, float MaxX, float MinZ, float MaxZ)> _roofs = new();
+    private readonly List<(float MinX, float MaxX, float MinZ, float MaxZ, float Top)> _roofs = new();
     private readonly List<string> _layoutProblems = new();
-    private CustomBossSetParameters? _bossSet;
 
     public LevelDraft(string slug, string name)
     {
@@ -56,17 +58,27 @@ public sealed class LevelDraft
     /// <summary>A bomb thrower.</summary>
     public static EnemyDraft T(float x, float z) => new(EnemyKind.Thrower, x, z);
 
-    /// <summary>A building whose roof (at y = 0) covers x ± width/2 and zFrom..zTo.</summary>
-    public LevelDraft Roof(string key, float zFrom, float zTo, float x = 0f, float width = 10f)
+    /// <summary>
+    /// A building whose roof, at height <paramref name="top"/> (0 by default, the start's height), covers
+    /// x ± width/2 and zFrom..zTo. Stops, enemies and decoratives stand on the roof under them.
+    /// </summary>
+    public LevelDraft Roof(string key, float zFrom, float zTo, float x = 0f, float width = 10f, float top = 0f)
     {
         var footprint = BuildingShapes.Footprints[key];
         var depth = zTo - zFrom;
         var placement = new CustomTransform(
             new Vector3(x, BuildingShapes.StreetY, (zFrom + zTo) / 2f),
             BuildingShapes.Upright,
-            new Vector3(width / footprint.X, depth / footprint.Y, 1f));
+            new Vector3(width / footprint.X, depth / footprint.Y, (top - BuildingShapes.StreetY) / BuildingShapes.Height));
         _buildings.Add((key, placement));
-        _roofs.Add((x - width / 2f, x + width / 2f, zFrom, zTo));
+        _roofs.Add((x - width / 2f, x + width / 2f, zFrom, zTo, top));
+        return this;
+    }
+
+    /// <summary>The sky and light of the level: day, dusk, night, dawn or overcast.</summary>
+    public LevelDraft Sky(string sky)
+    {
+        _level.Sky = sky;
         return this;
     }
 
@@ -79,11 +91,17 @@ public sealed class LevelDraft
         return this;
     }
 
-    /// <summary>A decorative standing on a roof.</summary>
+    /// <summary>A decorative standing on the roof under it.</summary>
     public LevelDraft Decorative(string key, float x, float z, float yawDegrees = 0f)
     {
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var placement = new CustomTransform(new Vector3(x, 0f, z), Quaternion.Normalize(yaw * BuildingShapes.Upright), Vector3.One);
+        var roof = RoofUnder(x, z);
+        if (roof < 0)
+        {
+            _layoutProblems.Add($"the decorative {key} at ({x}, {z}) is not on a roof");
+        }
+
+        var placement = new CustomTransform(new Vector3(x, TopOf(roof), z), Quaternion.Normalize(yaw * BuildingShapes.Upright), Vector3.One);
         _decoratives.Add((key, placement));
         return this;
     }
@@ -94,13 +112,21 @@ public sealed class LevelDraft
     /// <summary>A stop where the hero waits until these enemies are down.</summary>
     public LevelDraft Stop(float z, params EnemyDraft[] enemies) => AddPoint(0f, z, count: true, enemies);
 
+    /// <summary>A stop off the street's middle line: the route turns toward it.</summary>
+    public LevelDraft StopAt(float x, float z, params EnemyDraft[] enemies) => AddPoint(x, z, count: true, enemies);
+
     /// <summary>A stop whose enemies wake and chase, but the hero does not wait for them.</summary>
     public LevelDraft Pass(float z, params EnemyDraft[] enemies) => AddPoint(0f, z, count: false, enemies);
 
+    public LevelDraft PassAt(float x, float z, params EnemyDraft[] enemies) => AddPoint(x, z, count: false, enemies);
+
     /// <summary>The hero swings from here to the next stop once the player webs the swing target.</summary>
-    public LevelDraft Swing(float z, float speed = 0.35f)
+    public LevelDraft Swing(float z, float speed = 0.35f) => SwingAt(0f, z, speed);
+
+    /// <summary>A swing point off the middle line; the next stop may stand on a higher or lower roof.</summary>
+    public LevelDraft SwingAt(float x, float z, float speed = 0.35f)
     {
-        AddPoint(0f, z, count: true, enemies: []);
+        AddPoint(x, z, count: true, enemies: []);
         var point = _points[^1];
         point.NeedToFly = true;
         point.NeedToChangeSpeed = true;
@@ -109,9 +135,11 @@ public sealed class LevelDraft
     }
 
     /// <summary>A stop after which the hero walks at <paramref name="speed"/> per physics step.</summary>
-    public LevelDraft Slow(float z, float speed, params EnemyDraft[] enemies)
+    public LevelDraft Slow(float z, float speed, params EnemyDraft[] enemies) => SlowAt(0f, z, speed, enemies);
+
+    public LevelDraft SlowAt(float x, float z, float speed, params EnemyDraft[] enemies)
     {
-        AddPoint(0f, z, count: true, enemies);
+        AddPoint(x, z, count: true, enemies);
         var point = _points[^1];
         point.NeedToChangeSpeed = true;
         point.NewSpeed = speed;
@@ -119,12 +147,51 @@ public sealed class LevelDraft
     }
 
     /// <summary>The end of the route: won on arrival without enemies, else after the last of them is down.</summary>
-    public LevelDraft Final(float z, params EnemyDraft[] enemies)
+    public LevelDraft Final(float z, params EnemyDraft[] enemies) => FinalAt(0f, z, enemies);
+
+    public LevelDraft FinalAt(float x, float z, params EnemyDraft[] enemies)
     {
-        AddPoint(0f, z, count: true, enemies);
+        AddPoint(x, z, count: true, enemies);
         _points[^1].IsFinalPoint = true;
         return this;
     }
+
+    /// <summary>How near the hero's path may come to a solid decorative's middle.</summary>
+    private static readonly Dictionary<string, float> SolidRadius = new()
+    {
+        ["PrepearedDecorativeCrane"] = 1f,
+        ["PrepearedDecorativeWoodShield"] = 2f,
+    };
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + t * ab);
+    }
+
+    /// <summary>
+    /// The end of the route in the arena: the final point on the last roof, where the arena set stands with its
+    /// grounds ahead of the hero; the arena is woken as the level's boss.
+    /// </summary>
+    public LevelDraft Arena(float z)
+    {
+        AddPoint(0f, z, count: true, enemies: []);
+        _points[^1].IsFinalPoint = true;
+        _points[^1].IsBossBattle = true;
+        _bossSet = new CustomBossSetParameters
+        {
+            Transform = new CustomTransform(new Vector3(0f, 0f, z), Quaternion.Identity, Vector3.One),
+            SetName = ArenaSetName,
+            IsActive = true,
+        };
+        return this;
+    }
+
+    /// <summary>The arena set's name under the boss sets' folder.</summary>
+    public const string ArenaSetName = "FreeMoveShooter/FreeShooterSet";
+
+    private CustomBossSetParameters? _bossSet;
 
     /// <summary>The level ends in this boss set, placed at the final point's feet: the final point wakes it.</summary>
     public LevelDraft Boss(string setName)
@@ -152,6 +219,8 @@ public sealed class LevelDraft
     private int RoofUnder(float x, float z) =>
         _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
 
+    private float TopOf(int roof) => roof < 0 ? 0f : _roofs[roof].Top;
+
     private LevelDraft AddPoint(float x, float z, bool count, EnemyDraft[] enemies)
     {
         // Enemies cannot cross gaps between roofs: they must stand on the roof of the hero's stop.
@@ -173,14 +242,14 @@ public sealed class LevelDraft
         for (var i = 0; i < enemies.Length; i++)
         {
             var e = enemies[i];
-            var placement = new CustomTransform(new Vector3(e.X, EnemyHeight, e.Z), FacingHero, Vector3.One);
+            var placement = new CustomTransform(new Vector3(e.X, TopOf(roof) + EnemyHeight, e.Z), FacingHero, Vector3.One);
             _enemies.Add((e.Kind, placement));
             slots[i] = placement;
         }
 
         _points.Add(new MovementPointForBuilder
         {
-            Transform = new CustomTransform(new Vector3(x, PointHeight, z), Quaternion.Identity, Vector3.One),
+            Transform = new CustomTransform(new Vector3(x, TopOf(roof) + PointHeight, z), Quaternion.Identity, Vector3.One),
             EnemyTransforms = slots,
             PointNum = _points.Count,
             NeedToCountEnemy = count,
@@ -217,6 +286,41 @@ public sealed class LevelDraft
         _level.DecorativeCraneTransforms = Deco("PrepearedDecorativeCrane");
         _level.DecorativeVoltageWiresTransforms = Deco("PrepearedDecorativeVoltageWires");
         _level.DecorativeWoodShieldTransforms = Deco("PrepearedDecorativeWoodShield");
+
+        // The hero walks in straight lines: only a swing may carry him to a roof of another height.
+        var startHeight = HeroStartHeight;
+        for (var i = 0; i < _points.Count; i++)
+        {
+            var from = i == 0 ? startHeight : _points[i - 1].Transform.Position.Y;
+            var swing = i > 0 && _points[i - 1].NeedToFly;
+            var to = _points[i].Transform.Position.Y;
+            if (!swing && MathF.Abs(from - to) > 0.01f)
+            {
+                _layoutProblems.Add($"the walk to stop {i} goes from height {from} to {to}; only a swing changes height");
+            }
+        }
+
+        // The crane's mast and the hoarding are solid: the hero's path must pass them by.
+        foreach (var (key, placement) in _decoratives)
+        {
+            if (!SolidRadius.TryGetValue(key, out var radius))
+            {
+                continue;
+            }
+
+            var at = new Vector2(placement.Position.X, placement.Position.Z);
+            var from = new Vector2(0f, -20f);
+            for (var i = 0; i < _points.Count; i++)
+            {
+                var to = new Vector2(_points[i].Transform.Position.X, _points[i].Transform.Position.Z);
+                if (DistanceToSegment(at, from, to) < radius)
+                {
+                    _layoutProblems.Add($"the {key} at ({at.X}, {at.Y}) stands in the hero's way to stop {i}");
+                }
+
+                from = to;
+            }
+        }
 
         var problems = new List<LevelProblem>();
         LevelCheck.Check(_level, Slug, problems);

@@ -1,8 +1,15 @@
+using Webfall.Content.Tools;
 using Webfall.Game.Level;
 using Webfall.LevelAuthoring;
 
 // Writes every level of Levels.cs to src/Webfall.Content/data/levels, plus the play order in index.json.
 // Usage: dotnet run --project tools/Webfall.LevelAuthoring [-- OUTPUT_FOLDER]
+//        dotnet run --project tools/Webfall.LevelAuthoring -- --check FILE...   (read and check level files, e.g. the editor's)
+if (args.Length > 0 && args[0] == "--check")
+{
+    return FileLevels.Check(args.Skip(1), Console.Out);
+}
+
 var output = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src", "Webfall.Content", "data", "levels");
 Directory.CreateDirectory(output);
 
@@ -12,7 +19,13 @@ foreach (var draft in Levels.All())
     var level = draft.Build();
     File.WriteAllText(Path.Combine(output, draft.Slug + ".json"), LevelJson.Write(level) + Environment.NewLine);
     slugs.Add(draft.Slug);
-    Console.WriteLine($"{draft.Slug}: '{level.Name}', {level.MovementPoints.Length} route points");
+    Console.WriteLine($"{draft.Slug}: '{level.Name}', {level.MovementPoints.Length} route points, {level.Sky}");
+    foreach (var s in SwingTargetCheck.Find(level))
+    {
+        // Where the player will look for each swing target: the level check fails those outside the middle.
+        Console.WriteLine($"  swing target of point {s.PointNum}: ({s.Screen.X:0}, {s.Screen.Y:0}) on {s.HangsOn}"
+            + (s.HiddenBy is { } b ? $", hidden by {b}" : "") + (s.IsGood ? "" : "  <- NOT GOOD"));
+    }
 }
 
 File.WriteAllText(Path.Combine(output, LevelSet.IndexFileName), LevelSet.WriteIndex(slugs) + Environment.NewLine);

@@ -181,6 +181,9 @@ internal static class SoundRecipes
 
     public static float[] SkillPopUp() => Notes(0.09f, 0.3f, 0.18f, [3f, 7f, 10f, 15f]);
 
+    /// <summary>A bright sparkle for a new skin: a quick major arpeggio an octave above the skill chime.</summary>
+    public static float[] SkinUnlocked() => Notes(0.07f, 0.35f, 0.16f, [12f, 16f, 19f, 24f]);
+
     /// <summary>A short fanfare: a rising triad, then the octave held over its fifth.</summary>
     public static float[] Win()
     {

@@ -4,6 +4,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
+using Webfall.Game.Skins;
 using Webfall.Game.Flow;
 
 namespace Webfall.Content.Enemies;
@@ -92,6 +93,7 @@ public static class EnemyTemplates
         var renderer = splat.AddComponent<MeshRenderer>();
         renderer.Mesh = SplatMesh(size);
         renderer.SharedMaterials = [EnemyPalette.StuckWeb];
+        splat.AddComponent<WebSkinSplat>().Size = size;
         return splat;
     }
 

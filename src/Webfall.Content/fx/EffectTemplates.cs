@@ -214,14 +214,21 @@ public static class EffectTemplates
         core.SizeAtEnd = 1.6f;
         core.ColorOverLifetime = Fade(0.5f);
 
-        var bolt = Child(root, "Bolt");
-        var boltRenderer = bolt.AddComponent<MeshRenderer>();
-        boltRenderer.Mesh = BoltMesh();
-        boltRenderer.SharedMaterials = [new Material("LightningBolt", new Color(0.85f, 0.95f, 1f), BlendMode.Additive) { Unlit = true, EmissionColor = new Color(0.6f, 0.85f, 1f) }];
-        boltRenderer.Enabled = false;
-        var show = bolt.AddComponent<ShowWhileEffectPlays>();
-        show.Source = core;
-        show.Part = boltRenderer;
+        // A thin white-hot core inside a wider blue glow, both the same jagged path with forks.
+        void Bolt(string name, float thickness, Color color)
+        {
+            var bolt = Child(root, name);
+            var boltRenderer = bolt.AddComponent<MeshRenderer>();
+            boltRenderer.Mesh = BoltMesh(thickness);
+            boltRenderer.SharedMaterials = [new Material(name, color, BlendMode.Additive) { Unlit = true, DoubleSided = true }];
+            boltRenderer.Enabled = false;
+            var show = bolt.AddComponent<ShowWhileEffectPlays>();
+            show.Source = core;
+            show.Part = boltRenderer;
+        }
+
+        Bolt("Bolt", 0.03f, new Color(0.92f, 0.97f, 1f));
+        Bolt("BoltGlow", 0.11f, new Color(0.22f, 0.42f, 0.85f));
 
         var flash = Effect(Child(root, "Flash"), 0.25f, 1, Look("LightningFlash", Color.White, EffectTextures.Disc));
         flash.Bursts = [new ParticleBurst(0f, 1)];
@@ -241,25 +248,27 @@ public static class EffectTemplates
         return root;
     }
 
-    /// <summary>A jagged chain of thin boxes from the origin to 10 units along +z.</summary>
-    private static Mesh BoltMesh()
+    /// <summary>A jagged chain of thin boxes from the origin to 10 units along +z, with forks; the same path for every thickness.</summary>
+    private static Mesh BoltMesh(float thickness)
     {
         var b = new MeshBuilder();
         var random = new Random(1337);
         var from = Vector3.Zero;
-        const int segments = 9;
+        const int segments = 16;
         for (var i = 1; i <= segments; i++)
         {
             var z = 10f * i / segments;
             var to = i == segments
                 ? new Vector3(0f, 0f, z)
-                : new Vector3((float)(random.NextDouble() - 0.5) * 1.1f, (float)(random.NextDouble() - 0.5) * 1.1f, z);
-            AddStretchedBox(b, from, to, 0.09f);
-            if (i is 3 or 6)
+                : new Vector3((float)(random.NextDouble() - 0.5) * 0.8f, (float)(random.NextDouble() - 0.5) * 0.8f, z);
+            AddStretchedBox(b, from, to, thickness);
+            if (i is 4 or 9 or 13)
             {
-                // A short fork off the main bolt.
-                var fork = to + new Vector3((float)(random.NextDouble() - 0.5) * 2f, (float)(random.NextDouble() - 0.5) * 2f, 0.9f);
-                AddStretchedBox(b, to, fork, 0.05f);
+                // A short fork off the main bolt, in two kinks.
+                var bend = to + new Vector3((float)(random.NextDouble() - 0.5) * 1.4f, (float)(random.NextDouble() - 0.5) * 1.4f, 0.5f);
+                var tip = bend + new Vector3((float)(random.NextDouble() - 0.5) * 1.2f, (float)(random.NextDouble() - 0.5) * 1.2f, 0.5f);
+                AddStretchedBox(b, to, bend, thickness * 0.6f);
+                AddStretchedBox(b, bend, tip, thickness * 0.4f);
             }
 
             from = to;

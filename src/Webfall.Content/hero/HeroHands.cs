@@ -49,19 +49,21 @@ internal static class HeroHands
         var side = right ? 1f : -1f;
         var glove = new GameObject(right ? "Gloves_Default_R" : "Gloves_Default_L");
         glove.Transform.SetParent(fist, false);
-        Part(glove.Transform, "Palm", PrimitiveMeshes.Box, HeroLook.Glove, new Vector3(0f, 0f, 0f), new Vector3(0.085f, 0.075f, 0.095f));
+        // A rounded fist: an ellipsoid back of the hand, four curled fingers ending in round knuckles, a thumb
+        // across the front, and a flared cuff at the wrist.
+        Part(glove.Transform, "Palm", PrimitiveMeshes.Sphere, HeroLook.Glove, new Vector3(0f, 0f, 0f), new Vector3(0.098f, 0.082f, 0.112f));
         for (var i = 0; i < 4; i++)
         {
-            // Knuckles across the front of the fist, with dark seams between the fingers.
             var x = (-0.03f + i * 0.02f) * side;
-            Part(glove.Transform, "Knuckle" + i, PrimitiveMeshes.Sphere, HeroLook.Glove, new Vector3(x, 0.018f, 0.05f), new Vector3(0.024f, 0.03f, 0.03f));
-            Part(glove.Transform, "Finger" + i, PrimitiveMeshes.Box, HeroLook.Glove, new Vector3(x, -0.012f, 0.052f), new Vector3(0.019f, 0.03f, 0.02f));
+            Part(glove.Transform, "Knuckle" + i, PrimitiveMeshes.Sphere, HeroLook.Glove, new Vector3(x, 0.016f, 0.048f), new Vector3(0.025f, 0.028f, 0.03f));
+            Part(glove.Transform, "Finger" + i, PrimitiveMeshes.Capsule, HeroLook.Glove, new Vector3(x, -0.012f, 0.05f), new Vector3(0.02f, 0.016f, 0.02f));
         }
 
-        Part(glove.Transform, "Seam", PrimitiveMeshes.Box, HeroLook.GloveSeam, new Vector3(0f, 0.002f, 0.049f), new Vector3(0.082f, 0.004f, 0.012f));
-        Part(glove.Transform, "Thumb", PrimitiveMeshes.Capsule, HeroLook.Glove, new Vector3(-0.047f * side, -0.005f, 0.02f), new Vector3(0.022f, 0.025f, 0.022f), Rotations.Euler(60f, 0f, 0f));
-        var cuff = Part(glove.Transform, "Cuff", PrimitiveMeshes.Cylinder, HeroLook.Cuff, new Vector3(0f, 0f, -0.075f), new Vector3(0.09f, 0.03f, 0.085f), Rotations.Euler(90f, 0f, 0f));
+        Part(glove.Transform, "Seam", PrimitiveMeshes.Box, HeroLook.GloveSeam, new Vector3(0f, 0.002f, 0.056f), new Vector3(0.07f, 0.003f, 0.006f));
+        Part(glove.Transform, "Thumb", PrimitiveMeshes.Capsule, HeroLook.Glove, new Vector3(-0.046f * side, -0.01f, 0.022f), new Vector3(0.024f, 0.026f, 0.024f), Rotations.Euler(60f, 0f, 0f));
+        var cuff = Part(glove.Transform, "Cuff", PrimitiveMeshes.Cylinder, HeroLook.Cuff, new Vector3(0f, 0f, -0.07f), new Vector3(0.088f, 0.028f, 0.082f), Rotations.Euler(90f, 0f, 0f));
         cuff.Layer = fist.GameObject.Layer;
+        Part(glove.Transform, "CuffRim", PrimitiveMeshes.Cylinder, HeroLook.Cuff, new Vector3(0f, 0f, -0.1f), new Vector3(0.102f, 0.012f, 0.096f), Rotations.Euler(90f, 0f, 0f));
         if (right)
         {
             // The web shooter on the wrist; the web skins recolour it.
@@ -94,6 +96,9 @@ internal static class HeroHands
         var hammer = new GameObject("Mjolnir") { Layer = fist.GameObject.Layer };
         hammer.Transform.SetParent(fist, false);
         hammer.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.02f);
+        // Leaning out to the side, so the head stands at the edge of the view rather than across it.
+        hammer.Transform.LocalRotation = Rotations.Euler(0f, 0f, 14f);
+        hammer.Transform.LocalScale = new Vector3(0.85f);
         Part(hammer.Transform, "Grip", PrimitiveMeshes.Cylinder, HeroLook.HammerGrip, new Vector3(0f, 0.07f, 0f), new Vector3(0.025f, 0.09f, 0.025f));
         Part(hammer.Transform, "Head", PrimitiveMeshes.Box, HeroLook.HammerHead, new Vector3(0f, 0.19f, 0f), new Vector3(0.16f, 0.09f, 0.09f));
         Part(hammer.Transform, "Strap", PrimitiveMeshes.Box, HeroLook.HammerGrip, new Vector3(0f, -0.03f, 0f), new Vector3(0.01f, 0.05f, 0.01f));
@@ -110,11 +115,15 @@ internal static class HeroHands
             (0f, Vector3.Zero, 0f), (1f, new Vector3(0f, 0.006f, -0.004f), -2f), (2f, Vector3.Zero, 0f)));
         var shoot = c.AddState("Shoot", Clip("Shoot", loop: false, 0.2f,
             (0f, Vector3.Zero, 0f), (0.06f, new Vector3(0f, 0.015f, 0.1f), -8f), (0.2f, Vector3.Zero, 0f)));
+        // The hammer is held up in view, a little in from the edge and nearly upright; leaning back, its head
+        // would pass beside the camera and out of the picture.
+        var inward = right ? -0.025f : 0.025f;
+        var hammerUp = new Vector3(inward, 0.005f, 0.01f);
         var thorIdle = c.AddState("ThorIdle", Clip("ThorIdle", loop: true, 1.2f,
-            (0f, new Vector3(0f, 0.05f, -0.03f), -25f), (0.6f, new Vector3(0f, 0.058f, -0.03f), -28f), (1.2f, new Vector3(0f, 0.05f, -0.03f), -25f)));
+            (0f, hammerUp, -6f), (0.6f, hammerUp + new Vector3(0f, 0.006f, 0f), -9f), (1.2f, hammerUp, -6f)));
         var thorAttack = c.AddState("ThorAttack", Clip("ThorAttack", loop: false, 0.35f,
-            (0f, new Vector3(0f, 0.05f, -0.03f), -25f), (0.1f, new Vector3(0f, 0.09f, -0.05f), -60f),
-            (0.2f, new Vector3(0f, -0.03f, 0.12f), 40f), (0.35f, new Vector3(0f, 0.05f, -0.03f), -25f)));
+            (0f, hammerUp, -6f), (0.1f, new Vector3(inward, 0.08f, -0.03f), -50f),
+            (0.2f, new Vector3(inward, -0.03f, 0.12f), 40f), (0.35f, hammerUp, -6f)));
         var strange = c.AddState("StrangeAttack", Clip("StrangeAttack", loop: true, 0.6f,
             (0f, new Vector3(0f, 0.03f, 0.06f), -70f), (0.3f, new Vector3(0.004f, 0.034f, 0.065f), -74f), (0.6f, new Vector3(0f, 0.03f, 0.06f), -70f)));
 

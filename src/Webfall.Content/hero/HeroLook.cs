@@ -19,5 +19,6 @@ internal static class HeroLook
         EmissionColor = new Color(0.9f, 0.75f, 0.1f),
     };
 
-    public static readonly Material SwingWeb = new("SwingWeb", new Color(0.97f, 0.97f, 1f)) { Unlit = true, DoubleSided = true };
+    /// <summary>Lit, so the round rope shades like a rope.</summary>
+    public static readonly Material SwingWeb = new("SwingWeb", new Color(0.93f, 0.94f, 0.97f)) { DoubleSided = true, EmissionColor = new Color(0.25f, 0.25f, 0.28f) };
 }

@@ -27,6 +27,9 @@ public static class HeroRigFactory
 
     public const float CameraPitch = 6f;
 
+    /// <summary>The player's camera's vertical field of view, in degrees.</summary>
+    public const float FieldOfView = 60f;
+
     public const int HeroLayer = GameLayers.IgnoreTap;
 
     public static HeroRig Build() => Build(Start);
@@ -56,12 +59,12 @@ public static class HeroRigFactory
         pivot.Transform.LocalRotation = Rotations.Euler(CameraPitch, 0f, 0f);
         var shot = pivot.AddComponent<VirtualCamera>();
         shot.Priority = 10;
-        shot.FieldOfView = 60f;
+        shot.FieldOfView = FieldOfView;
 
         var cameraObject = new GameObject("MainCamera") { Tag = Camera.MainCameraTag, Layer = HeroLayer };
         cameraObject.Transform.SetParent(pivot.Transform, false);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = FieldOfView;
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 600f;
         camera.OrthographicSize = 11.55f;

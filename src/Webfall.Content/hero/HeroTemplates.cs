@@ -20,7 +20,10 @@ public static class HeroTemplates
     public const string TutorTextValue = "TAP TO SWING!";
 
     public const float TriggerRadius = 1f;
+    /// <summary>The swing rope's radius at the anchor; at the hand, just before the eye, it is much thinner.</summary>
     public const float SwingWebRadius = 0.03f;
+
+    public const float SwingWebHandRadius = 0.006f;
 
     private static readonly Lazy<Sprite> AimSprite = new(() =>
         new Sprite(Texture.Ring(128, 0.16f), pixelsPerUnit: 60f, name: "SwingAim"));
@@ -71,6 +74,8 @@ public static class HeroTemplates
         var label = Widgets.Label(hint, "Label", TutorTextValue, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 80f), 56f, Color.White);
         label.RectTransform.Stretch();
 
+        root.AddComponent<SwingTargetPulse>().Parts = [ring.Transform, aim.Transform];
+
         var view = root.AddComponent<FlyingWebTriggerView>();
         view.AimRound = ring;
         view.SpriteRenderer = sprite;
@@ -100,8 +105,9 @@ public static class HeroTemplates
     }
 
     /// <summary>
-    /// A thin tube whose two end rings belong to the two joints, each ring in its joint's local xy plane, so
-    /// the tube stretches between wherever the joints are.
+    /// A thin rope whose two end rings belong to the two joints, each ring in its joint's local xy plane, so
+    /// the rope stretches between wherever the joints are. It tapers toward the hand, which is right before the
+    /// camera, so it reads as a rope and never as a band across the view.
     /// </summary>
     private static Mesh BuildStrand(float radius, int sides)
     {
@@ -114,7 +120,7 @@ public static class HeroTemplates
             {
                 var a = i * MathF.Tau / sides;
                 var n = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                vertices.Add(n * radius);
+                vertices.Add(n * (end == 0 ? SwingWebHandRadius : radius));
                 normals.Add(n);
                 weights.Add(new BoneWeight(end, 1f));
             }

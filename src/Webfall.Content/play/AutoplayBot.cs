@@ -24,6 +24,7 @@ public sealed class AutoplayBot
     public float RetargetInterval { get; set; } = 0.7f;
 
     private readonly ScriptedInputSource _input;
+    private readonly ArenaPlay _arena = new();
     private readonly Dictionary<GameObject, float> _lastTapped = new();
     private float _nextTap;
     private int _loadCount = -1;
@@ -45,8 +46,8 @@ public sealed class AutoplayBot
         set => _bosses.PowerBand = value;
     }
 
-    /// <summary>Bombs caught with telekinesis and hammer strikes made.</summary>
-    public (int Grabs, int Strikes) SkillUses => (_skills.Grabs, _skills.Strikes);
+    /// <summary>Bombs caught with telekinesis, hammer strikes made and portals opened.</summary>
+    public (int Grabs, int Strikes, int Portals) SkillUses => (_skills.Grabs, _skills.Strikes, _skills.Portals);
 
     public int Taps { get; private set; }
 
@@ -58,6 +59,11 @@ public sealed class AutoplayBot
         if (UIController.Current is not { } ui)
         {
             return null;
+        }
+
+        if (SkinOfferAnswers.Pending(out var answer))
+        {
+            return answer;
         }
 
         // A skill offered in play is taken; then the bot picks the skill the moment needs (see AutoplaySkills).
@@ -79,6 +85,14 @@ public sealed class AutoplayBot
     /// <summary>Press the next-level button after a win (off: the caller decides what follows a win).</summary>
     public bool GoOnAfterWin { get; set; } = true;
 
+    /// <summary>
+    /// Real seconds the win screen stays up before the bot presses next: none headless, about a second in the
+    /// window so whoever watches sees the result.
+    /// </summary>
+    public float WinScreenSeconds { get; set; }
+
+    private float _winShownAt = -1f;
+
     /// <summary>Press restart after a loss.</summary>
     public bool RestartAfterLoss { get; set; } = true;
 
@@ -95,6 +109,29 @@ public sealed class AutoplayBot
         }
 
         if (_input.PendingFrames > 0 || now < _nextTap)
+        {
+            return;
+        }
+
+        if (UIController.Current is { State: UIState.Win })
+        {
+            if (_winShownAt < 0f)
+            {
+                _winShownAt = now;
+            }
+
+            if (now - _winShownAt < WinScreenSeconds)
+            {
+                return;
+            }
+        }
+        else
+        {
+            _winShownAt = -1f;
+        }
+
+        // The arena is played with drags, one pointer frame at a time.
+        if (_arena.BeforeFrame(_input))
         {
             return;
         }

@@ -41,6 +41,9 @@ public sealed class AutoplaySession
 
     public AutoplayBot Bot { get; }
 
+    /// <summary>The frames of the start in play; its figures end each start's line.</summary>
+    public FrameMeter Frames { get; } = new();
+
     public int Starts { get; }
 
     public int Won { get; private set; }
@@ -59,13 +62,21 @@ public sealed class AutoplaySession
         {
             Bot.BeforeFrame(_runtime);
         }
+
+        Frames.Begin();
     }
 
     public void AfterFrame()
     {
+        Frames.End();
         if (Finished)
         {
             return;
+        }
+
+        if (_inStart)
+        {
+            Frames.Record();
         }
 
         var ui = UIController.Current;
@@ -76,6 +87,7 @@ public sealed class AutoplaySession
             if (ui is { State: UIState.InGame } && game is { IsLevelComplete: false } && _runtime.Scenes.LoadCount != _lastStartLoad)
             {
                 _inStart = true;
+                Frames.Clear();
                 _lastStartLoad = _runtime.Scenes.LoadCount;
                 _startedAt = clock.GameTime;
                 _levelIndex = _runtime.Store.GetInt(StoreKeys.LevelNumber);
@@ -109,7 +121,7 @@ public sealed class AutoplaySession
             Lost++;
         }
 
-        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {_levelIndex + 1} {_levelName}: {(won ? "won" : "lost")} in {seconds:0.0} s"));
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {_levelIndex + 1} {_levelName}: {(won ? "won" : "lost")} in {seconds:0.0} s; {Frames.Summary()}"));
         if (Won + Lost >= Starts || seconds > MaxSecondsPerStart)
         {
             Finish();

@@ -5,6 +5,7 @@ using Webfall.Engine.Interface;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
+using Webfall.Game.Flow;
 using Webfall.Game.Ui;
 using Webfall.Game.Web;
 
@@ -13,7 +14,8 @@ namespace Webfall.Content.Play;
 /// <summary>
 /// What the bot does with the skills once it has them, as a player would: the hammer on a bunch of enemies
 /// standing together, telekinesis on a bomb coming at the hero (caught, lifted and flung back at the
-/// throwers), and webs for everything else, bombs in the air and throwers still holding theirs first.
+/// throwers), and webs for everything else, bombs in the air and throwers still holding theirs first. In a
+/// development run (--dev, which shows the portal button) it also opens the portal under enemies running in.
 /// </summary>
 internal sealed class AutoplaySkills
 {
@@ -22,6 +24,22 @@ internal sealed class AutoplaySkills
 
     /// <summary>A bomb this close to the hero in the air is caught rather than shot.</summary>
     private const float CatchDistance = 9f;
+
+    /// <summary>Frames a caught bomb is held still before the fling (a fifth of a second at 60 a second).</summary>
+    private const int GrabHoldFrames = 12;
+
+    /// <summary>Frames the portal is kept open under a runner (three quarters of a second).</summary>
+    private const int PortalHoldFrames = 45;
+
+    /// <summary>Runners between these distances from the hero get a portal in their way.</summary>
+    private const float PortalNearest = 2.5f;
+
+    private const float PortalFarthest = 8f;
+
+    /// <summary>How far ahead of the runner the portal opens, and how far down the roof is looked for.</summary>
+    private const float PortalLead = 0.8f;
+
+    private const float PortalProbeDepth = 5f;
 
     private readonly ScriptedInputSource _input;
 
@@ -32,10 +50,13 @@ internal sealed class AutoplaySkills
 
     public int Strikes { get; private set; }
 
+    /// <summary>Portals opened (only with the development portal button, --dev).</summary>
+    public int Portals { get; private set; }
+
     /// <summary>The skill button a player would press now, or none: the skill the next action needs.</summary>
     public static Button? ButtonFor(InGameUI? menu, PlayerSkillState current)
     {
-        var wanted = Wanted(menu);
+        var wanted = Wanted(menu, current);
         if (wanted == current)
         {
             return null;
@@ -44,6 +65,7 @@ internal sealed class AutoplaySkills
         return wanted switch
         {
             PlayerSkillState.Skill2 => menu?.BtnSkill2,
+            PlayerSkillState.Skill3 => UIController.Current?.BtnDebugPortal,
             PlayerSkillState.Skill4 => menu?.BtnSkill3,
             _ => menu?.BtnSkill1,
         };
@@ -57,11 +79,20 @@ internal sealed class AutoplaySkills
             var from = OnScreen(camera, bomb.Transform.Position + bomb.GetComponent<Rigidbody>()!.Velocity / 60f);
             if (from is { } p)
             {
-                // Catch it, lift it a little and let go: it flies back up the street.
-                _input.Press(p).Hold(2).Move(p + new Vector2(0f, 40f)).Move(p + new Vector2(0f, 80f)).Move(p + new Vector2(0f, 120f)).Release();
+                // Catch it, hold it a moment as a player would (it hovers in its glow), lift it a little and
+                // let go: it flies back up the street.
+                _input.Press(p).Hold(GrabHoldFrames).Move(p + new Vector2(0f, 40f)).Hold(2).Move(p + new Vector2(0f, 80f)).Hold(2).Move(p + new Vector2(0f, 120f)).Release();
                 Grabs++;
                 return true;
             }
+        }
+
+        if (current == PlayerSkillState.Skill3 && Walker() is { } walker && PortalSpot(walker) is { } spot && OnScreen(camera, spot) is { } under)
+        {
+            // Open the portal on the roof just ahead of the runner and keep it open while he runs in.
+            _input.Press(under).Hold(PortalHoldFrames).Release();
+            Portals++;
+            return true;
         }
 
         if (current == PlayerSkillState.Skill2 && Cluster() is { } middle && OnScreen(camera, middle.Position + new Vector3(0f, 0.2f, 0f)) is { } at)
@@ -94,11 +125,16 @@ internal sealed class AutoplaySkills
         }
     }
 
-    private static PlayerSkillState Wanted(InGameUI? menu)
+    private static PlayerSkillState Wanted(InGameUI? menu, PlayerSkillState current)
     {
         if (Usable(menu?.BtnSkill3) && IncomingBomb() is not null)
         {
             return PlayerSkillState.Skill4;
+        }
+
+        if ((current == PlayerSkillState.Skill3 || Usable(UIController.Current?.BtnDebugPortal)) && Walker() is not null)
+        {
+            return PlayerSkillState.Skill3;
         }
 
         if (Usable(menu?.BtnSkill2) && Cluster() is not null)
@@ -129,6 +165,51 @@ internal sealed class AutoplaySkills
         }
 
         return null;
+    }
+
+    /// <summary>A route enemy running at the hero, still a few steps away: one for the portal (development runs only).</summary>
+    private static EnemyController? Walker()
+    {
+        if (GameObject.FindWithTag("Player") is not { } hero)
+        {
+            return null;
+        }
+
+        foreach (var enemy in GameObject.FindObjectsOfType<EnemyController>())
+        {
+            if (enemy.IsEnemyActive && !enemy.IsEnemyAttacking && !enemy.IsHeldByTelekinesis)
+            {
+                var gap = enemy.Transform.Position - hero.Transform.Position;
+                var flat = MathF.Sqrt((gap.X * gap.X) + (gap.Z * gap.Z));
+                if (flat is > PortalNearest and < PortalFarthest)
+                {
+                    return enemy;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>On the roof under the runner's next step towards the hero.</summary>
+    private static Vector3? PortalSpot(EnemyController walker)
+    {
+        if (GameObject.FindWithTag("Player") is not { } hero)
+        {
+            return null;
+        }
+
+        var at = walker.Transform.Position;
+        var towards = hero.Transform.Position - at;
+        towards.Y = 0f;
+        if (towards.LengthSquared() < 1e-6f)
+        {
+            return null;
+        }
+
+        // The roof under that step, found as the portal finds it: straight down onto the portal's surfaces.
+        var ahead = at + (Vector3.Normalize(towards) * PortalLead);
+        return PhysicsQuery.Raycast(ahead, -Vector3.UnitY, out var roof, PortalProbeDepth, GameLayers.PortalSurfaceMask) ? roof.Point : null;
     }
 
     /// <summary>The fighting enemy with the most others close by, if it has at least one.</summary>

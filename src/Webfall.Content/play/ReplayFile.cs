@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Webfall.Engine.Storage;
 
 namespace Webfall.Content.Play;
 
@@ -49,12 +50,13 @@ public sealed class ReplayFile
             using var stream = File.OpenRead(path);
             file = JsonSerializer.Deserialize<ReplayFile>(stream, Options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             throw new InvalidDataException($"{path} is not a recording: {e.Message}");
         }
 
-        if (file is null || file.Version < 1 || file.Frames.Count == 0)
+        // Nulls pass the reader; every one of them would crash the playback instead.
+        if (file is null || file.Version < 1 || file.Frames is null || file.Frames.Count == 0)
         {
             throw new InvalidDataException($"{path} is not a recording (no frames).");
         }
@@ -64,7 +66,40 @@ public sealed class ReplayFile
             throw new InvalidDataException($"{path} was recorded by a newer version (format {file.Version}).");
         }
 
+        if (file.Settings is null)
+        {
+            throw new InvalidDataException($"{path} is not a recording (no settings).");
+        }
+
+        for (var i = 0; i < file.Frames.Count; i++)
+        {
+            if (file.Frames[i] is not { } frame || !(frame.T >= 0f) || !float.IsFinite(frame.T))
+            {
+                throw new InvalidDataException($"{path} is not a recording: frame {i} is {(file.Frames[i] is null ? "null" : "without a frame time of 0 or more")}.");
+            }
+        }
+
+        if (StoredProgressProblem(file.Settings) is { } problem)
+        {
+            throw new InvalidDataException($"{path} is not a recording: its stored progress is not valid ({problem}).");
+        }
+
         return file;
+    }
+
+    private static string? StoredProgressProblem(ReplaySettings settings)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(settings.Store ?? "");
+        }
+        catch (FormatException)
+        {
+            return "not base64";
+        }
+
+        return KeyValueStore.IsSnapshot(bytes, out var problem) ? null : problem;
     }
 }
 

@@ -6,6 +6,7 @@ using Webfall.Engine.Rendering;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
 using Webfall.Game.Level;
+using Webfall.Game.Skins;
 
 namespace Webfall.Content.Templates;
 
@@ -228,7 +229,8 @@ public static class CityTemplates
             b.AddBox(new Vector3(-0.8f, 0, 0.22f), new Vector3(0.08f, 0.45f, 0.45f));
             b.AddBox(new Vector3(0.8f, 0, 0.22f), new Vector3(0.08f, 0.45f, 0.45f));
         });
-        Decorative(templates, "PrepearedDecorativeCrane", "DecorativeCrane", [Palette.Steel, Palette.CraneYellow], b =>
+        // The crane's mast and the hoarding's board are solid: a swing target can hang on them.
+        Decorative(templates, "PrepearedDecorativeCrane", "DecorativeCrane", [Palette.Steel, Palette.CraneYellow], (new Vector3(0, 0, 5f), new Vector3(0.6f, 0.6f, 9.4f)), b =>
         {
             b.SubMesh = 0;
             b.AddBox(new Vector3(0, 0, 0.3f), new Vector3(1.6f, 1.6f, 0.6f));
@@ -246,17 +248,20 @@ public static class CityTemplates
             b.AddBox(new Vector3(0, 0, 4.8f), new Vector3(0.05f, 6f, 0.05f));
             b.AddBox(new Vector3(0.3f, 0, 4.5f), new Vector3(0.05f, 6f, 0.05f));
         });
-        Decorative(templates, "PrepearedDecorativeWoodShield", "DecorativeWoodShield", [Palette.Wood, Palette.Glass], b =>
+        Decorative(templates, "PrepearedDecorativeWoodShield", "DecorativeWoodShield", [Palette.Wood, Palette.Glass], (new Vector3(0, 0, 1.45f), new Vector3(3f, 0.2f, 1.9f)), b =>
         {
             b.SubMesh = 0;
-            b.AddBox(new Vector3(-1f, 0, 1f), new Vector3(0.15f, 0.15f, 2f));
-            b.AddBox(new Vector3(1f, 0, 1f), new Vector3(0.15f, 0.15f, 2f));
+            b.AddBox(new Vector3(-1f, 0, 0.75f), new Vector3(0.15f, 0.15f, 1.5f));
+            b.AddBox(new Vector3(1f, 0, 0.75f), new Vector3(0.15f, 0.15f, 1.5f));
             b.SubMesh = 1;
-            b.AddBox(new Vector3(0, 0, 2.3f), new Vector3(3f, 0.12f, 1.4f));
+            b.AddBox(new Vector3(0, 0, 1.45f), new Vector3(3f, 0.12f, 1.9f));
         });
     }
 
-    private static void Decorative(TemplateLibrary templates, string key, string tag, Material[] materials, Action<MeshBuilder> shape)
+    private static void Decorative(TemplateLibrary templates, string key, string tag, Material[] materials, Action<MeshBuilder> shape) =>
+        Decorative(templates, key, tag, materials, null, shape);
+
+    private static void Decorative(TemplateLibrary templates, string key, string tag, Material[] materials, (Vector3 Center, Vector3 Size)? solid, Action<MeshBuilder> shape)
     {
         var b = new MeshBuilder();
         shape(b);
@@ -267,6 +272,13 @@ public static class CityTemplates
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterials = [.. materials];
+            if (solid is { } box)
+            {
+                var collider = root.AddComponent<BoxCollider>();
+                collider.Center = box.Center;
+                collider.Size = box.Size;
+            }
+
             return root;
         });
     }
@@ -316,6 +328,7 @@ public static class CityTemplates
             var renderer = splat.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterials = [Palette.Web];
+            splat.AddComponent<WebSkinSplat>().Size = 1.6f;
             return splat;
         });
     }

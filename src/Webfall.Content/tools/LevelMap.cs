@@ -6,11 +6,15 @@ namespace Webfall.Content.Tools;
 
 /// <summary>
 /// A top-down map of a level for authors: buildings by kind, the route with point numbers and flags, enemies
-/// by kind, and the boss set. The street runs up the picture (+Z up, +X right).
+/// by kind, and the boss set. The street runs up the picture (+Z up, +X right). Only a level within the checker's
+/// limits is drawn, and a wide one at a smaller scale, so the picture stays a sane size.
 /// </summary>
 public static class LevelMap
 {
-    private const int PixelsPerUnit = 9;
+    /// <summary>The longest side of the map itself, legend aside; a wider level is drawn smaller.</summary>
+    public const int MaxSide = 4000;
+
+    private const float PixelsPerUnit = 9f;
     private const int Margin = 24;
     private const int LegendHeight = 110;
 
@@ -34,6 +38,12 @@ public static class LevelMap
     {
         folder ??= ContentPaths.LevelsFolder;
         var problems = new List<LevelProblem>();
+        if (!LevelSet.IsPlainSlug(slug))
+        {
+            output.WriteLine($"error: '{slug}' is not a level name (letters, digits, '_' and '-' only, as in the play order)");
+            return 1;
+        }
+
         var path = Path.Combine(folder, slug + ".json");
         if (!File.Exists(path))
         {
@@ -47,12 +57,21 @@ public static class LevelMap
             output.WriteLine(p);
         }
 
-        if (level is null)
+        if (level is null || !LevelCheck.WithinLimits(level))
         {
             return 1;
         }
 
-        Draw(level).Save(outputFile);
+        try
+        {
+            Draw(level).Save(outputFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            output.WriteLine($"error: cannot write the map to {outputFile}: {e.Message}");
+            return 1;
+        }
+
         output.WriteLine($"Map of '{level.Name}' written to {outputFile}.");
         return 0;
     }
@@ -66,14 +85,15 @@ public static class LevelMap
             .Append(new Vector2(0, -20)).ToArray();
         var min = new Vector2(all.Min(v => v.X), all.Min(v => v.Y)) - new Vector2(2);
         var max = new Vector2(all.Max(v => v.X), all.Max(v => v.Y)) + new Vector2(2);
-        var width = (int)((max.X - min.X) * PixelsPerUnit) + Margin * 2;
+        var pixelsPerUnit = MathF.Min(PixelsPerUnit, MaxSide / MathF.Max(max.X - min.X, max.Y - min.Y));
+        var width = (int)((max.X - min.X) * pixelsPerUnit) + Margin * 2;
         width = Math.Max(width, 420);
-        var height = (int)((max.Y - min.Y) * PixelsPerUnit) + Margin * 2 + LegendHeight;
+        var height = (int)((max.Y - min.Y) * pixelsPerUnit) + Margin * 2 + LegendHeight;
         var image = new PngImage(width, height, Background);
         var centreX = (min.X + max.X) / 2f;
 
         (int X, int Y) Px(float x, float z) =>
-            ((int)(width / 2f + (x - centreX) * PixelsPerUnit), (int)(height - LegendHeight - Margin - (z - min.Y) * PixelsPerUnit));
+            ((int)(width / 2f + (x - centreX) * pixelsPerUnit), (int)(height - LegendHeight - Margin - (z - min.Y) * pixelsPerUnit));
 
         foreach (var b in boxes)
         {

@@ -21,6 +21,8 @@ public static class InterfaceContent
     /// <summary>Above the world's own canvases, below per-level overlays such as the arena hints.</summary>
     public const int SortOrder = 10;
 
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public static UIController Build()
     {
         new GameObject("UIEvents").AddComponent<UIEvents>();
@@ -35,11 +37,13 @@ public static class InterfaceContent
         controller.Gradients = BuildOverlay(canvas);
 
         BuildMainMenu(canvas);
-        BuildShopMenu(canvas);
+        ShopScreen.BuildShopMenu(canvas);
         BuildInGameUI(canvas);
         BuildPauseMenu(canvas);
         BuildLoseMenu(canvas);
         BuildWinMenu(canvas);
+        ShopScreen.BuildSkinSlider(canvas);
+        ShopScreen.BuildSkinPopUp(canvas);
         BuildHud(canvas, controller);
 
         root.SetActive(true);
@@ -48,30 +52,40 @@ public static class InterfaceContent
 
     // ---- the damage overlay ----
 
+    /// <summary>
+    /// Four soft bands, one per side of the screen, each full red at its edge and fading inward; their mitred ends
+    /// meet on the diagonals, so the frame has no seams and no darker corners.
+    /// </summary>
     private static Image[] BuildOverlay(Canvas canvas)
     {
-        const float edge = 130f;
-        var overlay = Ui.Element(canvas, "DamageOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
-        Image Strip(string name, Vector2 anchor, Vector2 size)
+        const float edge = 260f;
+        var size = Canvas.ReferenceResolution;
+        var overlay = Ui.Element(canvas, "DamageOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+
+        // Each band is laid out with its full edge at the bottom, then turned to face its side of the screen.
+        Image Band(string name, Vector2 centre, float length, float angle)
         {
-            var image = Ui.Image(overlay, name, anchor, Vector2.Zero, size, UiTheme.Damage);
+            var image = Ui.Image(overlay, name, new Vector2(0.5f, 0.5f), centre, new Vector2(length, edge), UiTheme.Damage);
+            image.Sprite = Image.EdgeFadeSprite;
             image.RaycastTarget = false;
+            image.RectTransform.LocalAngleZ = angle;
             return image;
         }
 
+        var h = size * 0.5f;
         return
         [
-            Strip("Top", new Vector2(0.5f, 1f), new Vector2(1080f, edge)),
-            Strip("Bottom", new Vector2(0.5f, 0f), new Vector2(1080f, edge)),
-            Strip("Left", new Vector2(0f, 0.5f), new Vector2(edge, 1920f)),
-            Strip("Right", new Vector2(1f, 0.5f), new Vector2(edge, 1920f)),
+            Band("Top", new Vector2(0f, h.Y - edge * 0.5f), size.X, 180f),
+            Band("Bottom", new Vector2(0f, -h.Y + edge * 0.5f), size.X, 0f),
+            Band("Left", new Vector2(-h.X + edge * 0.5f, 0f), size.Y, -90f),
+            Band("Right", new Vector2(h.X - edge * 0.5f, 0f), size.Y, 90f),
         ];
     }
 
     // ---- shared pieces ----
 
     /// <summary>A menu: an always-active holder carrying the menu component, and its panel, hidden until shown.</summary>
-    private static (T Menu, RectTransform Panel) Menu<T>(Canvas canvas, string name) where T : BaseMenu, new()
+    internal static (T Menu, RectTransform Panel) Menu<T>(Canvas canvas, string name) where T : BaseMenu, new()
     {
         var holder = Ui.Element(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Canvas.ReferenceResolution);
         var menu = holder.GameObject.AddComponent<T>();
@@ -81,7 +95,7 @@ public static class InterfaceContent
         return (menu, panel);
     }
 
-    private static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
+    internal static Button BigButton(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, float textSize = UiTheme.ButtonTextSize)
     {
         var button = Ui.Button(parent, name, caption, anchor, position, size, color);
         button.ClickSound = SoundNames.Button;
@@ -93,21 +107,21 @@ public static class InterfaceContent
         return button;
     }
 
-    private static Text Label(Component parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    internal static Text Label(Component parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
     {
         var label = Ui.Label(parent, name, text, anchor, position, size, fontSize, color);
         label.RaycastTarget = false;
         return label;
     }
 
-    private static Image Card(Component parent, Vector2 position, Vector2 size)
+    internal static Image Card(Component parent, Vector2 position, Vector2 size)
     {
         var card = Ui.Image(parent, "Card", new Vector2(0.5f, 0.5f), position, size, UiTheme.Card, ImageShape.RoundedRectangle);
         card.CornerRadius = 56f;
         return card;
     }
 
-    private static Image Backdrop(Component parent, Color color)
+    internal static Image Backdrop(Component parent, Color color)
     {
         var backdrop = Ui.Panel(parent, "Backdrop", color);
         backdrop.RaycastTarget = false;
@@ -119,20 +133,20 @@ public static class InterfaceContent
     private static void BuildMainMenu(Canvas canvas)
     {
         var (menu, panel) = Menu<MainMenu>(canvas, "MainMenu");
-        var top = Ui.Image(panel, "TitleBand", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1080f, 430f), UiTheme.Pill);
+        // The title and the tagline stand on one dark band, so figures in the street never show through them.
+        var top = Ui.Image(panel, "TitleBand", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1080f, 400f), UiTheme.Band);
         top.RaycastTarget = false;
-        Label(top, "Title", UiTexts.Title, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(1040f, 190f), UiTheme.TitleSize, Color.White);
-        Label(top, "Tagline", UiTexts.Tagline, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(1040f, 80f), UiTheme.LabelSize, UiTheme.Gold);
+        Label(top, "Title", UiTexts.Title, new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(960f, 180f), UiTheme.TitleSize, Color.White);
+        Label(top, "Tagline", UiTexts.Tagline, new Vector2(0.5f, 0.5f), new Vector2(0f, -105f), new Vector2(960f, 80f), UiTheme.LabelSize, UiTheme.Gold);
 
-        var start = BigButton(panel, "StartButton", UiTexts.Start, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(780f, 220f), UiTheme.Red, 80f);
+        var start = BigButton(panel, "StartButton", UiTexts.Start, new Vector2(0.5f, 0.25f), new Vector2(0f, 160f), new Vector2(780f, 220f), UiTheme.Red, 80f);
         var shaker = start.GameObject.AddComponent<FeedbackPlayer>();
         shaker.Add(new RotationWiggle { Angle = 3f, Cycles = 2f, Duration = 0.4f });
 
-        // The shop comes later; its button waits, hidden, where it will be.
+        // The shop button under the start button, and its one-time hint between the two, clear of the corners.
         var shop = BigButton(panel, "ShopButton", UiTexts.Shop, new Vector2(0.5f, 0.25f), new Vector2(0f, -230f), new Vector2(420f, 140f), UiTheme.Blue);
-        shop.GameObject.SetActive(false);
 
-        var hint = Ui.Image(panel, "ShopHint", new Vector2(0.5f, 0.25f), new Vector2(0f, -370f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        var hint = Ui.Image(panel, "ShopHint", Centre, new Vector2(0f, -545f), new Vector2(760f, 110f), UiTheme.Gold, ImageShape.RoundedRectangle);
         hint.RaycastTarget = false;
         Label(hint, "Caption", UiTexts.ShopHint, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 100f), UiTheme.LabelSize, UiTheme.Navy);
         hint.GameObject.SetActive(false);
@@ -141,28 +155,18 @@ public static class InterfaceContent
         menu.BtnShop = shop;
         menu.ButtonShaker = shaker;
         menu.PanelTutorial = hint.GameObject;
-    }
-
-    private static void BuildShopMenu(Canvas canvas)
-    {
-        var (menu, panel) = Menu<ShopMenu>(canvas, "ShopMenu");
-        Backdrop(panel, UiTheme.Backdrop);
-        var card = Card(panel, Vector2.Zero, new Vector2(860f, 900f));
-        Label(card, "Title", UiTexts.Shop, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 120f), UiTheme.HeadingSize, UiTheme.Navy);
-        var coins = Label(card, "Coins", "0", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(800f, 110f), 90f, UiTheme.Orange);
-        Label(card, "Soon", UiTexts.ShopSoon, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(800f, 160f), UiTheme.LabelSize, UiTheme.Navy);
-        menu.BtnExit = BigButton(card, "BackButton", UiTexts.Back, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(560f, 170f), UiTheme.Blue);
-        menu.CoinsText = coins;
+        MyLevelsMenu.Build(panel);
     }
 
     private static void BuildPauseMenu(Canvas canvas)
     {
         var (menu, panel) = Menu<PauseMenu>(canvas, "PauseMenu");
         Backdrop(panel, UiTheme.Backdrop);
-        var card = Card(panel, Vector2.Zero, new Vector2(820f, 820f));
-        Label(card, "Title", UiTexts.Paused, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(780f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
-        menu.BtnResume = BigButton(card, "ResumeButton", UiTexts.Resume, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(620f, 180f), UiTheme.Green);
-        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.Restart, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(620f, 180f), UiTheme.Blue);
+        // Rows from the card's centre: the title, then the two buttons, a margin apart and from the edges.
+        var card = Card(panel, Vector2.Zero, new Vector2(820f, 760f));
+        Label(card, "Title", UiTexts.Paused, Centre, new Vector2(0f, 240f), new Vector2(700f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
+        menu.BtnResume = BigButton(card, "ResumeButton", UiTexts.Resume, Centre, new Vector2(0f, 25f), new Vector2(620f, 180f), UiTheme.Green);
+        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.Restart, Centre, new Vector2(0f, -215f), new Vector2(620f, 180f), UiTheme.Blue);
     }
 
     private static void BuildLoseMenu(Canvas canvas)
@@ -170,8 +174,8 @@ public static class InterfaceContent
         var (menu, panel) = Menu<LoseMenu>(canvas, "LoseMenu");
         Backdrop(panel, UiTheme.LoseBackdrop);
         var card = Card(panel, Vector2.Zero, new Vector2(820f, 640f));
-        Label(card, "Title", UiTexts.Lost, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 140f), 110f, UiTheme.Red);
-        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.TryAgain, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(640f, 200f), UiTheme.Orange, 80f);
+        Label(card, "Title", UiTexts.Lost, Centre, new Vector2(0f, 150f), new Vector2(700f, 140f), 110f, UiTheme.Red);
+        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.TryAgain, Centre, new Vector2(0f, -140f), new Vector2(640f, 200f), UiTheme.Orange, 80f);
     }
 
     private static void BuildWinMenu(Canvas canvas)
@@ -179,23 +183,26 @@ public static class InterfaceContent
         var (menu, panel) = Menu<WinMenu>(canvas, "WinMenu");
         Backdrop(panel, UiTheme.Backdrop);
 
-        var title = Label(panel, "Title", UiTexts.WinTitle, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(1040f, 180f), 130f, UiTheme.Gold);
+        // Top to bottom, under the level's name: the title, the coins won, the dial, the two buttons.
+        var title = Label(panel, "Title", UiTexts.WinTitle, Centre, new Vector2(0f, 560f), new Vector2(900f, 160f), 130f, UiTheme.Gold);
 
-        var coinsRow = Ui.Element(panel, "Coins", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(700f, 150f));
-        Ui.Image(coinsRow, "Coin", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(110f, 110f), UiTheme.Gold, ImageShape.Circle).RaycastTarget = false;
-        var coinInner = Ui.Image(coinsRow, "CoinMark", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(60f, 60f), UiTheme.Orange, ImageShape.Ring);
+        // The coin sits just left of its count, the pair centred on the screen for a count of two or three digits.
+        var coinsRow = Ui.Element(panel, "Coins", Centre, new Vector2(0f, 370f), new Vector2(560f, 140f));
+        Ui.Image(coinsRow, "Coin", Centre, new Vector2(-130f, 0f), new Vector2(110f, 110f), UiTheme.Gold, ImageShape.Circle).RaycastTarget = false;
+        var coinInner = Ui.Image(coinsRow, "CoinMark", Centre, new Vector2(-130f, 0f), new Vector2(60f, 60f), UiTheme.Orange, ImageShape.Ring);
         coinInner.RingThickness = 10f;
         coinInner.RaycastTarget = false;
-        var coins = Label(coinsRow, "Count", "+0", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(520f, 150f), 120f, Color.White);
+        var coins = Label(coinsRow, "Count", "+0", Centre, new Vector2(140f, 0f), new Vector2(380f, 140f), 120f, Color.White);
+        coins.Alignment = TextAlignment.Left;
 
         var (dial, arrow) = BuildDial(panel);
 
-        var more = BigButton(panel, "MultiplyButton", "GET 0", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(680f, 190f), UiTheme.Purple, 80f);
+        var more = BigButton(panel, "MultiplyButton", "GET 0", Centre, new Vector2(0f, -480f), new Vector2(680f, 190f), UiTheme.Purple, 80f);
         var caption = more.GetComponentInChildren<Text>(true)!;
         caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(660f, 110f));
         Label(more, "VideoTag", UiTexts.VideoTag, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(640f, 50f), 40f, new Color(1f, 1f, 1f, 0.85f));
 
-        var next = BigButton(panel, "NextButton", UiTexts.Next, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(560f, 170f), UiTheme.Green, 80f);
+        var next = BigButton(panel, "NextButton", UiTexts.Next, Centre, new Vector2(0f, -730f), new Vector2(560f, 170f), UiTheme.Green, 80f);
 
         menu.TextScale = title;
         menu.TextCoins = coins;
@@ -213,7 +220,7 @@ public static class InterfaceContent
     private static (GameObject Dial, GameObject Arrow) BuildDial(Component panel)
     {
         const float radius = 320f;
-        var dial = Ui.Element(panel, "Multiplier", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(2f * radius, 2f * radius));
+        var dial = Ui.Element(panel, "Multiplier", Centre, new Vector2(0f, -230f), new Vector2(2f * radius, 2f * radius));
 
         Image Slice(string name, float fromDegrees, float sweepDegrees, Color color)
         {
@@ -236,8 +243,9 @@ public static class InterfaceContent
         void ZoneLabel(string text, float degrees)
         {
             var a = degrees * MathF.PI / 180f;
-            var at = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * radius * 0.8f;
-            Label(dial, "Label" + text, text, new Vector2(0.5f, 0.5f), at, new Vector2(110f, 60f), 44f, Color.White);
+            // Beyond the arrow's tip, so the arrow never hides a multiplier.
+            var at = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (radius + 80f);
+            Label(dial, "Label" + text, text, Centre, at, new Vector2(110f, 64f), 52f, Color.White);
         }
 
         ZoneLabel(UiTexts.DialLabels[0], 24f);
@@ -269,19 +277,25 @@ public static class InterfaceContent
         var pause = BigButton(panel, "PauseButton", UiTexts.Pause, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(140f, 140f), UiTheme.Card, 60f);
         pause.GetComponentInChildren<Text>(true)!.Color = UiTheme.Navy;
 
+        // One round button per skill, its picture drawn in code: lit in the skill's colour with a gold ring when
+        // it is the current skill, a dark plate with the picture in the skill's colour otherwise.
         var buttons = new Button[3];
         var frames = new GameObject?[3];
         for (var i = 0; i < 3; i++)
         {
-            var button = BigButton(panel, $"SkillButton{i + 1}", "", new Vector2(0.5f, 0f), new Vector2((i - 1) * 300f, 180f), new Vector2(240f, 240f), Color.White);
-            var frame = Ui.Image(button, "SelectedFrame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 290f), UiTheme.Gold, ImageShape.Ring);
-            frame.RingThickness = 16f;
+            const float size = 220f;
+            var button = BigButton(panel, $"SkillButton{i + 1}", "", new Vector2(0.5f, 0f), new Vector2((i - 1) * 290f, 150f), new Vector2(size, size), Color.White);
+            button.Image!.CornerRadius = size * 0.5f;
+            var face = Ui.Image(button, "Face", Centre, Vector2.Zero, new Vector2(size), UiTheme.SkillSlot, ImageShape.Circle);
+            face.RaycastTarget = false;
+            var frame = Ui.Image(button, "SelectedFrame", Centre, Vector2.Zero, new Vector2(size + 28f), UiTheme.Gold, ImageShape.Ring);
+            frame.RingThickness = 14f;
             frame.RaycastTarget = false;
             frame.GameObject.SetActive(false);
-            var caption = button.GetComponentInChildren<Text>(true)!;
-            caption.Value = UiTexts.SkillCaptions[i];
-            caption.FontSize = 40f;
-            caption.Color = UiTheme.Navy;
+            var look = button.GameObject.AddComponent<SkillIcon>();
+            look.Source = button.Image;
+            look.Face = face;
+            look.Glyphs = SkillGlyphs.Build(button, size * 0.58f);
             buttons[i] = button;
             frames[i] = frame.GameObject;
         }
@@ -294,14 +308,20 @@ public static class InterfaceContent
         blocker.Color = Color.Clear;
         var blockerButton = popUp.GameObject.AddComponent<Button>();
         blockerButton.PressedTint = Color.White;
-        var card = Card(popUp, new Vector2(0f, 60f), new Vector2(860f, 1000f));
-        Label(card, "Title", UiTexts.NewSkill, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
+        // The card, from the top: the title, the skill's picture on its turning rays, its name, the button.
+        var card = Card(popUp, new Vector2(0f, 60f), new Vector2(860f, 1100f));
+        Label(card, "Title", UiTexts.NewSkill, Centre, new Vector2(0f, 425f), new Vector2(740f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
         var background = BuildSunburst(card);
-        var confirm = BigButton(card, "ConfirmButton", UiTexts.TapToTry, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(620f, 180f), UiTheme.Green);
-        var start = Ui.Element(popUp, "IconStart", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(10f, 10f));
-        var icon = Ui.Image(popUp, "FlyingIcon", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(260f, 260f), Color.White, ImageShape.RoundedRectangle);
-        icon.CornerRadius = 48f;
+        var skillName = Label(card, "SkillName", "", Centre, new Vector2(0f, -210f), new Vector2(740f, 110f), 84f, UiTheme.Navy);
+        var confirm = BigButton(card, "ConfirmButton", UiTexts.TapToTry, Centre, new Vector2(0f, -400f), new Vector2(620f, 180f), UiTheme.Green);
+        var start = Ui.Element(popUp, "IconStart", Centre, new Vector2(0f, 170f), new Vector2(10f, 10f));
+        var icon = Ui.Image(popUp, "FlyingIcon", Centre, new Vector2(0f, 170f), new Vector2(260f, 260f), Color.White, ImageShape.RoundedRectangle);
+        icon.CornerRadius = 130f;
         icon.RaycastTarget = false;
+        var picture = icon.GameObject.AddComponent<SkillIcon>();
+        picture.Source = icon;
+        picture.Glyphs = SkillGlyphs.Build(icon, 160f);
+        picture.Caption = skillName;
         popUp.GameObject.SetActive(false);
 
         menu.HalfFade = halfFade.GameObject;
@@ -328,11 +348,11 @@ public static class InterfaceContent
     /// <summary>The pop-up's turning rays; its animation runs on real time, since the game stands still meanwhile.</summary>
     private static Image BuildSunburst(Component card)
     {
-        var sun = Ui.Image(card, "SkillBG", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(420f, 420f), new Color(1f, 0.93f, 0.55f), ImageShape.Circle);
+        var sun = Ui.Image(card, "SkillBG", Centre, new Vector2(0f, 110f), new Vector2(380f, 380f), new Color(1f, 0.93f, 0.55f), ImageShape.Circle);
         sun.RaycastTarget = false;
         for (var i = 0; i < 6; i++)
         {
-            var ray = Ui.Image(sun, $"Ray{i}", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 600f), new Color(1f, 0.85f, 0.3f, 0.7f), ImageShape.RoundedRectangle);
+            var ray = Ui.Image(sun, $"Ray{i}", Centre, Vector2.Zero, new Vector2(56f, 520f), new Color(1f, 0.85f, 0.3f, 0.7f), ImageShape.RoundedRectangle);
             ray.RectTransform.LocalAngleZ = i * 30f;
             ray.RaycastTarget = false;
         }
@@ -355,7 +375,7 @@ public static class InterfaceContent
     /// <summary>An arrow above and to the right of the web button, pointing down and left at it.</summary>
     private static SimpleTutorialArrow BuildTutorialArrow(Component panel, Button webButton)
     {
-        var at = webButton.GetComponent<RectTransform>()!.AnchoredPosition + new Vector2(150f, 190f);
+        var at = webButton.GetComponent<RectTransform>()!.AnchoredPosition + new Vector2(150f, 330f);
         var holder = Ui.Element(panel, "TutorialArrow", new Vector2(0.5f, 0f), at, new Vector2(120f, 120f));
         var shaft = Ui.Image(holder, "Shaft", new Vector2(0.5f, 0.5f), new Vector2(12f, 12f), new Vector2(30f, 150f), UiTheme.Gold, ImageShape.RoundedRectangle);
         shaft.RectTransform.LocalAngleZ = 45f;
@@ -383,14 +403,15 @@ public static class InterfaceContent
         count.Alignment = TextAlignment.Left;
         coins.GameObject.AddComponent<CoinsLabel>().Text = count;
 
-        var name = Ui.Image(canvas, "LevelNamePill", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(760f, 100f), UiTheme.Pill, ImageShape.RoundedRectangle);
+        var name = Ui.Image(canvas, "LevelNamePill", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(720f, 100f), UiTheme.Pill, ImageShape.RoundedRectangle);
         name.CornerRadius = 50f;
         name.RaycastTarget = false;
-        controller.LvlNameText = Label(name, "LevelName", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 90f), 56f, Color.White);
+        controller.LvlNameText = Label(name, "LevelName", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 90f), 56f, Color.White);
 
         // Development aids: bound and shown only with --dev (the controller decides when it starts).
-        controller.BtnResetSaves = BigButton(canvas, "ResetSavesButton", UiTexts.Reset, new Vector2(0f, 1f), new Vector2(30f, -290f), new Vector2(220f, 90f), UiTheme.Navy, 40f);
-        controller.BtnDebugPortal = BigButton(canvas, "DebugPortalButton", UiTexts.Portal, new Vector2(0f, 1f), new Vector2(30f, -395f), new Vector2(220f, 90f), UiTheme.SkillColors[2], 40f);
+        // In the bottom corners, clear of every screen's controls.
+        controller.BtnResetSaves = BigButton(canvas, "ResetSavesButton", UiTexts.Reset, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(200f, 84f), UiTheme.Navy, 40f);
+        controller.BtnDebugPortal = BigButton(canvas, "DebugPortalButton", UiTexts.Portal, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(200f, 84f), UiTheme.SkillColors[2], 40f);
         controller.BtnResetSaves.GameObject.SetActive(DevelopmentMode.Enabled);
         controller.BtnDebugPortal.GameObject.SetActive(DevelopmentMode.Enabled);
     }

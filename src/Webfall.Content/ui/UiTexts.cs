@@ -8,7 +8,6 @@ public static class UiTexts
     public const string Start = "TAP TO PLAY";
     public const string Shop = "SHOP";
     public const string ShopHint = "NEW SKINS IN THE SHOP!";
-    public const string ShopSoon = "NEW SKINS\nCOMING SOON";
     public const string Back = "BACK";
     public const string Paused = "PAUSED";
     public const string Resume = "RESUME";
@@ -23,6 +22,6 @@ public static class UiTexts
     public const string Pause = "II";
     public const string Reset = "RESET";
     public const string Portal = "PORTAL";
-    public static readonly string[] SkillCaptions = ["WEB", "HAMMER", "TELE-\nKINESIS"];
+    public static readonly string[] SkillNames = ["WEB", "HAMMER", "PORTAL", "TELEKINESIS"];
     public static readonly string[] DialLabels = ["x2", "x3", "x5"];
 }

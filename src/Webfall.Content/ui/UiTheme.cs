@@ -18,6 +18,12 @@ public static class UiTheme
     public static readonly Color LoseBackdrop = new(0.22f, 0.02f, 0.06f, 0.7f);
     public static readonly Color Damage = new(0.95f, 0.06f, 0.06f, 0f);
 
+    /// <summary>A backing dark enough that the city behind never shows through a text laid over it.</summary>
+    public static readonly Color Band = new(0.03f, 0.05f, 0.12f, 0.9f);
+
+    /// <summary>The plate of a skill button that is not the current skill.</summary>
+    public static readonly Color SkillSlot = new(0.07f, 0.09f, 0.2f, 1f);
+
     /// <summary>The skill colours, by skill: web, hammer, portal, telekinesis.</summary>
     public static readonly Color[] SkillColors =
     [
@@ -31,4 +37,7 @@ public static class UiTheme
     public const float HeadingSize = 100f;
     public const float ButtonTextSize = 70f;
     public const float LabelSize = 50f;
+
+    /// <summary>The screens' margin: no control comes nearer a card's edge or another control.</summary>
+    public const float Margin = 60f;
 }

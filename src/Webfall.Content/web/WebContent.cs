@@ -65,9 +65,16 @@ public static class WebContent
         }
 
         var spheres = new GameObject[WebPoolSize];
+        var burst = WebFlightLook.BuildBurst(Texture.SoftDisc(32));
         for (var i = 0; i < spheres.Length; i++)
         {
             spheres[i] = WebSphere($"WebSphere_{i:00}", webPoolParent);
+            if (spheres[i].GetComponent<WebFlightLook>() is { } look)
+            {
+                look.LeftHand = rig.LeftHandTransform;
+                look.RightHand = rig.RightHandTransform;
+                look.Burst = burst;
+            }
         }
 
         if ((uint)chainingSphereIndex < (uint)spheres.Length)
@@ -100,7 +107,10 @@ public static class WebContent
         return shooter;
     }
 
-    /// <summary>One pooled web: a small white ball with a fading ribbon, on the webs' layer, idle and hidden.</summary>
+    /// <summary>
+    /// One pooled web, on the webs' layer, idle and hidden: a small white ball with a short fading streak, and a
+    /// thin strand back to the hand while it flies (<see cref="WebFlightLook"/>).
+    /// </summary>
     public static GameObject WebSphere(string name, Transform parent)
     {
         var sphere = new GameObject(name) { Tag = "Web", Layer = GameLayers.HeroWeb };
@@ -117,18 +127,31 @@ public static class WebContent
         capsule.Height = WebRadius * 2f;
 
         var trail = sphere.AddComponent<TrailRenderer>();
-        trail.StartWidth = 0.12f;
+        trail.StartWidth = 0.035f;
         trail.EndWidth = 0f;
-        trail.Time = 0.15f;
+        trail.Time = 0.06f;
         trail.Material = WebLooks.Trail;
         trail.Emitting = false;
 
         var ball = new GameObject("Ball") { Layer = GameLayers.HeroWeb };
         ball.Transform.SetParent(sphere.Transform, false);
-        ball.Transform.LocalScale = new Vector3(0.3f);
+        ball.Transform.LocalScale = new Vector3(0.18f);
         var renderer = ball.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.Sphere;
         renderer.SharedMaterials = [WebLooks.Ball];
+
+        var strand = sphere.AddComponent<LineRenderer>();
+        strand.PositionCount = 2;
+        strand.StartWidth = 0.004f;
+        strand.EndWidth = 0.03f;
+        strand.StartColor = new Color(1f, 1f, 1f, 0.75f);
+        strand.EndColor = new Color(1f, 1f, 1f, 0.95f);
+        strand.SharedMaterial = WebLooks.Strand;
+        strand.Enabled = false;
+        var look = sphere.AddComponent<WebFlightLook>();
+        look.Strand = strand;
+        look.Ball = ball.Transform;
+        look.BallSize = 0.18f;
 
         sphere.SetActive(false);
         return sphere;

@@ -10,6 +10,8 @@ internal static class WebLooks
     /// <summary>The web-skin material normally arrives after the pool is set up; until then the trails are plain white.</summary>
     public static readonly Material Trail = new("WebTrail", new Color(1f, 1f, 1f, 0.85f), BlendMode.Transparent) { Unlit = true, DoubleSided = true };
 
+    public static readonly Material Strand = new("WebStrand", Color.White, BlendMode.Transparent) { Unlit = true, DoubleSided = true };
+
     public static readonly Material Ball = new("WebBall", new Color(0.97f, 0.97f, 1f)) { EmissionColor = new Color(0.25f, 0.25f, 0.28f) };
 
     public static readonly Material Splat = new("StuckedWeb", new Color(0.96f, 0.97f, 1f, 0.9f), BlendMode.Transparent) { DoubleSided = true };

@@ -208,7 +208,7 @@ public sealed class Animator : Behaviour
 
     private void TryTransition(AnimatorController controller)
     {
-        foreach (var t in controller.AnyStateTransitions)
+        foreach (var t in controller.AnyStateList)
         {
             if ((!ReferenceEquals(t.Destination, _current) || t.CanTransitionToSelf) && Ready(t))
             {
@@ -217,7 +217,7 @@ public sealed class Animator : Behaviour
             }
         }
 
-        foreach (var t in _current!.Transitions)
+        foreach (var t in _current!.TransitionList)
         {
             if (Ready(t))
             {
@@ -234,7 +234,7 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionList)
         {
             var on = _triggers.Contains(c.Parameter) || GetBool(c.Parameter);
             if (on != (c.Mode == AnimatorConditionMode.If))
@@ -248,7 +248,7 @@ public sealed class Animator : Behaviour
 
     private void Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionList)
         {
             if (c.Mode == AnimatorConditionMode.If)
             {

@@ -33,6 +33,9 @@ public sealed class AnimatorController : DataAsset
     /// <summary>Checked before the current state's own transitions, from every state.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
 
+    // The concrete lists for the animator's per-frame loops: a foreach over the interface would box its enumerator.
+    internal List<AnimatorTransition> AnyStateList => _anyState;
+
     public AnimatorState? DefaultState { get; set; }
 
     public IReadOnlyDictionary<string, bool> FlagDefaults => _flagDefaults;
@@ -97,6 +100,8 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
+    internal List<AnimatorTransition> TransitionList => _transitions;
+
     public AnimatorTransition AddTransition(AnimatorState destination)
     {
         var transition = new AnimatorTransition(destination);
@@ -135,6 +140,8 @@ public sealed class AnimatorTransition
     public AnimatorState Destination { get; }
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+
+    internal List<AnimatorCondition> ConditionList => _conditions;
 
     public bool HasExitTime { get; set; }
 

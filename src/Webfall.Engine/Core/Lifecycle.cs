@@ -16,8 +16,10 @@ internal sealed class Lifecycle
     private List<Behaviour> _pendingStarts = new();
     private List<Behaviour> _startBatch = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<GameObject> _nodeScratch = new();
-    private readonly List<Component> _componentScratch = new();
+
+    // Activation nests (an OnEnable may switch other objects on), so its lists are rented, one per level.
+    private readonly Stack<List<GameObject>> _nodeLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
 
     private static readonly Comparison<Component> ByRunOrder = (a, b) =>
     {
@@ -47,33 +49,50 @@ internal sealed class Lifecycle
             return;
         }
 
-        _componentScratch.Clear();
-        _componentScratch.Add(component);
-        RunCreationBatch(_componentScratch);
+        var batch = RentComponents();
+        batch.Add(component);
+        RunCreationBatch(batch);
+        Return(batch);
+    }
+
+    private List<GameObject> RentNodes() => _nodeLists.TryPop(out var list) ? list : new List<GameObject>();
+
+    private List<Component> RentComponents() => _componentLists.TryPop(out var list) ? list : new List<Component>();
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        _nodeLists.Push(list);
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     /// <summary>Sets the active-in-hierarchy flags of a subtree and runs the steps that follow from the change.</summary>
     public void ApplyActivation(GameObject root, bool active)
     {
-        var changed = new List<GameObject>();
+        var changed = RentNodes();
         var parentActive = root.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
         CollectActivationChanges(root, parentActive, changed);
-        if (changed.Count == 0 || Suppressed(root))
+        if (changed.Count > 0 && !Suppressed(root))
         {
-            return;
-        }
-
-        if (active)
-        {
-            ActivateNodes(changed);
-        }
-        else
-        {
-            foreach (var node in changed)
+            if (active)
             {
-                DeactivateNode(node);
+                ActivateNodes(changed);
+            }
+            else
+            {
+                foreach (var node in changed)
+                {
+                    DeactivateNode(node);
+                }
             }
         }
+
+        Return(changed);
     }
 
     private static void CollectActivationChanges(GameObject go, bool parentActive, List<GameObject> changed)
@@ -94,7 +113,7 @@ internal sealed class Lifecycle
     /// <summary>Creation and enable steps for newly active objects, in pre-order, sorted by run order.</summary>
     public void ActivateNodes(List<GameObject> nodes)
     {
-        var components = new List<Component>();
+        var components = RentComponents();
         foreach (var node in nodes)
         {
             if (node.DestroyPendingFlag || !node.ActiveInHierarchy)
@@ -106,8 +125,10 @@ internal sealed class Lifecycle
         }
 
         RunCreationBatch(components);
+        Return(components);
     }
 
+    /// <summary>The creation and enable steps of a batch the caller owns: nothing else adds to it meanwhile.</summary>
     private void RunCreationBatch(List<Component> components)
     {
         if (components.Count > 1)
@@ -115,10 +136,9 @@ internal sealed class Lifecycle
             StableSort(components);
         }
 
-        // Copy: creation steps may add components (and so reuse the scratch list).
-        Component[] batch = components.Count == 1 ? [components[0]] : components.ToArray();
-        foreach (var c in batch)
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var owner = c.Owner;
             if (owner is null || c.DestroyPendingFlag || !owner.ActiveInHierarchy)
             {
@@ -482,9 +502,8 @@ internal sealed class Lifecycle
         }
 
         root.MarkDestroyPendingRecursive();
-        _nodeScratch.Clear();
-        CollectSubtree(root, _nodeScratch);
-        var nodes = _nodeScratch.ToArray();
+        var nodes = RentNodes();
+        CollectSubtree(root, nodes);
         var lifecycle = !(root.SceneInternal?.Kind == SceneKind.Templates);
 
         if (lifecycle)
@@ -519,6 +538,7 @@ internal sealed class Lifecycle
 
         root.Transform.DetachRaw();
         root.SceneInternal?.RemoveRoot(root);
+        Return(nodes);
     }
 
     private void TearDown(Component c)

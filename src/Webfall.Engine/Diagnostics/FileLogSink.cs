@@ -7,7 +7,8 @@ namespace Webfall.Engine.Diagnostics;
 /// with an exception's full text (type, message, inner exceptions, stack trace) indented below its line.
 /// The file is opened once and flushed after every line so a crash loses nothing already logged.
 /// A file that has grown past <c>maxBytesAtOpen</c> is moved to "&lt;path&gt;.old" first, so logs never
-/// eat the player's disk. Write never throws; after a write failure the sink goes quiet.
+/// eat the player's disk. A link that leads out of the file's folder is refused rather than written through.
+/// Write never throws; after a write failure the sink goes quiet.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -27,6 +28,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
+        }
+
+        if (Storage.FileLinks.TargetOutsideFolder(FilePath) is { } target)
+        {
+            throw new IOException($"{FilePath} is a link to {target}, outside its folder; the log is not written through it");
+        }
+
+        if (Directory.Exists(FilePath))
+        {
+            throw new IOException($"{FilePath} is a folder, not a file");
         }
 
         var existing = new FileInfo(FilePath);

@@ -18,6 +18,9 @@ public static class Log
     // The innermost capture of the current async flow; each capture links to the one it was opened in.
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
 
+    // Set on a flow whose lines must not reach the sinks (a throwaway world run to warm the code up).
+    private static readonly AsyncLocal<bool> Quieted = new();
+
     public static void Info(object? message, object? context = null) => Write(LogLevel.Info, message, context, null);
 
     public static void Warning(object? message, object? context = null) => Write(LogLevel.Warning, message, context, null);
@@ -73,6 +76,20 @@ public static class Log
         return capture;
     }
 
+    /// <summary>Keeps the lines of the calling flow (and what it starts) from the sinks until disposed; captures
+    /// still see them.</summary>
+    public static IDisposable Quiet()
+    {
+        var before = Quieted.Value;
+        Quieted.Value = true;
+        return new QuietScope(before);
+    }
+
+    private sealed class QuietScope(bool before) : IDisposable
+    {
+        public void Dispose() => Quieted.Value = before;
+    }
+
     internal static void EndCapture(LogCapture capture)
     {
         // Only unwind when the capture is still the innermost one here; a capture disposed elsewhere
@@ -93,6 +110,11 @@ public static class Log
         for (var capture = CurrentCapture.Value; capture is not null; capture = capture.Parent)
         {
             capture.Record(entry);
+        }
+
+        if (Quieted.Value)
+        {
+            return;
         }
 
         foreach (var sink in Volatile.Read(ref _sinks))

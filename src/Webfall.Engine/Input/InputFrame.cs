@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Webfall.Engine.Input;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Webfall.Engine.Input;
 public sealed class InputFrame
 {
     private readonly List<Touch> _touches = new();
+    private readonly List<PointerSample> _pointerTransitions = new();
 
     /// <summary>The primary pointer at the time of polling.</summary>
     public PointerSample Pointer { get; set; }
@@ -16,6 +19,16 @@ public sealed class InputFrame
     /// Only looked at when the pointer was up last frame and is up now.
     /// </summary>
     public bool PressedAndReleasedWithinFrame { get; set; }
+
+    /// <summary>
+    /// Every press and release of the primary pointer since the last poll, oldest first, each where it
+    /// happened. A source that looks at the platform several times a frame reports them all here, so a press
+    /// and release inside one frame, or two taps in one frame, still reach the game one edge a frame.
+    /// <see cref="Pointer"/> stays the state at the latest look.
+    /// </summary>
+    public IReadOnlyList<PointerSample> PointerTransitions => _pointerTransitions;
+
+    public void AddPointerTransition(bool down, Vector2 position) => _pointerTransitions.Add(new PointerSample(down, position));
 
     /// <summary>
     /// True when the source reports its own touch list (even an empty one). When false, touch 0 is derived from
@@ -39,6 +52,7 @@ public sealed class InputFrame
     {
         Pointer = default;
         PressedAndReleasedWithinFrame = false;
+        _pointerTransitions.Clear();
         HasExplicitTouches = false;
         PrimaryFingerId = 0;
         _touches.Clear();

@@ -13,12 +13,13 @@ public sealed class InputState
     private readonly List<Touch> _rawTouches = new();
     private readonly List<Touch> _gameTouches = new();
 
-    // Primary pointer, with a click inside one frame already stretched into a one-frame press.
+    // Primary pointer. Edges the source saw faster than one a frame wait here and play out one a frame, so a
+    // click inside one frame becomes a one-frame press and two quick taps stay two taps.
+    private const int MaxPendingEdges = 16;
+    private readonly Queue<PointerSample> _pendingEdges = new();
     private bool _down;
     private bool _pressed;
     private bool _released;
-    private bool _releasePending;
-    private bool _releaseWasDeferred;
     private Vector2 _position;
 
     // Last position of the touch derived from the pointer.
@@ -150,32 +151,65 @@ public sealed class InputState
     private void UpdatePointer()
     {
         var sample = _frame.Pointer;
+        QueueEdges(sample);
         var wasDown = _down;
-        bool down;
-        _releaseWasDeferred = false;
-        if (_releasePending)
+        var down = sample.Down;
+        var position = sample.Position;
+        while (_pendingEdges.TryDequeue(out var edge))
         {
-            // Last frame's click inside one frame ends now. A new press this frame shows up next frame,
-            // so the game sees the up in between.
-            down = false;
-            _releasePending = false;
-            _releaseWasDeferred = true;
-        }
-        else if (!wasDown && !sample.Down && _frame.PressedAndReleasedWithinFrame)
-        {
-            // Stretch a click shorter than a frame into one frame down, so no tap is lost.
-            down = true;
-            _releasePending = true;
-        }
-        else
-        {
-            down = sample.Down;
+            if (edge.Down != wasDown)
+            {
+                down = edge.Down;
+                position = edge.Position;
+                break;
+            }
         }
 
         _pressed = down && !wasDown;
         _released = !down && wasDown;
         _down = down;
-        _position = sample.Position;
+        _position = position;
+    }
+
+    private void QueueEdges(PointerSample sample)
+    {
+        var edges = _frame.PointerTransitions;
+        if (edges.Count == 0 && _frame.PressedAndReleasedWithinFrame && !sample.Down && !LastQueuedDown())
+        {
+            // A source that only knows "went down and came up since the last poll": the click was where the
+            // pointer is now.
+            Enqueue(new PointerSample(true, sample.Position));
+            Enqueue(new PointerSample(false, sample.Position));
+            return;
+        }
+
+        for (var i = 0; i < edges.Count; i++)
+        {
+            Enqueue(edges[i]);
+        }
+    }
+
+    private void Enqueue(PointerSample edge)
+    {
+        if (_pendingEdges.Count >= MaxPendingEdges)
+        {
+            // Far behind the source: drop the oldest press and release together so the rest still alternate.
+            _pendingEdges.Dequeue();
+            _pendingEdges.TryDequeue(out _);
+        }
+
+        _pendingEdges.Enqueue(edge);
+    }
+
+    private bool LastQueuedDown()
+    {
+        var down = _down;
+        foreach (var edge in _pendingEdges)
+        {
+            down = edge.Down;
+        }
+
+        return down;
     }
 
     private void EmulateTouchFromPointer()
@@ -195,11 +229,9 @@ public sealed class InputState
         }
         else if (_released)
         {
-            // A finger lifted after a stretched click stays where it tapped.
-            var at = _releaseWasDeferred ? _emulatedFingerPosition : _position;
-            var delta = at - _emulatedFingerPosition;
-            _emulatedFingerPosition = at;
-            _rawTouches.Add(new Touch(0, at, delta, TouchPhase.Ended));
+            var delta = _position - _emulatedFingerPosition;
+            _emulatedFingerPosition = _position;
+            _rawTouches.Add(new Touch(0, _position, delta, TouchPhase.Ended));
         }
     }
 

@@ -9,6 +9,13 @@ namespace Webfall.Engine.Interface;
 /// </summary>
 public sealed class Image : Graphic
 {
+    /// <summary>
+    /// A sprite every renderer draws without a picture: a soft band in the colour, full at the rectangle's bottom
+    /// edge and fading out toward its top edge, whose ends are mitred inward by the band's height. Four of them,
+    /// turned to face the four sides of the screen, make one seamless vignette without darker corners.
+    /// </summary>
+    public const string EdgeFadeSprite = "builtin/edge-fade";
+
     [EditorValue]
     private string? _sprite;
 

@@ -24,6 +24,7 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal PhysicsBody? Host;
     internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes = new(1);
+
     internal int FigureId;
     internal long SyncedVersion;
     internal Quaternion RelativeRotation = Quaternion.Identity;
@@ -31,6 +32,22 @@ public abstract class Collider : Behaviour
     internal Vector3 BuiltScale;
     internal int QueryStamp;
     internal bool QueuedForAttach;
+
+    // Where the trigger pass files this collider while it is attached (see PhysicsWorld.Triggers).
+    internal int IndexedLayer = -1;
+    internal int IndexSlot = -1;
+    internal int IndexedShapes;
+    internal bool IndexedAsTrigger;
+
+    // The shapes of the last build, kept for the next attach while nothing that shaped them has changed: pooled
+    // objects switch on and off every few frames, and a layer change, a trigger toggle or an ignored pair changes
+    // no geometry, so their shapes come back as they were.
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> KeptShapes = new(1);
+    internal bool KeptShapesValid;
+    internal Quaternion KeptRotation;
+    internal Vector3 KeptPosition;
+    internal Vector3 KeptScale;
+    internal bool KeptStaticOwn;
 
     public bool IsTrigger
     {
@@ -44,7 +61,7 @@ public abstract class Collider : Behaviour
 
             _isTrigger = value;
             Generation++;
-            World?.Rebuild(this);
+            World?.Rebuild(this, sameShapes: true);
         }
     }
 
@@ -99,6 +116,10 @@ public abstract class Collider : Behaviour
 
     /// <summary>Whether shapes count toward the body's mass (triangles of a static mesh do not).</summary>
     internal virtual bool HasVolume => true;
+
+    /// <summary>Whether a new attach may take the shapes of the last build when nothing that shaped them changed
+    /// (a mesh's arrays can change under it, so a mesh builds afresh).</summary>
+    internal virtual bool KeepsShapes => true;
 
     private protected ColliderShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 position, Vector3 localCentre, Quaternion localRotation)
     {

@@ -27,7 +27,8 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 
     public Collider Owner { get; }
 
-    public bool IsTriggerShape { get; }
+    /// <summary>Set again when a rebuild hands the shape back to its collider.</summary>
+    public bool IsTriggerShape { get; set; }
 
     /// <summary>The translation relative to the body's object, before the centre-of-mass shift.</summary>
     public Vector3 PivotTranslation { get; set; }

@@ -16,6 +16,13 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPoint> _contactPool = new();
     private readonly List<Behaviour> _receivers = new();
 
+    // A contact holds at most four points: one array per count and side, and one collision per side, reused by
+    // every collision enter (see Collision).
+    private readonly ContactPoint[][] _firstContacts = [new ContactPoint[1], new ContactPoint[2], new ContactPoint[3], new ContactPoint[4]];
+    private readonly ContactPoint[][] _secondContacts = [new ContactPoint[1], new ContactPoint[2], new ContactPoint[3], new ContactPoint[4]];
+    private Collision? _toFirst;
+    private Collision? _toSecond;
+
     /// <summary>A new contact between two solid colliders, copied inside Jitter's step. Normals point from
     /// <see cref="First"/> toward <see cref="Second"/>.</summary>
     private readonly record struct PendingCollision(Collider First, Collider Second, int Start, int Count);
@@ -98,17 +105,20 @@ public sealed partial class PhysicsWorld
             }
 
             // Each side hears the other collider, with normals pointing from the other toward itself.
-            var forSecond = new ContactPoint[p.Count];
-            var forFirst = new ContactPoint[p.Count];
-            for (var k = 0; k < p.Count; k++)
+            var count = Math.Clamp(p.Count, 1, 4);
+            var forSecond = _secondContacts[count - 1];
+            var forFirst = _firstContacts[count - 1];
+            for (var k = 0; k < count; k++)
             {
                 var c = _contactPool[p.Start + k];
                 forSecond[k] = c;
                 forFirst[k] = new ContactPoint(c.Point, -c.Normal);
             }
 
-            var toFirst = new Collision(p.Second, SceneObjectOf(p.Second), forFirst);
-            var toSecond = new Collision(p.First, SceneObjectOf(p.First), forSecond);
+            var toFirst = _toFirst ??= new Collision(p.Second, SceneObjectOf(p.Second), forFirst);
+            var toSecond = _toSecond ??= new Collision(p.First, SceneObjectOf(p.First), forSecond);
+            toFirst.Reuse(p.Second, SceneObjectOf(p.Second), forFirst);
+            toSecond.Reuse(p.First, SceneObjectOf(p.First), forSecond);
             DeliverToSide(p.First, ContactKind.CollisionEnter, p.Second, toFirst);
             DeliverToSide(p.Second, ContactKind.CollisionEnter, p.First, toSecond);
         }

@@ -28,6 +28,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> _forceQueue = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _rebuildScratch = new();
+
+    // Working lists of body switches: pooled objects go on and off every few frames.
+    private readonly List<Collider> _activateScratch = new();
+    private readonly List<Collider> _deactivateScratch = new();
     private readonly Dictionary<ulong, IColliderShape> _shapeOwners = new();
     private readonly List<ConstantForce> _constantForces = new();
     private readonly HashSet<long> _ignoredColliderPairs = new();
@@ -44,6 +48,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        RefreshMeets();
         _onBeginCollide = OnBeginCollide;
         _candidateSink = new List<IDynamicTreeProxy>();
         _rayPre = RayPre;
@@ -85,6 +90,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public int BodyCount => _hosts.Count;
 
+    /// <summary>
+    /// A world of at least this many bodies (a crowd of ragdolls) steps on Jitter's worker threads; smaller ones,
+    /// and every deterministic world (replays, seeded runs), step on the game's thread. Our contact callbacks
+    /// run on the game's thread either way; the layer filter only reads.
+    /// </summary>
+    public int ThreadedFromBodies { get; set; } = 1000;
+
     // ---- layers ----
 
     public bool GetLayerCollision(int layerA, int layerB) => _matrix[(layerA & 31) * 32 + (layerB & 31)];
@@ -113,6 +125,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         matrix.CopyTo(_matrix);
+        RefreshMeets();
         foreach (var host in _hosts)
         {
             _rebuildScratch.AddRange(host.Colliders);
@@ -126,6 +139,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _matrix[(layerA & 31) * 32 + (layerB & 31)] = collide;
         _matrix[(layerB & 31) * 32 + (layerA & 31)] = collide;
+        RefreshMeets();
         foreach (var host in _hosts)
         {
             foreach (var c in host.Colliders)
@@ -147,8 +161,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         var key = PairKey(a.Id, b.Id);
         if (ignore ? _ignoredColliderPairs.Add(key) : _ignoredColliderPairs.Remove(key))
         {
-            Rebuild(a);
-            Rebuild(b);
+            Rebuild(a, sameShapes: true);
+            Rebuild(b, sameShapes: true);
         }
     }
 
@@ -213,11 +227,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (c is Collider collider && (collider.Host is not null || collider.QueuedForAttach))
             {
-                _rebuildScratch.Add(collider);
+                Rebuild(collider, sameShapes: true);
             }
         }
-
-        RebuildScratch();
     }
 
     protected internal override void PhysicsStep(float stepSeconds)
@@ -231,7 +243,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _collisionPairsThisStep.Clear();
         _pendingCollisions.Clear();
         _contactPool.Clear();
-        _world.Step(stepSeconds, multiThread: false);
+        _world.Step(stepSeconds, multiThread: _hosts.Count >= ThreadedFromBodies && !Deterministic);
 
         WriteBack();
         FindTriggerOverlaps();
@@ -274,13 +286,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         QueueMass(h);
 
         // Colliders below may have belonged to a body further up or been static until now.
-        foreach (var c in go.GetComponentsInChildren<Collider>())
+        _activateScratch.Clear();
+        go.GetComponentsInChildren(false, _activateScratch);
+        foreach (var c in _activateScratch)
         {
             if (c.Host != h && c.IsLiveCollider)
             {
                 QueueAttach(c);
             }
         }
+
+        _activateScratch.Clear();
     }
 
     internal void DeactivateBody(Rigidbody rb)
@@ -291,7 +307,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         h.Active = false;
-        foreach (var c in h.Colliders.ToArray())
+        _deactivateScratch.Clear();
+        _deactivateScratch.AddRange(h.Colliders);
+        foreach (var c in _deactivateScratch)
         {
             DetachNow(c);
             if (c.IsLiveCollider)
@@ -299,6 +317,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 QueueAttach(c);
             }
         }
+
+        _deactivateScratch.Clear();
 
         // A body deactivated before (its object was switched off, then destroyed) is static already, and
         // Jitter refuses velocities on static bodies.
@@ -359,8 +379,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void Teleport(PhysicsBody h, Vector3 position, Quaternion rotation, bool resetVelocity)
     {
         var body = h.Jitter;
+
+        // The turn goes straight into the body's data and the position setter then refreshes the body once:
+        // one broad-phase update per placed body rather than one for each setter.
+        body.Data.Orientation = rotation.ToJ();
         body.Position = (position + Vector3.Transform(h.Com, rotation)).ToJ();
-        body.Orientation = rotation.ToJ();
         h.SnapPose(position, rotation);
         if (resetVelocity && body.MotionType == MotionType.Dynamic)
         {
@@ -395,9 +418,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Detach(Collider c) => DetachNow(c);
 
     /// <summary>Drops a collider's shapes (and with them its contacts) and builds them again before the next
-    /// step or query: for trigger toggles, layer and size changes.</summary>
-    internal void Rebuild(Collider c)
+    /// step or query: for trigger toggles, layer and size changes. Where the geometry stays as it was
+    /// (<paramref name="sameShapes"/>), the same shapes go back on, so a layer change or a trigger toggle in play
+    /// makes nothing new.</summary>
+    internal void Rebuild(Collider c, bool sameShapes = false)
     {
+        if (!sameShapes)
+        {
+            // Sizes or scales changed: the next attach builds new shapes.
+            c.KeptShapesValid = false;
+            c.KeptShapes.Clear();
+        }
+
         var wasAttached = c.Host is not null || c.QueuedForAttach;
         DetachNow(c);
         if (wasAttached && c.IsLiveCollider)
@@ -499,6 +531,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             _triggers.Add(c);
         }
 
+        Index(c);
         QueueMass(host);
     }
 
@@ -516,16 +549,38 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         var scale = ct.LossyScale;
+        var staticOwn = host.IsStatic && host.Pivot == c.GameObject;
+        var reuse = c.KeptShapesValid && c.KeptShapes.Count > 0 && c.KeptRotation == rotation && c.KeptPosition == position
+            && c.KeptScale == scale && c.KeptStaticOwn == staticOwn;
         c.RelativeRotation = rotation;
         c.RelativePosition = position;
         c.BuiltScale = scale;
         c.SyncedVersion = ct.PoseVersion;
         c.Shapes.Clear();
-        c.BuildShapes(rotation, position, scale, host.IsStatic && host.Pivot == c.GameObject, c.Shapes);
+        if (reuse)
+        {
+            c.Shapes.AddRange(c.KeptShapes);
+        }
+        else
+        {
+            c.BuildShapes(rotation, position, scale, staticOwn, c.Shapes);
+            c.KeptShapes.Clear();
+            c.KeptShapesValid = c.KeepsShapes;
+            if (c.KeptShapesValid)
+            {
+                c.KeptShapes.AddRange(c.Shapes);
+                c.KeptRotation = rotation;
+                c.KeptPosition = position;
+                c.KeptScale = scale;
+                c.KeptStaticOwn = staticOwn;
+            }
+        }
+
         foreach (var shape in c.Shapes)
         {
             if (shape is ColliderShape cs)
             {
+                cs.IsTriggerShape = c.IsTrigger;
                 cs.Translation = (cs.PivotTranslation - host.Com).ToJ();
             }
 
@@ -551,6 +606,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         host.Colliders.Remove(c);
         c.Host = null;
         _triggers.Remove(c);
+        Unindex(c);
         if (host.IsStatic)
         {
             _world.Remove(host.Jitter);
@@ -683,7 +739,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (!h.Active)
+            if (!h.Active || h.Component is { IsSleeping: true, IsKinematic: true })
             {
                 continue;
             }
@@ -879,3 +935,4 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 }
+

@@ -135,6 +135,17 @@ public sealed class Rigidbody : Component
         set => _resetVelocityWhenPlaced = value;
     }
 
+    /// <summary>
+    /// A sleeping kinematic body stops following its transform: the physics keeps it, for ray casts and triggers,
+    /// where it last was while its transform moves on (an animated figure that takes no part in play yet). Woken,
+    /// it is placed where its transform is at the next step. Dynamic bodies are not affected.
+    /// </summary>
+    public bool IsSleeping { get; private set; }
+
+    public void Sleep() => IsSleeping = true;
+
+    public void WakeUp() => IsSleeping = false;
+
     /// <summary>Units per second. Writes are ignored on kinematic and inactive bodies.</summary>
     public Vector3 Velocity
     {

@@ -12,7 +12,9 @@ namespace Webfall.Engine.Storage;
 /// store file in one rename, keeping the previous file as "store.json.bak". Whenever the game is killed,
 /// store.json is the old or the new complete file, never half of one. Loading falls back to the backup,
 /// moves unreadable files aside ("store.json.corrupt-&lt;UTC time&gt;", never deleted) and reports what
-/// happened in a single warning. See <see cref="StoreFileFormat"/> for the file's layout.
+/// happened in a single warning. See <see cref="StoreFileFormat"/> for the file's layout. Saving never writes
+/// through a link: the temporary file is created afresh (a stale one is removed, a link or folder of that name is
+/// left alone), and a folder where the backup should go only costs the backup. Each problem is told once.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -20,8 +22,10 @@ public sealed class KeyValueStore
     public const string FileName = "store.json";
 
     private readonly Dictionary<string, StoredValue> _entries;
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _saving;
+    private string? _saveProblem;
 
     /// <summary>An in-memory store: nothing is read and <see cref="Save"/> does nothing.</summary>
     public KeyValueStore()
@@ -46,8 +50,24 @@ public sealed class KeyValueStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var fullPath = Path.GetFullPath(filePath);
-        return new StoreLoader(fullPath).Load();
+        var loaded = new StoreLoader(fullPath).Load();
+        return new KeyValueStore(fullPath, loaded.Entries) { _dirty = loaded.Dirty, _saveProblem = loaded.SaveProblem };
     }
+
+    /// <summary>
+    /// Reads the store at <paramref name="filePath"/> without changing anything on disk (nothing is moved aside)
+    /// and returns an in-memory store with its entries: for a run that must not save, such as one in a data folder
+    /// it cannot write. Problems with the file are still told in one warning.
+    /// </summary>
+    public static KeyValueStore OpenInMemory(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var loaded = new StoreLoader(Path.GetFullPath(filePath), leaveFiles: true).Load();
+        return new KeyValueStore(null, loaded.Entries);
+    }
+
+    /// <summary>The reason a save fails while a folder sits where the store file should be.</summary>
+    internal static string FolderInTheWay(string path) => DurableFile.FolderInTheWay(path, "progress");
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, StoredKind.Int, out var value) ? value.IntValue : defaultValue;
@@ -90,6 +110,22 @@ public sealed class KeyValueStore
     public static KeyValueStore FromSnapshot(byte[] snapshot) =>
         new(null, StoreFileFormat.Read(snapshot, out _));
 
+    /// <summary>True when <paramref name="snapshot"/> is a store in the file's form (<see cref="FromSnapshot"/> would read it).</summary>
+    public static bool IsSnapshot(byte[] snapshot, out string? problem)
+    {
+        try
+        {
+            StoreFileFormat.Read(snapshot, out _);
+            problem = null;
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Forgets every key. Always marks the store changed, so the next Save writes an empty file.</summary>
     public void DeleteAll()
     {
@@ -100,7 +136,7 @@ public sealed class KeyValueStore
     /// <summary>
     /// Writes the store to its file if anything changed since the last save. A failure (disk full,
     /// folder gone) is logged as an error and the changes stay pending for the next Save: losing a
-    /// save must not end the game.
+    /// save must not end the game. The same failure again is not logged again.
     /// </summary>
     public void Save()
     {
@@ -119,12 +155,17 @@ public sealed class KeyValueStore
         try
         {
             var bytes = StoreFileFormat.Write(_entries);
-            WriteDurably(FilePath, bytes);
+            DurableFile.Write(FilePath, bytes, keepBackup: true, WarnOnce, "progress");
             _dirty = false;
+            _saveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not save progress to {0}: {1}", FilePath, e.Message));
+            if (e.Message != _saveProblem)
+            {
+                _saveProblem = e.Message;
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not save progress to {0}: {1}", FilePath, e.Message));
+            }
         }
         finally
         {
@@ -132,54 +173,11 @@ public sealed class KeyValueStore
         }
     }
 
-    internal static KeyValueStore Loaded(string fullPath, Dictionary<string, StoredValue> entries, bool dirty) =>
-        new(fullPath, entries) { _dirty = dirty };
-
-    private static void WriteDurably(string path, byte[] bytes)
+    private void WarnOnce(string text)
     {
-        // The player may have deleted the data folder while playing; bring it back rather than lose the save.
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        try
+        if (_told.Add(text))
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (File.Exists(path))
-            {
-                try
-                {
-                    // One rename puts the new file in place; the old one survives as the backup.
-                    File.Replace(temporary, path, path + ".bak", ignoreMetadataErrors: true);
-                    return;
-                }
-                catch (FileNotFoundException)
-                {
-                    // The store file vanished since we looked; a plain move below does the job.
-                }
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is overwritten by the next save.
+            Log.Warning(text);
         }
     }
 

@@ -19,7 +19,9 @@ namespace Webfall.Engine.Storage;
 /// Floats are written as their shortest round-trip text and parsed straight to float, so they come back
 /// bit for bit (-0 included); NaN and the infinities, which JSON numbers cannot hold, are written as the
 /// strings "NaN", "Infinity" and "-Infinity". A file with a higher version is read for what this game
-/// understands. Entries we cannot read (unknown type, wrong value) are skipped and counted.
+/// understands. A value whose meaning is plain but whose form is not (a whole number written as "106" or as
+/// 106.0) is taken and noted; entries we cannot read (unknown type, null, a number out of range) are skipped and
+/// named, so the player's file can be kept aside before anything overwrites it.
 /// </summary>
 internal static class StoreFileFormat
 {
@@ -74,7 +76,7 @@ internal static class StoreFileFormat
     }
 
     /// <summary>Parses a whole file. Throws <see cref="InvalidDataException"/> with a short reason when it is not a store.</summary>
-    public static Dictionary<string, StoredValue> Read(ReadOnlyMemory<byte> bytes, out int skippedEntries)
+    public static Dictionary<string, StoredValue> Read(ReadOnlyMemory<byte> bytes, out StoreReadNotes notes)
     {
         // Editors on some systems add a byte order mark; the parser does not want it.
         if (bytes.Span.StartsWith("\uFEFF"u8))
@@ -112,16 +114,23 @@ internal static class StoreFileFormat
             }
 
             var result = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            skippedEntries = 0;
+            notes = new StoreReadNotes();
             foreach (var property in entries.EnumerateObject())
             {
-                if (TryReadEntry(property.Value, out var value))
+                var problem = ReadEntry(property.Value, out var value, out var repaired);
+                if (problem is null)
                 {
                     result[property.Name] = value;
+                    if (repaired)
+                    {
+                        notes.Repaired.Add((property.Name, property.Value.GetProperty("value").GetRawText(), value.Kind == StoredKind.Int
+                            ? value.IntValue.ToString(CultureInfo.InvariantCulture)
+                            : value.FloatValue.ToString("R", CultureInfo.InvariantCulture)));
+                    }
                 }
                 else
                 {
-                    skippedEntries++;
+                    notes.Skipped.Add((property.Name, problem));
                 }
             }
 
@@ -129,31 +138,100 @@ internal static class StoreFileFormat
         }
     }
 
-    private static bool TryReadEntry(JsonElement entry, out StoredValue value)
+    /// <summary>Reads one entry; returns null when it was read, else why it was not.</summary>
+    private static string? ReadEntry(JsonElement entry, out StoredValue value, out bool repaired)
     {
         value = default;
-        if (entry.ValueKind != JsonValueKind.Object
-            || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
-            || !entry.TryGetProperty("value", out var raw))
+        repaired = false;
+        if (entry.ValueKind != JsonValueKind.Object)
         {
-            return false;
+            return "not an entry";
+        }
+
+        if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+        {
+            return "no type";
+        }
+
+        if (!entry.TryGetProperty("value", out var raw) || raw.ValueKind == JsonValueKind.Null)
+        {
+            return "no value";
         }
 
         switch (type.GetString())
         {
-            case "int" when raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out var i):
-                value = StoredValue.Of(i);
-                return true;
-            case "float" when TryReadFloat(raw, out var f):
-                value = StoredValue.Of(f);
-                return true;
-            case "string" when raw.ValueKind == JsonValueKind.String:
-                value = StoredValue.Of(raw.GetString()!);
-                return true;
-            default:
-                return false;
+            case "int":
+                if (raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out var i))
+                {
+                    value = StoredValue.Of(i);
+                    return null;
+                }
+
+                if (TryReadWholeNumber(raw, out i))
+                {
+                    value = StoredValue.Of(i);
+                    repaired = true;
+                    return null;
+                }
+
+                return $"{Shorten(raw.GetRawText())} is not a whole number from {int.MinValue} to {int.MaxValue}";
+            case "float":
+                if (TryReadFloat(raw, out var f))
+                {
+                    value = StoredValue.Of(f);
+                    return null;
+                }
+
+                if (raw.ValueKind == JsonValueKind.String
+                    && float.TryParse(raw.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f))
+                {
+                    value = StoredValue.Of(f);
+                    repaired = true;
+                    return null;
+                }
+
+                return $"{Shorten(raw.GetRawText())} is not a number";
+            case "string":
+                if (raw.ValueKind == JsonValueKind.String)
+                {
+                    value = StoredValue.Of(raw.GetString()!);
+                    return null;
+                }
+
+                return $"{Shorten(raw.GetRawText())} is not a text";
+            case var other:
+                return $"unknown type '{Shorten(other ?? "")}'";
         }
     }
+
+    /// <summary>A whole number in the range of an int, written as a number with a fraction of zero or as a text.</summary>
+    private static bool TryReadWholeNumber(JsonElement raw, out int value)
+    {
+        value = 0;
+        double number;
+        if (raw.ValueKind == JsonValueKind.Number)
+        {
+            if (!raw.TryGetDouble(out number))
+            {
+                return false;
+            }
+        }
+        else if (raw.ValueKind != JsonValueKind.String
+            || !double.TryParse(raw.GetString()?.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out number))
+        {
+            return false;
+        }
+
+        if (!double.IsFinite(number) || Math.Floor(number) != number || number < int.MinValue || number > int.MaxValue)
+        {
+            return false;
+        }
+
+        value = (int)number;
+        return true;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static void WriteFloat(Utf8JsonWriter writer, float value)
     {
@@ -184,4 +262,14 @@ internal static class StoreFileFormat
                 return false;
         }
     }
+}
+
+/// <summary>What reading a store file left out or read in a plainer form, by key.</summary>
+internal sealed class StoreReadNotes
+{
+    public List<(string Key, string Reason)> Skipped { get; } = [];
+
+    public List<(string Key, string Written, string Read)> Repaired { get; } = [];
+
+    public bool Any => Skipped.Count > 0 || Repaired.Count > 0;
 }

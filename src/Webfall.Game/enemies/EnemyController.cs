@@ -58,6 +58,7 @@ public class EnemyController : BaseEnemyController, IRouteFighter
     private readonly EnemyContacts _contacts;
     private readonly EnemyTelekinesis _telekinesis;
     private readonly EnemyWallStick _wallStick;
+    private readonly EnemyBoneRest _boneRest;
     private MainGameController? _mainGameController;
     private Transform? _playerTransform;
     private bool _isSetUp;
@@ -70,6 +71,7 @@ public class EnemyController : BaseEnemyController, IRouteFighter
         _contacts = new EnemyContacts(this, _shield, _dodge);
         _telekinesis = new EnemyTelekinesis(this);
         _wallStick = new EnemyWallStick(this);
+        _boneRest = new EnemyBoneRest(this);
     }
 
     public EnemyType EnemyType
@@ -187,6 +189,7 @@ public class EnemyController : BaseEnemyController, IRouteFighter
 
     protected override void FixedUpdate()
     {
+        _boneRest.Step();
         if (!IsEnemyActive)
         {
             return;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Webfall.Engine.Diagnostics;
 
 namespace Webfall.Game.Flow;
@@ -32,17 +33,30 @@ public sealed class EventChannel
             return;
         }
 
-        // A snapshot, so handlers may subscribe or unsubscribe while the event is being delivered.
-        foreach (var handler in _subscribers.ToArray())
+        // A snapshot, so handlers may subscribe or unsubscribe while the event is being delivered; its array is
+        // pooled, since some channels are raised every frame.
+        var count = _subscribers.Count;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        _subscribers.CopyTo(snapshot);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                handler();
+                var handler = snapshot[i];
+                try
+                {
+                    handler();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, handler.Target);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, handler.Target);
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action>.Shared.Return(snapshot);
         }
     }
 }
@@ -74,16 +88,28 @@ public sealed class EventChannel<T>
             return;
         }
 
-        foreach (var handler in _subscribers.ToArray())
+        var count = _subscribers.Count;
+        var snapshot = ArrayPool<Action<T>>.Shared.Rent(count);
+        _subscribers.CopyTo(snapshot);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                handler(payload);
+                var handler = snapshot[i];
+                try
+                {
+                    handler(payload);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, handler.Target);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, handler.Target);
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action<T>>.Shared.Return(snapshot);
         }
     }
 }

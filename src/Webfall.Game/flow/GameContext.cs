@@ -1,9 +1,11 @@
 using System.Numerics;
 using Webfall.Engine.Core;
+using Webfall.Game.Arena;
 using Webfall.Game.Bosses;
 using Webfall.Game.Level;
 using Webfall.Game.Player;
 using Webfall.Game.Services;
+using Webfall.Game.Skins;
 using Webfall.Game.Ui;
 using Webfall.Game.Web;
 
@@ -37,11 +39,19 @@ public sealed class GameContext : EngineSystem
 
     internal ParticlesController? Particles { get; set; }
 
+    internal WebSkinManager? WebSkins { get; set; }
+
     internal HealthController? Health { get; set; }
 
     internal InputEvents? Input { get; set; }
 
     internal TrueInputEvents? TrueInput { get; set; }
+
+    /// <summary>The arena's enemy registry.</summary>
+    internal TrueEnemyController? EnemyRegistry { get; set; }
+
+    /// <summary>The arena's theme table, built by the first arena of this run.</summary>
+    internal Dictionary<DesignTheme, DesignThemeContainer>? ArenaThemes { get; set; }
 
     /// <summary>The current level's boss, final zone or arena.</summary>
     internal IBoss? BossContainer { get; set; }
@@ -65,6 +75,18 @@ public sealed class GameContext : EngineSystem
     internal IGameAnalytics? AnalyticsService { get; set; }
 
     internal LocalAnalyticsSink? LocalAnalytics { get; set; }
+
+    internal SDKController? Sdk { get; set; }
+
+    /// <summary>The outside services of this run; null until the services controller starts them or a host
+    /// installs its own before the first level scene.</summary>
+    public GameServices? Services { get; set; }
+
+    /// <summary>Service settings a host or a test gives instead of the data folder's file.</summary>
+    public ServiceSettings? ServiceSettings { get; set; }
+
+    /// <summary>The last events told to the services, for the development overlay.</summary>
+    public AnalyticsFeed Feed { get; } = new();
 
     internal IRewardedVideos RewardedVideos
     {

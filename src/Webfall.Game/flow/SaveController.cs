@@ -26,13 +26,28 @@ public sealed class SaveController : Behaviour
         _gameController = GameObject.FindObjectOfType<MainGameController>();
         var count = LevelCount();
         var store = Runtime.Store;
-        if (store.GetString(_allRoundsForPlaying).Length == count)
+        if (count == 0)
         {
+            // Nothing to play: the player's rotation stays as it is for a game that has its levels again.
             return;
         }
 
-        // First run, or the number of levels changed since the rotation was set up: start the rotation afresh.
-        ResetRotation(count);
+        if (store.GetString(_allRoundsForPlaying).Length != count)
+        {
+            // First run, or the number of levels changed since the rotation was set up: start the rotation afresh.
+            ResetRotation(count);
+            return;
+        }
+
+        // "LvlNum" runs from 0 to the count (the count itself: the pass is done, the next start wraps). Anything
+        // else would pick past the end of the play order at every start: begin the pass again, as for a changed count.
+        var next = store.GetInt(_roundForPlaying);
+        if (next < 0 || next > count)
+        {
+            Log.Warning($"The stored level number {next} is outside the {count} levels of the play order; the rotation starts again at the first level.", this);
+            ResetRotation(count);
+            store.Save();
+        }
     }
 
     public bool IsItTimeForBonusLvl() => Runtime.Store.GetInt(_notBonusLvlsCounter) >= AmountOfLvlsBeforeBonus;

@@ -2,7 +2,9 @@ namespace Webfall.Game.Flow;
 
 /// <summary>
 /// Every key the game keeps in the key-value store, in one place. The texts are what players' saves already
-/// hold, misspellings included, so they never change; the names say what each one means.
+/// hold, misspellings included, so they never change; the names say what each one means. Each skin's state is
+/// kept under the name of the skin's object ("Gloves_Classic", "Web_Classic", ...), so no skin may be named like
+/// a key here.
 /// </summary>
 public static class StoreKeys
 {
@@ -24,6 +26,9 @@ public static class StoreKeys
     /// <summary>The coin balance; read and written by the coin controller only.</summary>
     public const string Coins = "Coins";
 
+    /// <summary>Index in the arena's level pool of the arena level to play next.</summary>
+    public const string FreeShooterLevel = "FreeShooterLevel";
+
     /// <summary>The art preset the next level wears.</summary>
     public const string PresetNumber = "PresetNum";
 
@@ -38,6 +43,9 @@ public static class StoreKeys
     /// <summary>The shop hint on the main menu has been shown.</summary>
     public const string ShopTutorial = "ShopTutorial";
 
+    /// <summary>The win screen's skin bar: how full it is (0, 0.33, 0.66, 1, 0.25, 0.5, 0.75).</summary>
+    public const string Slider = "Slider";
+
     /// <summary>Sound settings of the desktop program.</summary>
     public const string SoundVolume = "SoundVolume";
 
@@ -45,6 +53,9 @@ public static class StoreKeys
 
     /// <summary>The music's own volume, under the sound volume.</summary>
     public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The desktop window's 4x multisampling: 1 on (the default), 0 off.</summary>
+    public const string Msaa = "Msaa";
 
     /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
     public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";

@@ -19,6 +19,7 @@ public sealed class LVLBuilder : Behaviour
 
     public MovementPoints?[] BuildLvlAndReturnMovementPoints(LevelCreator level)
     {
+        (LevelSky.Find(level.Sky) ?? LevelSky.All[0]).Apply(Runtime);
         SpawnAll(level.Buildings1Transforms, "PrepearedBuilding1");
         SpawnAll(level.Buildings2Transforms, "PrepearedBuilding2");
         SpawnAll(level.Buildings3Transforms, "PrepearedBuilding3");
@@ -37,32 +38,13 @@ public sealed class LVLBuilder : Behaviour
         var spawnedPoints = new MovementPoints?[records.Length];
         for (var i = 0; i < records.Length; i++)
         {
-            var record = records[i];
-            var copy = Spawn(record.Transform, "MovingPoint");
-            var point = copy?.GetComponent<MovementPoints>();
-            if (point is null)
-            {
-                Log.Error($"The route point template has no MovementPoints component; route point {record.PointNum} of '{level.Name}' is missing.", this);
-                continue;
-            }
-
-            point.RotationVector = record.RotationVector;
-            point.NewSpeed = record.NewSpeed;
-            point.PointNum = record.PointNum;
-            point.NeedToRotate = record.NeedToRotate;
-            point.NeedToFly = record.NeedToFly;
-            point.NeedToCountEnemy = record.NeedToCountEnemy;
-            point.NeedToChangeSpeed = record.NeedToChangeSpeed;
-            point.IsFinalPoint = record.IsFinalPoint;
-            point.IsBossBattle = record.IsBossBattle;
-            point.Enemies = new GameObject?[record.EnemyTransforms.Length];
-            spawnedPoints[i] = point;
+            spawnedPoints[i] = SpawnRoutePoint(records[i], level.Name, this);
         }
 
-        SpawnEnemies(level, level.SimpleEnemyTransforms, "EnemyPrefabWithRagdoll", spawnedPoints);
-        SpawnEnemies(level, level.ThrowingEnemyTransforms, "EnemyThrowingBombs", spawnedPoints);
-        SpawnEnemies(level, level.EnemyWithShieldTransforms, "EnemyPrefabWithShield", spawnedPoints);
-        SpawnEnemies(level, level.DodgeEnemyTransforms, "EnemyPrefabDodge", spawnedPoints);
+        SpawnEnemies(level, level.SimpleEnemyTransforms, "EnemyPrefabWithRagdoll", spawnedPoints, null, this);
+        SpawnEnemies(level, level.ThrowingEnemyTransforms, "EnemyThrowingBombs", spawnedPoints, null, this);
+        SpawnEnemies(level, level.EnemyWithShieldTransforms, "EnemyPrefabWithShield", spawnedPoints, null, this);
+        SpawnEnemies(level, level.DodgeEnemyTransforms, "EnemyPrefabDodge", spawnedPoints, null, this);
 
         var bossSet = level.BossSetParameters;
         if (bossSet.IsActive)
@@ -98,22 +80,50 @@ public sealed class LVLBuilder : Behaviour
     {
         foreach (var placement in placements)
         {
-            Spawn(placement, key);
+            Spawn(placement, key, this);
         }
     }
 
-    private GameObject? Spawn(CustomTransform placement, string key)
+    /// <summary>
+    /// A route point spawned from its record and set up with the record's flags and one empty enemy slot per
+    /// entry, left inactive as its template is; null (with an error line) when the template has no route point.
+    /// </summary>
+    public static MovementPoints? SpawnRoutePoint(MovementPointForBuilder record, string levelName, object? context)
+    {
+        var copy = Spawn(record.Transform, "MovingPoint", context);
+        var point = copy?.GetComponent<MovementPoints>();
+        if (point is null)
+        {
+            Log.Error($"The route point template has no MovementPoints component; route point {record.PointNum} of '{levelName}' is missing.", context);
+            return null;
+        }
+
+        point.RotationVector = record.RotationVector;
+        point.NewSpeed = record.NewSpeed;
+        point.PointNum = record.PointNum;
+        point.NeedToRotate = record.NeedToRotate;
+        point.NeedToFly = record.NeedToFly;
+        point.NeedToCountEnemy = record.NeedToCountEnemy;
+        point.NeedToChangeSpeed = record.NeedToChangeSpeed;
+        point.IsFinalPoint = record.IsFinalPoint;
+        point.IsBossBattle = record.IsBossBattle;
+        point.Enemies = new GameObject?[record.EnemyTransforms.Length];
+        return point;
+    }
+
+    /// <summary>Spawns a copy of the template under <paramref name="key"/> at the placement, with its scale.</summary>
+    public static GameObject? Spawn(CustomTransform placement, string key, object? context)
     {
         if (!PrefabAssetPath.LevelParts.TryGetValue(key, out var path))
         {
-            Log.Error($"No template key '{key}'.", this);
+            Log.Error($"No template key '{key}'.", context);
             return null;
         }
 
         var template = Resources.Load(path);
         if (template is null)
         {
-            Log.Error($"No template at '{path}' for '{key}'.", this);
+            Log.Error($"No template at '{path}' for '{key}'.", context);
             return null;
         }
 
@@ -122,7 +132,11 @@ public sealed class LVLBuilder : Behaviour
         return copy;
     }
 
-    private void SpawnEnemies(LevelCreator level, CustomTransform[] placements, string key, MovementPoints?[] points)
+    /// <summary>
+    /// Spawns each placement once for every slot that stands on it, into that slot, masked on minion levels;
+    /// with <paramref name="nameFormat"/> each copy is named after its point's number.
+    /// </summary>
+    internal static void SpawnEnemies(LevelCreator level, CustomTransform[] placements, string key, MovementPoints?[] points, string? nameFormat, object? context)
     {
         var records = level.MovementPoints;
         foreach (var placement in placements)
@@ -137,7 +151,12 @@ public sealed class LVLBuilder : Behaviour
                         continue;
                     }
 
-                    var enemy = Spawn(placement, key);
+                    var enemy = Spawn(placement, key, context);
+                    if (enemy is not null && nameFormat is not null)
+                    {
+                        enemy.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, nameFormat, records[k].PointNum);
+                    }
+
                     if (points[k] is { } point && l < point.Enemies.Length)
                     {
                         point.Enemies[l] = enemy;
@@ -152,7 +171,7 @@ public sealed class LVLBuilder : Behaviour
         }
     }
 
-    private static void PutOnMask(LevelCreator level, GameObject enemy)
+    internal static void PutOnMask(LevelCreator level, GameObject enemy)
     {
         try
         {

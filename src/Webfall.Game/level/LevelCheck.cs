@@ -23,6 +23,24 @@ public readonly record struct LevelProblem(ProblemSeverity Severity, string File
 /// </summary>
 public static class LevelCheck
 {
+    /// <summary>The most placements of one kind a level may hold; the shipped levels use about ten.</summary>
+    public const int MaxPlacementsPerKind = 200;
+
+    /// <summary>
+    /// The most placements of all kinds together, enemy slots included. Five hundred buildings stacked on one spot,
+    /// the worst case for the physics, still step in about 8 ms a frame; three thousand take 200 ms.
+    /// </summary>
+    public const int MaxPlacements = 500;
+
+    /// <summary>The most route points; a shipped route has about eight.</summary>
+    public const int MaxRoutePoints = 100;
+
+    /// <summary>Every position lies within this distance of the street's origin on each axis.</summary>
+    public const float CityHalfExtent = 1000f;
+
+    /// <summary>The largest scale on any axis.</summary>
+    public const float MaxScale = 100f;
+
     private static readonly string[] EnemyArrays =
         ["SimpleEnemyTransforms", "ThrowingEnemyTransforms", "EnemyWithShieldTransforms", "DodgeEnemyTransforms"];
 
@@ -39,9 +57,15 @@ public static class LevelCheck
             problems.Add(new LevelProblem(ProblemSeverity.Error, file, FieldOf(e.Path), Describe(e)));
             return null;
         }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException or FormatException or OverflowException)
         {
             problems.Add(new LevelProblem(ProblemSeverity.Error, file, "$", e.Message));
+            return null;
+        }
+
+        if (FirstNull(level) is { } nullField)
+        {
+            problems.Add(new LevelProblem(ProblemSeverity.Error, file, nullField, "null where a value belongs"));
             return null;
         }
 
@@ -65,6 +89,12 @@ public static class LevelCheck
         if (string.IsNullOrWhiteSpace(level.Name))
         {
             Error("Name", "the level has no name to show the player");
+        }
+
+        if (!CheckLimits(level, Error))
+        {
+            // The rules below compare placements pairwise; on a level this large that alone would stall.
+            return;
         }
 
         CheckPlacements(level, Error);
@@ -198,6 +228,11 @@ public static class LevelCheck
             Warn($"MovementPoints[{Array.IndexOf(points, final)}].IsBossBattle", "IsBossBattle without an active boss set: the level is won on arrival");
         }
 
+        if (LevelSky.Find(level.Sky) is null)
+        {
+            Error("Sky", $"'{level.Sky}' is not a sky; one of {string.Join(", ", LevelSky.All.Select(k => k.Name))}");
+        }
+
         if (level.IsMinion && !(level.IsGoblin || level.IsMisterio || level.IsJoker))
         {
             Warn("IsMinion", "IsMinion is set but none of IsGoblin, IsMisterio, IsJoker: no mask is shown");
@@ -244,6 +279,108 @@ public static class LevelCheck
                 error($"MovementPoints[{i}]", "a value is not a finite number");
             }
         }
+    }
+
+    /// <summary>
+    /// True when the level is within what the game can build and draw: counts a city street can hold and positions
+    /// and scales inside the city. Ten thousand stacked copies of one building stall the physics for minutes, and a
+    /// coordinate of 1e30 makes a map of no sane size.
+    /// </summary>
+    public static bool WithinLimits(LevelCreator level) => CheckLimits(level, static (_, _) => { });
+
+    private static bool CheckLimits(LevelCreator level, Action<string, string> error)
+    {
+        var within = true;
+        var total = 0;
+        foreach (var (name, placements) in AllPlacementArrays(level))
+        {
+            total += placements.Length;
+            if (placements.Length > MaxPlacementsPerKind)
+            {
+                error(name, $"{placements.Length} placements; a level holds at most {MaxPlacementsPerKind} of one kind");
+                within = false;
+            }
+        }
+
+        var points = level.MovementPoints;
+        if (points.Length > MaxRoutePoints)
+        {
+            error("MovementPoints", $"{points.Length} route points; a level holds at most {MaxRoutePoints}");
+            within = false;
+        }
+
+        for (var i = 0; i < points.Length; i++)
+        {
+            total += points[i].EnemyTransforms.Length;
+            if (points[i].EnemyTransforms.Length > MaxPlacementsPerKind)
+            {
+                error($"MovementPoints[{i}].EnemyTransforms", $"{points[i].EnemyTransforms.Length} enemy slots; a point holds at most {MaxPlacementsPerKind}");
+                within = false;
+            }
+        }
+
+        if (total > MaxPlacements)
+        {
+            error("$", $"{total} placements in all; a level holds at most {MaxPlacements}");
+            within = false;
+        }
+
+        if (!within)
+        {
+            return false;
+        }
+
+        void One(string field, CustomTransform t)
+        {
+            if (!Inside(t.Position, CityHalfExtent))
+            {
+                error($"{field}.Position", $"{Format(t.Position)} is outside the city (at most {CityHalfExtent.ToString(CultureInfo.InvariantCulture)} from the origin on each axis)");
+                within = false;
+            }
+
+            if (!Inside(t.Scale, MaxScale))
+            {
+                error($"{field}.Scale", $"{Format(t.Scale)} is beyond the largest scale {MaxScale.ToString(CultureInfo.InvariantCulture)}");
+                within = false;
+            }
+        }
+
+        foreach (var (name, placements) in AllPlacementArrays(level))
+        {
+            for (var j = 0; j < placements.Length; j++)
+            {
+                One($"{name}[{j}]", placements[j]);
+            }
+        }
+
+        for (var i = 0; i < points.Length; i++)
+        {
+            One($"MovementPoints[{i}].Transform", points[i].Transform);
+            for (var j = 0; j < points[i].EnemyTransforms.Length; j++)
+            {
+                One($"MovementPoints[{i}].EnemyTransforms[{j}]", points[i].EnemyTransforms[j]);
+            }
+        }
+
+        One("BossSetParameters.Transform", level.BossSetParameters.Transform);
+        return within;
+    }
+
+    // Not-a-number fails the comparison and so counts as outside.
+    private static bool Inside(Vector3 v, float limit) => MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit;
+
+    /// <summary>The first field holding null: the reader refuses nulls in fields, but not inside a list.</summary>
+    private static string? FirstNull(LevelCreator level)
+    {
+        for (var i = 0; i < level.MovementPoints.Length; i++)
+        {
+            if (level.MovementPoints[i] is null)
+            {
+                return $"MovementPoints[{i}]";
+            }
+        }
+
+        return null;
     }
 
     private static IEnumerable<(string Name, CustomTransform[] Placements)> EnemyPlacements(LevelCreator l) =>

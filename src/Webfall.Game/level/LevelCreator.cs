@@ -33,6 +33,10 @@ public sealed class LevelCreator : DataAsset
     public bool IsMisterio;
     public bool IsGoblin;
 
+    /// <summary>The sky and light the level is played in, one of <see cref="LevelSky.All"/>; a file that names
+    /// none plays in daylight.</summary>
+    public string Sky = LevelSky.Day;
+
     /// <summary>The slug of the file this level came from, for messages; not part of the level's data.</summary>
     [JsonIgnore]
     public string SourceFile { get; set; } = "";

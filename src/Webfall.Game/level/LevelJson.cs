@@ -8,7 +8,8 @@ namespace Webfall.Game.Level;
 
 /// <summary>
 /// The level file format: the level's fields by their own names, vectors as [x, y, z] and rotations as
-/// [x, y, z, w]. Reading is strict: an unknown field or a wrong type is an error, a missing field keeps its default.
+/// [x, y, z, w]. Reading is strict: an unknown field, a wrong type or a null is an error, a missing field keeps its
+/// default.
 /// </summary>
 public static class LevelJson
 {
@@ -91,6 +92,8 @@ public static class LevelJson
             AllowTrailingCommas = false,
             ReadCommentHandling = JsonCommentHandling.Skip,
             NumberHandling = JsonNumberHandling.Strict,
+            // A null where a list or a text belongs is an error naming the field, not a crash later on.
+            RespectNullableAnnotations = true,
         };
         options.Converters.Add(new Vector3ArrayConverter());
         options.Converters.Add(new QuaternionArrayConverter());

@@ -54,8 +54,10 @@ public static class LevelSet
             var file = slug + ".json";
             if (!IsPlainSlug(slug))
             {
-                problems.Add(new LevelProblem(ProblemSeverity.Error, IndexFileName, $"AvailableLevels[{i}]", $"'{slug}' is not a level file name (letters, digits, '_' and '-' only)"));
-                result[i] = (slug, null);
+                problems.Add(new LevelProblem(ProblemSeverity.Error, IndexFileName, $"AvailableLevels[{i}]", slug is null
+                    ? "null is not a level file name"
+                    : $"'{slug}' is not a level file name (letters, digits, '_' and '-' only)"));
+                result[i] = (slug ?? "null", null);
                 continue;
             }
 
@@ -140,6 +142,7 @@ public static class LevelSet
         return levels;
     }
 
-    private static bool IsPlainSlug(string slug) =>
-        slug.Length > 0 && slug.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+    /// <summary>A level's file name without ".json": letters, digits, '_' and '-', so it names a file in the levels folder and nothing else.</summary>
+    public static bool IsPlainSlug([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? slug) =>
+        slug is { Length: > 0 } && slug.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 }

@@ -19,6 +19,9 @@ public class PlayerMovement : Behaviour
     /// <summary>Seconds of real time between reaching a swing point and its target appearing.</summary>
     public const float FlyingTriggerDelay = 0.5f;
 
+    /// <summary>A swing target goes on what the hero's forward ray meets only this far away or further.</summary>
+    public const float FlyingTriggerMinDistance = SwingWait.MinTargetDistance;
+
     /// <summary>The swing target spawned last; the swing web removes it when it connects.</summary>
     public static GameObject? CurrentFlyingTrigger
     {

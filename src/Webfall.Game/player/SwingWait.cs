@@ -24,6 +24,13 @@ internal sealed class SwingWait
 
     public SwingWait(PlayerMovement hero) => _hero = hero;
 
+    /// <summary>
+    /// Nearer than this, what the hero faces is not a wall to swing from but something at his feet (an enemy
+    /// that jumped in front of him, a body): a target there would sit below the view, out of the player's
+    /// reach, and the hero would wait for good. The target then hangs in the open air ahead instead.
+    /// </summary>
+    public const float MinTargetDistance = SwingTargetPlacement.MinTargetDistance;
+
     /// <summary>A wait for the swing target's hit is pending.</summary>
     public bool IsWaiting => _swingWait is { IsCompleted: false };
 
@@ -87,15 +94,15 @@ internal sealed class SwingWait
         var transform = _hero.Transform;
         var origin = transform.Position;
         var forward = transform.Forward;
-        if (PhysicsQuery.Raycast(origin, forward, out var hit, 100f, GameLayers.AllButBuildingsMask))
+        if (SwingTargetPlacement.TryHit(origin, forward, out var hit))
         {
             PlayerMovement.CurrentFlyingTrigger = GameObject.Instantiate(template!, hit.Point, Quaternion.Identity);
             PlayerMovement.FlyingWebConnectPosition = hit.Point;
         }
         else
         {
-            var r = _hero.Runtime.Random.Range(-2f, 2f);
-            var at = origin + 10f * forward + 4.5f * transform.Up + r * 0.5f * transform.Right;
+            var r = _hero.Runtime.Random.Range(-SwingTargetPlacement.SpreadRange, SwingTargetPlacement.SpreadRange);
+            var at = SwingTargetPlacement.InOpenAir(origin, forward, transform.Up, transform.Right, r);
             var trigger = GameObject.Instantiate(template!, at, Quaternion.Identity);
             PlayerMovement.CurrentFlyingTrigger = trigger;
             PlayerMovement.FlyingWebConnectPosition = trigger.Transform.Position;

@@ -24,6 +24,11 @@ public enum AdType
 /// <summary>The game-analytics service: design, progression and ad events.</summary>
 public interface IGameAnalytics
 {
+    /// <summary>Starts the service; events may be sent before it (the local files take them at once).</summary>
+    void Initialize()
+    {
+    }
+
     void DesignEvent(string eventName);
 
     void DesignEvent(string eventName, float value);

@@ -1,36 +1,46 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Webfall.Engine.Diagnostics;
 
 namespace Webfall.Game.Services;
 
 /// <summary>
-/// Analytics that never leave the machine: every event is appended as one JSON line to a file in the data
-/// folder (or only kept in memory when there is no file). The last events stay readable in <see cref="Recent"/>.
+/// Game analytics that never leave the machine: every event is appended as one JSON line to a file in the data
+/// folder (or only kept in memory when there is no file, or when analytics are switched off). The last events stay
+/// readable in <see cref="Recent"/>, and each one is told to the <see cref="Feed"/> the development overlay shows.
 /// </summary>
 public sealed class LocalAnalyticsSink : IGameAnalytics
 {
     public const string FileName = "analytics.jsonl";
+    public const long DefaultLimitBytes = 1024 * 1024;
     private const int RecentCapacity = 256;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
     private readonly Queue<AnalyticsEvent> _recent = new();
-    private bool _writeFailed;
+    private readonly JsonLinesFile _file;
+    private readonly bool _enabled;
 
     /// <param name="filePath">The file to append to; null keeps the events in memory only.</param>
-    public LocalAnalyticsSink(string? filePath)
+    /// <param name="limitBytes">The file is set aside and begun again when it would grow past this.</param>
+    /// <param name="enabled">False writes nothing to disk.</param>
+    public LocalAnalyticsSink(string? filePath, long limitBytes = DefaultLimitBytes, bool enabled = true)
     {
         FilePath = filePath;
+        _file = new JsonLinesFile(filePath, limitBytes);
+        _enabled = enabled;
     }
 
     public string? FilePath { get; }
 
     public IReadOnlyCollection<AnalyticsEvent> Recent => _recent;
+
+    /// <summary>Where a short line of each event goes for the development overlay; null tells nobody.</summary>
+    public AnalyticsFeed? Feed { get; set; }
 
     public void DesignEvent(string eventName) => Write(new AnalyticsEvent(DateTimeOffset.UtcNow, "design", eventName));
 
@@ -54,20 +64,19 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
             _recent.Dequeue();
         }
 
-        if (FilePath is null || _writeFailed)
+        Feed?.Add(Describe(e));
+        if (_enabled)
         {
-            return;
-        }
-
-        try
-        {
-            File.AppendAllText(FilePath, JsonSerializer.Serialize(e, JsonOptions) + "\n");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Analytics must never cost the player anything: say it once and keep playing.
-            _writeFailed = true;
-            Log.Warning($"Analytics events cannot be written to '{FilePath}': {ex.Message}");
+            _file.Append(JsonSerializer.Serialize(e, JsonOptions));
         }
     }
+
+    private static string Describe(AnalyticsEvent e) => e.Kind switch
+    {
+        "progression" when e.Progression02 is not null => $"progression {e.Status} {e.Name} {e.Progression02} {e.Score}",
+        "progression" => $"progression {e.Status} {e.Name}",
+        "ad" => $"ad {e.AdAction} {e.Name}",
+        _ when e.Value is { } value => $"design {e.Name} {value.ToString("0.##", CultureInfo.InvariantCulture)}",
+        _ => $"design {e.Name}",
+    };
 }

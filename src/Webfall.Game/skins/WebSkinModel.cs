@@ -1,22 +1,20 @@
 using Webfall.Engine.Core;
+using Webfall.Engine.Rendering;
 
 namespace Webfall.Game.Skins;
 
-/// <summary>One web skin: the web that sticks to targets while it is selected, and its state.</summary>
-public class WebSkinModel : Behaviour
+/// <summary>
+/// One web skin: the web material the shooter's webs wear while it is selected, and (on its own object, a child
+/// of the shooter's stuck web) the look of the web that sticks to targets.
+/// </summary>
+public class WebSkinModel : SkinModel
 {
     [EditorValue]
-    private SkinState _state;
+    private Material? _webMaterial;
 
-    public SkinState State => _state;
-
-    public void ChangeState(SkinState state) => _state = state;
-
-    public void SaveState()
+    public Material? WebMaterial
     {
-        Runtime.Store.SetInt(GameObject.Name, (int)_state);
-        Runtime.Store.Save();
+        get => _webMaterial;
+        set => _webMaterial = value;
     }
-
-    public void LoadState() => _state = SkinStates.Read(Runtime.Store.GetInt(GameObject.Name));
 }

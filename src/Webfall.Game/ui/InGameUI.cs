@@ -192,4 +192,7 @@ public sealed class InGameUI : BaseMenu
     public IEnumerator ShakeButton() => _tutorial.Shake();
 
     public void DeactivateTutorialArrow(PlayerSkillState type) => _tutorial.Deactivate(type);
+
+    /// <summary>The level goes: a swing tutorial still running ends with it.</summary>
+    public void EndTutorialArrow() => _tutorial.End();
 }

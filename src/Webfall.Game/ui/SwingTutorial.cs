@@ -94,6 +94,16 @@ internal sealed class SwingTutorial
             return;
         }
 
+        End();
+    }
+
+    /// <summary>
+    /// The level it ran on goes (a restart, the next level): the menu outlives the scene, so the arrow, the shake
+    /// and the dimming would otherwise wait on the new level, pointing at the web whatever skill the player took.
+    /// </summary>
+    public void End()
+    {
+        var wasRunning = _listening || IsRunning;
         Listen(false);
         _menu.StopSequence(_tempShakeSequence);
         _tempShakeSequence = null;
@@ -106,6 +116,11 @@ internal sealed class SwingTutorial
         if (_menu.BtnSkill1 is { } button)
         {
             button.Transform.LocalRotation = Quaternion.Identity;
+        }
+
+        if (wasRunning)
+        {
+            _menu.HalfFade?.SetActive(false);
         }
     }
 

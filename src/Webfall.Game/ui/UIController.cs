@@ -3,6 +3,7 @@ using Webfall.Engine.Interface;
 using Webfall.Engine.Mathematics;
 using Webfall.Game.Flow;
 using Webfall.Game.Services;
+using Webfall.Game.Skins;
 using Webfall.Game.Web;
 using Webfall.Engine.Audio;
 
@@ -40,6 +41,7 @@ public class UIController : Behaviour
     private readonly Subscriptions _subscriptions = new();
     private Color _tempColor;
     private int _currentCoins;
+    private int _requestedMultiplier;
 
     private bool _isRoot;
     private UIState? _state;
@@ -137,6 +139,12 @@ public class UIController : Behaviour
             _subscriptions.Add(ui.OnButtonMainMenu, OpenMainMenu);
             _subscriptions.Add(ui.OnButtonGetMoreCoins, GetCoins);
             _subscriptions.Add(ui.OnButtonChangeSkill, ChangeSkill);
+            _subscriptions.Add(ui.OnButtonSelectSkinGloves, SelectGloves);
+            _subscriptions.Add(ui.OnButtonBuySkinGloves, BuyGloves);
+            _subscriptions.Add(ui.OnButtonSelectSkinWeb, SelectWeb);
+            _subscriptions.Add(ui.OnButtonBuySkinNet, BuyWeb);
+            _subscriptions.Add(ui.OnButtonGetSkinGloves, GetGloves);
+            _subscriptions.Add(ui.OnButtonGetSkinNet, GetWeb);
         }
 
         if (GameEvents.Current is { } events)
@@ -244,6 +252,7 @@ public class UIController : Behaviour
         }
 
         _currentCoins = coinsNum;
+        _requestedMultiplier = 0;
         Sounds.Play(SoundNames.Win);
         SwitchUI(UIState.Win);
         WinMenu?.ActivatePanel(coinsNum, false);
@@ -257,15 +266,23 @@ public class UIController : Behaviour
     {
         _scene.Bind();
         SetGradientsAlpha(1f, 1f);
+        InGameUI?.EndTutorialArrow();
     }
 
     /// <summary>
     /// What the back key means on each screen: pause while playing, resume when paused, leave the shop. Elsewhere,
-    /// and while a skill pop-up waits for its press, it does nothing (the game never quits on it).
+    /// and while a skill pop-up waits for its press, it does nothing (the game never quits on it). Over a reward
+    /// break it skips the break, which pays nothing.
     /// </summary>
     public bool Back()
     {
-        if (InGameUI is { IsPopUpActive: true })
+        if (SDKController.Current?.RewardBreaks is { IsShowing: true } rewardBreak)
+        {
+            rewardBreak.Skip();
+            return true;
+        }
+
+        if (IsWaitingForSkillPress)
         {
             return false;
         }
@@ -286,29 +303,72 @@ public class UIController : Behaviour
         }
     }
 
-    /// <summary>Pauses a running level (the window lost focus); does nothing on any other screen.</summary>
+    /// <summary>
+    /// Pauses a running level (the window lost focus), the new skill's flight to its button included; does
+    /// nothing on any other screen, nor while a skill pop-up holds the game frozen waiting for its press
+    /// (resuming from a pause would start the clock under it).
+    /// </summary>
     public void PauseIfPlaying()
     {
-        if (_state == UIState.InGame && InGameUI is not { IsPopUpActive: true })
+        if (_state == UIState.InGame && !IsWaitingForSkillPress)
         {
             PauseGame();
         }
     }
+
+    private bool IsWaitingForSkillPress => InGameUI is { IsPopUpActive: true, IsSkillFly: false };
 
     // ---- coins ----
 
     /// <summary>Pays the multiplier under the arrow: the flow already paid the coins once.</summary>
     public void MultiplyCoins(int coins)
     {
-        var multiplier = _arrow.Multiplier;
+        // The multiplier shown when the player asked for the video, not wherever the arrow swung to since.
+        var multiplier = _requestedMultiplier > 0 ? _requestedMultiplier : _arrow.Multiplier;
+        _requestedMultiplier = 0;
         Sounds.Play(SoundNames.MultiplierStop);
         _scene.Coins?.AddCoins(coins * (multiplier - 1));
         WinMenu?.ActivatePanel(coins * multiplier, true);
     }
 
     /// <summary>Asks for a rewarded video that multiplies the win's coins.</summary>
-#pragma warning disable CA1822 // one of the controller's level operations, bound to its button like the others
-    public void GetCoins(int coins) => GameEvents.Current?.AskingRewardedVideo(new CoinsRewardModel(coins));
+    public void GetCoins(int coins)
+    {
+        _requestedMultiplier = _arrow.Multiplier;
+        GameEvents.Current?.AskingRewardedVideo(new CoinsRewardModel(coins));
+    }
+
+    /// <summary>The multiplier the player pressed "GET" under; 0 while no multiplied win is asked for.</summary>
+    public int RequestedMultiplier => _requestedMultiplier;
+
+    // ---- skins ----
+
+    /// <summary>Buys a locked glove skin for the shop's price; with too few coins, or a skin already owned, nothing happens.</summary>
+    public void BuyGloves(GlovesSkinModel skin)
+    {
+        if (SkinPurchase.Pay(_scene.Coins, skin))
+        {
+            GameEvents.Current?.UnlockGloves(skin);
+        }
+    }
+
+    public void BuyWeb(WebSkinModel skin)
+    {
+        if (SkinPurchase.Pay(_scene.Coins, skin))
+        {
+            GameEvents.Current?.UnlockWeb(skin);
+        }
+    }
+
+#pragma warning disable CA1822 // the controller's skin operations, bound to their buttons like the others
+    /// <summary>Asks for a rewarded video that grants the glove skin.</summary>
+    public void GetGloves(GlovesSkinModel skin) => GameEvents.Current?.AskingRewardedVideo(new GlovesRewardModel(skin));
+
+    public void GetWeb(WebSkinModel skin) => GameEvents.Current?.AskingRewardedVideo(new WebRewardModel(skin));
+
+    public void SelectGloves(GlovesSkinModel skin) => GameEvents.Current?.SelectGloves(skin);
+
+    public void SelectWeb(WebSkinModel skin) => GameEvents.Current?.SelectWeb(skin);
 #pragma warning restore CA1822
 
     public int GetCurrentCoins() => _scene.Coins?.GetCoinsAmount() ?? 0;

@@ -1,3 +1,5 @@
+using Webfall.Engine.Diagnostics;
+
 namespace Webfall.Game.Web;
 
 /// <summary>
@@ -15,8 +17,27 @@ internal sealed class SkillSelection
         _portal = portal;
     }
 
-    /// <summary>The stored skill, the web on the first run.</summary>
-    public PlayerSkillState Stored => (PlayerSkillState)_shooter.Runtime.Store.GetInt(WebShooter.CurrentSkillKey);
+    /// <summary>
+    /// The stored skill, the web on the first run. A number that names no skill (an edited or damaged save) is
+    /// put back to the web and written so, with one warning, rather than selecting nothing at every start.
+    /// </summary>
+    public PlayerSkillState Stored
+    {
+        get
+        {
+            var store = _shooter.Runtime.Store;
+            var stored = store.GetInt(WebShooter.CurrentSkillKey);
+            if (Enum.IsDefined((PlayerSkillState)stored))
+            {
+                return (PlayerSkillState)stored;
+            }
+
+            Log.Warning($"The stored skill {stored} is none of the {Enum.GetValues<PlayerSkillState>().Length} skills; the web is selected.", _shooter);
+            store.SetInt(WebShooter.CurrentSkillKey, (int)PlayerSkillState.Skill1);
+            store.Save();
+            return PlayerSkillState.Skill1;
+        }
+    }
 
     public void SetSkill(PlayerSkillState type)
     {

@@ -14,6 +14,9 @@ namespace Webfall.Game.Web;
 internal sealed class WebPool
 {
     private readonly Queue<WebObject> _webObjects = new();
+    private readonly List<MeshRenderer> _balls = new();
+    private readonly List<LineRenderer> _strands = new();
+    private SkinnedMeshRenderer? _webDevice;
 
     public IReadOnlyCollection<WebObject> WebObjects => _webObjects;
 
@@ -27,11 +30,9 @@ internal sealed class WebPool
         }
 
         _webObjects.Clear();
-        if (webMaterial is not null && webDevice is not null)
-        {
-            webDevice.SharedMaterial = webMaterial;
-        }
-
+        _balls.Clear();
+        _strands.Clear();
+        _webDevice = webDevice;
         foreach (var sphere in spheres)
         {
             if (sphere is null)
@@ -39,14 +40,50 @@ internal sealed class WebPool
                 continue;
             }
 
-            var trail = sphere.GetComponent<TrailRenderer>();
-            var web = new WebObject(sphere, trail, sphere.GetComponent<CapsuleCollider>());
-            if (webMaterial is not null && trail is not null)
-            {
-                trail.Material = webMaterial;
-            }
+            _webObjects.Enqueue(new WebObject(sphere, sphere.GetComponent<TrailRenderer>(), sphere.GetComponent<CapsuleCollider>()));
+            sphere.GetComponentsInChildren(true, _balls);
+            sphere.GetComponentsInChildren(true, _strands);
+        }
 
-            _webObjects.Enqueue(web);
+        ApplyMaterial(webMaterial);
+    }
+
+    /// <summary>Dresses the wrist shooter, every web, its trail and its strand back to the hand in the web material;
+    /// null keeps their looks.</summary>
+    public void ApplyMaterial(Material? webMaterial)
+    {
+        if (webMaterial is null)
+        {
+            return;
+        }
+
+        if (_webDevice.IsAlive())
+        {
+            _webDevice!.SharedMaterial = webMaterial;
+        }
+
+        foreach (var web in _webObjects)
+        {
+            if (web.Trail.IsAlive())
+            {
+                web.Trail!.Material = webMaterial;
+            }
+        }
+
+        foreach (var ball in _balls)
+        {
+            if (ball.IsAlive())
+            {
+                ball.SharedMaterials = [webMaterial];
+            }
+        }
+
+        foreach (var strand in _strands)
+        {
+            if (strand.IsAlive())
+            {
+                strand.SharedMaterial = webMaterial;
+            }
         }
     }
 

@@ -95,8 +95,8 @@ public sealed class WebShooter : Behaviour
 
     public SkinnedMeshRenderer? WebSphereSkinnedMeshRenderer { get => _webSphereSkinnedMeshRenderer; set => _webSphereSkinnedMeshRenderer = value; }
 
-    /// <summary>The web-skin material; applied to the pool only when it is set up, on creation.</summary>
-    public Material? WebMaterial { get => _webMaterial; set => _webMaterial = value; }
+    /// <summary>The web-skin material: the pool wears it from its set-up on, and again whenever it changes.</summary>
+    public Material? WebMaterial { get => _webMaterial; set => SetMaterial(value); }
 
     /// <summary>The hammer shown in the left hand in hammer mode.</summary>
     public GameObject? Mjolnir { get => _mjolnir; set => _mjolnir = value; }
@@ -156,7 +156,13 @@ public sealed class WebShooter : Behaviour
 
     public void DeactivateWebShooter() => _isActivated = false;
 
-    public void SetMaterial(Material material) => _webMaterial = material;
+    /// <summary>A web skin's material: the webs in the pool, their trails and the wrist shooter wear it at once,
+    /// also when the shooter is long set up (a skin chosen in the shop).</summary>
+    public void SetMaterial(Material? material)
+    {
+        _webMaterial = material;
+        _pool.ApplyMaterial(material);
+    }
 
     public void SetSkill(PlayerSkillState type) => _skills.SetSkill(type);
 

@@ -73,31 +73,26 @@ internal sealed unsafe class SoundBank : ISoundOutput, IDisposable
     }
 
     /// <summary>M mutes, - and = (or the keypad's - and +) set the volume, [ and ] the music's volume.</summary>
-    public void HandleKeys()
+    /// <summary>M mutes, - and = change the volume, [ and ] the music volume; other keys are not ours.</summary>
+    public void HandleKey(KeyboardKey key)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        switch (key)
         {
-            SoundSettings.ToggleMute(_runtime);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
-        {
-            SoundSettings.ChangeVolume(_runtime, -SoundSettings.Step);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
-        {
-            SoundSettings.ChangeVolume(_runtime, SoundSettings.Step);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.LeftBracket))
-        {
-            SoundSettings.ChangeMusicVolume(_runtime, -SoundSettings.Step);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.RightBracket))
-        {
-            SoundSettings.ChangeMusicVolume(_runtime, SoundSettings.Step);
+            case KeyboardKey.M:
+                SoundSettings.ToggleMute(_runtime);
+                break;
+            case KeyboardKey.Minus or KeyboardKey.KpSubtract:
+                SoundSettings.ChangeVolume(_runtime, -SoundSettings.Step);
+                break;
+            case KeyboardKey.Equal or KeyboardKey.KpAdd:
+                SoundSettings.ChangeVolume(_runtime, SoundSettings.Step);
+                break;
+            case KeyboardKey.LeftBracket:
+                SoundSettings.ChangeMusicVolume(_runtime, -SoundSettings.Step);
+                break;
+            case KeyboardKey.RightBracket:
+                SoundSettings.ChangeMusicVolume(_runtime, SoundSettings.Step);
+                break;
         }
     }
 

@@ -16,6 +16,7 @@ internal sealed class EffectsRenderer
 
     private readonly GpuResources _gpu;
     private readonly List<int> _order = new();
+    private readonly ByDepth _byDepth = new();
     private int _drawCalls;
     private Raylib_cs.BlendMode _blend = (Raylib_cs.BlendMode)(-1);
 
@@ -30,6 +31,66 @@ internal sealed class EffectsRenderer
         _drawCalls = 0;
         _blend = (Raylib_cs.BlendMode)(-1);
         return n;
+    }
+
+    /// <summary>Whether an effect adds light (drawn after every alpha-blended one, in any order).</summary>
+    public static bool IsAdditive(object what) => what switch
+    {
+        ParticleSystem ps => (ps.Material?.Blend ?? Engine.Rendering.BlendMode.Additive) == Engine.Rendering.BlendMode.Additive,
+        TrailRenderer trail => trail.SharedMaterial?.Blend == Engine.Rendering.BlendMode.Additive,
+        LineRenderer line => line.SharedMaterial?.Blend == Engine.Rendering.BlendMode.Additive,
+        SpriteRenderer sprite => sprite.Additive,
+        MeshRenderer r => FirstTransparent(r)?.Blend == Engine.Rendering.BlendMode.Additive,
+        _ => false,
+    };
+
+    /// <summary>A number naming the effect's texture, to draw effects of one texture together.</summary>
+    public static int TextureKey(object what)
+    {
+        var texture = what switch
+        {
+            ParticleSystem ps => ps.Material?.Texture ?? Disc,
+            TrailRenderer trail => trail.SharedMaterial?.Texture,
+            LineRenderer line => line.SharedMaterial?.Texture,
+            SpriteRenderer sprite => sprite.Sprite?.Texture,
+            _ => null,
+        };
+        return texture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(texture);
+    }
+
+    private static Engine.Rendering.Material? FirstTransparent(MeshRenderer r)
+    {
+        foreach (var m in r.MaterialSlots)
+        {
+            if (m is { IsTransparent: true })
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// One invisible quad per blend mode with the effects' texture, in front of the camera: the driver does its
+    /// first-use work for effects behind the main menu instead of at the first spark of play.
+    /// </summary>
+    public void WarmUp(Camera camera)
+    {
+        var texture = _gpu.Texture(Disc);
+        var t = camera.Transform;
+        var c = t.Position + t.Forward * (camera.NearClipPlane + 1f);
+        var r = t.Right * 0.01f;
+        var u = t.Up * 0.01f;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var mode in (ReadOnlySpan<Engine.Rendering.BlendMode>)[Engine.Rendering.BlendMode.Transparent, Engine.Rendering.BlendMode.Additive])
+        {
+            Blend(mode);
+            Quad(texture.Id, c - r - u, c + r - u, c + r + u, c - r + u, new EColor(0f, 0f, 0f, 0f), new Vector2(0, 0), new Vector2(1, 1));
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Draw(object what, Camera camera)
@@ -87,13 +148,13 @@ internal sealed class EffectsRenderer
 
         if (material?.Blend != Engine.Rendering.BlendMode.Additive && particles.Length > 1)
         {
-            var depth = new float[particles.Length];
+            var depth = _byDepth.Size(particles.Length);
             for (var i = 0; i < particles.Length; i++)
             {
                 depth[i] = Vector3.DistanceSquared(eye, ps.WorldPosition(particles[i]));
             }
 
-            _order.Sort((a, b) => depth[b].CompareTo(depth[a]));
+            _order.Sort(_byDepth);
         }
 
         foreach (var i in _order)
@@ -207,6 +268,24 @@ internal sealed class EffectsRenderer
         var color = sr.Color * (sr.SharedMaterial?.Color ?? EColor.White);
         Quad(texture.Id, origin, origin + right, origin + right + up, origin + up, color, uv0, uv1);
         _drawCalls++;
+    }
+
+    /// <summary>Particle indices far to near by a depth array kept between frames.</summary>
+    private sealed class ByDepth : IComparer<int>
+    {
+        private float[] _depth = new float[64];
+
+        public float[] Size(int count)
+        {
+            if (_depth.Length < count)
+            {
+                _depth = new float[Math.Max(count, _depth.Length * 2)];
+            }
+
+            return _depth;
+        }
+
+        public int Compare(int a, int b) => _depth[b].CompareTo(_depth[a]);
     }
 
     private static Vector3 Side(Vector3 along, Vector3 toEye)

@@ -9,15 +9,14 @@ namespace Webfall.Rendering;
 
 /// <summary>
 /// Draws the canvases' items: world-space panels in the 3D pass (shapes and fills), then the screen canvases
-/// over the letterboxed picture. Text uses the library's built-in font at whole multiples of its pixel size,
-/// drawn with crisp sampling, so letters stay sharp at any window size.
+/// over the letterboxed picture. Text is set in the game's typeface (<see cref="GameFont"/>).
 /// </summary>
-internal sealed class InterfaceRenderer
+internal sealed class InterfaceRenderer : IDisposable
 {
     private const int Segments = 40;
     private readonly Vector2[] _corners = new Vector2[4];
-    private Font _font;
-    private bool _fontReady;
+    private const float LineSpacing = 1.15f;
+    private readonly GameFont _font = new();
 
     public int DrawCalls { get; private set; }
 
@@ -30,20 +29,24 @@ internal sealed class InterfaceRenderer
             return;
         }
 
-        EnsureFont();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (canvas.IsWorldSpace || !canvas.IsActiveAndEnabled)
             {
                 continue;
             }
 
             var toScreen = canvas.CanvasToWorldMatrix;
-            foreach (var item in canvas.DrawItems)
+            var toWindow = new ScreenTriangles(box, toScreen);
+            var scale = box.Scale * Uniform(toScreen);
+            var items = canvas.DrawItems;
+            for (var i = 0; i < items.Count; i++)
             {
-                DrawItem(item, p => box.GameToWindow(Flat(Vector3.Transform(new Vector3(p, 0f), toScreen))), box.Scale * Uniform(toScreen));
+                DrawItem(items[i], toWindow, scale);
             }
         }
 
@@ -62,35 +65,23 @@ internal sealed class InterfaceRenderer
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (!canvas.IsWorldSpace || !canvas.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            var toWorld = canvas.CanvasToWorldMatrix;
-            foreach (var item in canvas.DrawItems)
+            var toWorld = new WorldTriangles(canvas.CanvasToWorldMatrix);
+            var items = canvas.DrawItems;
+            for (var i = 0; i < items.Count; i++)
             {
-                if (item.Kind == UiDrawKind.Text)
+                if (items[i].Kind != UiDrawKind.Text)
                 {
-                    continue;
+                    FillItem(items[i], toWorld);
                 }
-
-                FillItem(item, (a, b, c, color) =>
-                {
-                    var k = GpuResources.ToColor(color);
-                    Rlgl.CheckRenderBatchLimit(3);
-                    Rlgl.Begin(DrawMode.Triangles);
-                    Rlgl.Color4ub(k.R, k.G, k.B, k.A);
-                    foreach (var p in new[] { a, b, c })
-                    {
-                        var w = RightHandedSpace.Point(Vector3.Transform(new Vector3(p, 0f), toWorld));
-                        Rlgl.Vertex3f(w.X, w.Y, w.Z);
-                    }
-
-                    Rlgl.End();
-                });
             }
         }
 
@@ -101,9 +92,57 @@ internal sealed class InterfaceRenderer
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
+    /// <summary>Where an item's triangles go; a struct argument, so filling an item makes no delegate or array.</summary>
+    private interface ITriangleSink
+    {
+        void Triangle(Vector2 a, Vector2 b, Vector2 c, EColor color);
+    }
+
+    /// <summary>Canvas pixels of a screen canvas to window pixels, drawn as flat triangles.</summary>
+    private readonly struct ScreenTriangles(Letterbox box, Matrix4x4 toScreen) : ITriangleSink
+    {
+        public Vector2 ToWindow(Vector2 p) => box.GameToWindow(Flat(Vector3.Transform(new Vector3(p, 0f), toScreen)));
+
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
+        {
+            var k = GpuResources.ToColor(color);
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+            Vertex(ToWindow(a));
+            Vertex(ToWindow(b));
+            Vertex(ToWindow(c));
+            Rlgl.End();
+        }
+
+        private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Canvas pixels of a world-space canvas into the mirrored 3D pass.</summary>
+    private readonly struct WorldTriangles(Matrix4x4 toWorld) : ITriangleSink
+    {
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
+        {
+            var k = GpuResources.ToColor(color);
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+            Vertex(a);
+            Vertex(b);
+            Vertex(c);
+            Rlgl.End();
+        }
+
+        private void Vertex(Vector2 p)
+        {
+            var w = RightHandedSpace.Point(Vector3.Transform(new Vector3(p, 0f), toWorld));
+            Rlgl.Vertex3f(w.X, w.Y, w.Z);
+        }
+    }
+
     private static float Uniform(in Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();
 
-    private void DrawItem(in UiDrawItem item, Func<Vector2, Vector2> toWindow, float scale)
+    private void DrawItem(in UiDrawItem item, in ScreenTriangles toWindow, float scale)
     {
         if (item.Kind == UiDrawKind.Text)
         {
@@ -111,24 +150,79 @@ internal sealed class InterfaceRenderer
             return;
         }
 
-        FillItem(item, (a, b, c, color) =>
+        if (item.Kind == UiDrawKind.Sprite && item.Sprite == Engine.Interface.Image.EdgeFadeSprite)
         {
-            var k = GpuResources.ToColor(color);
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
-            foreach (var p in new[] { toWindow(a), toWindow(b), toWindow(c) })
-            {
-                Rlgl.Vertex2f(p.X, p.Y);
-            }
+            DrawEdgeFade(item, toWindow);
+            return;
+        }
 
-            Rlgl.End();
-        });
+        FillItem(item, toWindow);
         DrawCalls++;
     }
 
+    /// <summary>
+    /// A soft band: full colour along the item's bottom edge, nothing along its top edge, the ends mitred inward
+    /// so neighbouring bands meet on a diagonal. The alpha falls off as (1 - t)² over a few steps, smooth enough
+    /// to show no bands at any window size.
+    /// </summary>
+    private void DrawEdgeFade(in UiDrawItem item, in ScreenTriangles toWindow)
+    {
+        if (item.Color.A <= 0.001f)
+        {
+            return;
+        }
+
+        item.GetFilledQuad(_corners, out _, out _);
+        var bl = _corners[0];
+        var br = _corners[1];
+        var tr = _corners[2];
+        var tl = _corners[3];
+        var along = br - bl;
+        var width = along.Length();
+        var height = (tl - bl).Length();
+        if (width < 1e-3f || height < 1e-3f)
+        {
+            return;
+        }
+
+        var inset = along / width * MathF.Min(height, width * 0.5f);
+        var innerLeft = tl + inset;
+        var innerRight = tr - inset;
+        var k = GpuResources.ToColor(item.Color);
+        const int steps = 8;
+        Rlgl.CheckRenderBatchLimit(steps * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < steps; i++)
+        {
+            var t0 = (float)i / steps;
+            var t1 = (float)(i + 1) / steps;
+            var a0 = (byte)(k.A * (1f - t0) * (1f - t0));
+            var a1 = (byte)(k.A * (1f - t1) * (1f - t1));
+            var l0 = toWindow.ToWindow(Vector2.Lerp(bl, innerLeft, t0));
+            var r0 = toWindow.ToWindow(Vector2.Lerp(br, innerRight, t0));
+            var l1 = toWindow.ToWindow(Vector2.Lerp(bl, innerLeft, t1));
+            var r1 = toWindow.ToWindow(Vector2.Lerp(br, innerRight, t1));
+            FadeVertex(l0, k, a0);
+            FadeVertex(r0, k, a0);
+            FadeVertex(r1, k, a1);
+            FadeVertex(l0, k, a0);
+            FadeVertex(r1, k, a1);
+            FadeVertex(l1, k, a1);
+        }
+
+        Rlgl.End();
+        DrawCalls++;
+    }
+
+    private static void FadeVertex(Vector2 p, Raylib_cs.Color k, byte alpha)
+    {
+        Rlgl.Color4ub(k.R, k.G, k.B, alpha);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     /// <summary>Breaks an item into flat triangles in canvas pixels.</summary>
-    private void FillItem(in UiDrawItem item, Action<Vector2, Vector2, Vector2, EColor> triangle)
+    private void FillItem<TSink>(in UiDrawItem item, TSink triangles)
+        where TSink : struct, ITriangleSink
     {
         var color = item.Color;
         if (color.A <= 0.001f)
@@ -153,12 +247,12 @@ internal sealed class InterfaceRenderer
                 {
                     var q0 = Ellipse(item, a0, 1f - inner);
                     var q1 = Ellipse(item, a1, 1f - inner);
-                    triangle(q0, p0, p1, color);
-                    triangle(q0, p1, q1, color);
+                    triangles.Triangle(q0, p0, p1, color);
+                    triangles.Triangle(q0, p1, q1, color);
                 }
                 else
                 {
-                    triangle(item.Center, p0, p1, color);
+                    triangles.Triangle(item.Center, p0, p1, color);
                 }
             }
 
@@ -172,12 +266,12 @@ internal sealed class InterfaceRenderer
         var tl = _corners[3];
         if (shape == ImageShape.RoundedRectangle && item.CornerRadius > 0.5f)
         {
-            RoundedQuad(bl, br, tr, tl, item.CornerRadius, color, triangle);
+            RoundedQuad(bl, br, tr, tl, item.CornerRadius, color, triangles);
             return;
         }
 
-        triangle(bl, br, tr, color);
-        triangle(bl, tr, tl, color);
+        triangles.Triangle(bl, br, tr, color);
+        triangles.Triangle(bl, tr, tl, color);
     }
 
     /// <summary>A point on the item's ellipse at an angle in its own frame (0 = its +x), <paramref name="k"/> of the radius out.</summary>
@@ -189,7 +283,8 @@ internal sealed class InterfaceRenderer
         return item.Center + ax * (c * item.Size.X * 0.5f * k) + ay * (s * item.Size.Y * 0.5f * k);
     }
 
-    private static void RoundedQuad(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float radius, EColor color, Action<Vector2, Vector2, Vector2, EColor> triangle)
+    private static void RoundedQuad<TSink>(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, float radius, EColor color, TSink triangles)
+        where TSink : struct, ITriangleSink
     {
         var ax = br - bl;
         var ay = tl - bl;
@@ -216,8 +311,8 @@ internal sealed class InterfaceRenderer
 
         void Rect(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
         {
-            triangle(a, b, c, color);
-            triangle(a, c, d, color);
+            triangles.Triangle(a, b, c, color);
+            triangles.Triangle(a, c, d, color);
         }
 
         void Corner(Vector2 centre, float from, float to)
@@ -227,30 +322,35 @@ internal sealed class InterfaceRenderer
             {
                 var a0 = from + (to - from) * i / steps;
                 var a1 = from + (to - from) * (i + 1) / steps;
-                triangle(centre, centre + (ax * MathF.Cos(a0) + ay * MathF.Sin(a0)) * r, centre + (ax * MathF.Cos(a1) + ay * MathF.Sin(a1)) * r, color);
+                triangles.Triangle(centre, centre + (ax * MathF.Cos(a0) + ay * MathF.Sin(a0)) * r, centre + (ax * MathF.Cos(a1) + ay * MathF.Sin(a1)) * r, color);
             }
         }
     }
 
-    private void DrawText(in UiDrawItem item, Func<Vector2, Vector2> toWindow, float scale)
+    private void DrawText(in UiDrawItem item, in ScreenTriangles toWindow, float scale)
     {
-        if (string.IsNullOrEmpty(item.Text) || item.Color.A <= 0.001f)
+        var text = item.Text;
+        if (string.IsNullOrEmpty(text) || item.Color.A <= 0.001f)
         {
             return;
         }
 
-        // Whole multiples of the built-in font's 10-pixel cell keep its pixels square and sharp.
-        var baseSize = Math.Max(1, _font.BaseSize);
-        var wanted = item.FontSize * scale;
-        var size = wanted >= baseSize ? MathF.Max(baseSize, MathF.Round(wanted / baseSize) * baseSize) : wanted;
-        var spacing = size / baseSize;
-        var lines = item.Text.Split('\n');
-        var lineHeight = size * 1.15f;
-        var totalHeight = lineHeight * lines.Length - (lineHeight - size);
+        var size = item.FontSize * scale;
+        var lineHeight = size * LineSpacing;
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+            }
+        }
+
+        var totalHeight = lineHeight * lines - (lineHeight - size);
 
         // The item's rectangle in window pixels (upright text; rotation is rare on labels).
-        var a = toWindow(item.TopLeft);
-        var b = toWindow(item.BottomRight);
+        var a = toWindow.ToWindow(item.TopLeft);
+        var b = toWindow.ToWindow(item.BottomRight);
         var left = MathF.Min(a.X, b.X);
         var right = MathF.Max(a.X, b.X);
         var top = MathF.Min(a.Y, b.Y);
@@ -274,48 +374,51 @@ internal sealed class InterfaceRenderer
             _ => (top + bottom - totalHeight) * 0.5f,
         };
         var color = GpuResources.ToColor(item.Color);
-        foreach (var line in lines)
+        var start = 0;
+        while (start <= text.Length)
         {
-            var width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
+            var width = _font.LineWidth(text, start, size);
             var x = col switch
             {
                 0 => left,
                 2 => right - width,
                 _ => (left + right - width) * 0.5f,
             };
-            Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            _font.DrawLine(text, start, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
             y += lineHeight;
+            var next = text.IndexOf('\n', start);
+            if (next < 0)
+            {
+                break;
+            }
+
+            start = next + 1;
         }
 
         DrawCalls++;
     }
 
-    private void EnsureFont()
-    {
-        if (_fontReady)
-        {
-            return;
-        }
-
-        _font = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Point);
-        _fontReady = true;
-    }
-
-    /// <summary>Plain text in window pixels for the program's own overlays (statistics, pause).</summary>
+    /// <summary>Plain text in window pixels for the program's own overlays (statistics, notes).</summary>
     public void Overlay(string text, Vector2 at, float size, EColor color)
     {
-        EnsureFont();
-        var baseSize = Math.Max(1, _font.BaseSize);
-        var s = MathF.Max(baseSize, MathF.Round(size / baseSize) * baseSize);
-        Raylib.DrawTextEx(_font, text, at, s, s / baseSize, GpuResources.ToColor(color));
+        var k = GpuResources.ToColor(color);
+        var start = 0;
+        var y = at.Y;
+        while (true)
+        {
+            _font.DrawLine(text, start, new Vector2(MathF.Round(at.X), MathF.Round(y)), size, k);
+            var next = text.IndexOf('\n', start);
+            if (next < 0)
+            {
+                break;
+            }
+
+            start = next + 1;
+            y += size * LineSpacing;
+        }
     }
 
-    public Vector2 Measure(string text, float size)
-    {
-        EnsureFont();
-        var baseSize = Math.Max(1, _font.BaseSize);
-        var s = MathF.Max(baseSize, MathF.Round(size / baseSize) * baseSize);
-        return Raylib.MeasureTextEx(_font, text, s, s / baseSize);
-    }
+    public Vector2 Measure(string text, float size) => _font.Measure(text, size, LineSpacing);
+
+    public void Dispose() => _font.Dispose();
 }

@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GroupKey> _activeGroups = new();
     private readonly List<Transparent> _transparent = new();
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
+    private bool _effectsWarm;
 
     public SceneRenderer()
     {
@@ -130,9 +131,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
 
-            foreach (var (material, mesh) in _static.Batches)
+            var batches = _static.Batches;
+            for (var i = 0; i < batches.Count; i++)
             {
-                DrawOne(mesh, 0, material, RightHandedSpace.Mirror);
+                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror);
             }
         }
 
@@ -276,7 +278,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (slots[sub] is { IsTransparent: true })
                 {
-                    _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, r.Transform.Position), r));
+                    Add(Vector3.DistanceSquared(eye, r.Transform.Position), r);
                     break;
                 }
             }
@@ -286,7 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (ps.ParticleCount > 0)
             {
-                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, ps.Transform.Position), ps));
+                Add(Vector3.DistanceSquared(eye, ps.Transform.Position), ps);
             }
         }
 
@@ -294,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (trail.IsVisible && trail.PositionCount >= 2)
             {
-                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, trail.Points[^1].Position), trail));
+                Add(Vector3.DistanceSquared(eye, trail.Points[^1].Position), trail);
             }
         }
 
@@ -303,7 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (line.IsVisible && line.PositionCount >= 2)
             {
                 var mid = (line.WorldPosition(0) + line.WorldPosition(line.PositionCount - 1)) * 0.5f;
-                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, mid), line));
+                Add(Vector3.DistanceSquared(eye, mid), line);
             }
         }
 
@@ -311,16 +313,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (sprite.IsVisible && sprite.Sprite is not null)
             {
-                _transparent.Add(new Transparent(Vector3.DistanceSquared(eye, sprite.Transform.Position), sprite));
+                Add(Vector3.DistanceSquared(eye, sprite.Transform.Position), sprite);
             }
         }
 
-        _transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        // Alpha-blended effects back to front, then the additive ones (order does not change a sum) by texture, so
+        // each blend mode is one run of the batch.
+        _transparent.Sort(static (a, b) => a.Additive != b.Additive ? a.Additive.CompareTo(b.Additive)
+            : a.Additive && a.Texture != b.Texture ? a.Texture.CompareTo(b.Texture)
+            : b.DistanceSquared.CompareTo(a.DistanceSquared));
     }
+
+    private void Add(float distanceSquared, object what) =>
+        _transparent.Add(new Transparent(distanceSquared, EffectsRenderer.IsAdditive(what), EffectsRenderer.TextureKey(what), what));
 
     private void DrawTransparent(RenderWorld world, Camera camera)
     {
         Rlgl.DisableDepthMask();
+        if (!_effectsWarm)
+        {
+            _effectsWarm = true;
+            _effects.WarmUp(camera);
+        }
+
         foreach (var item in _transparent)
         {
             switch (item.What)
@@ -372,5 +387,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), SubMesh, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
     }
 
-    private readonly record struct Transparent(float DistanceSquared, object What);
+    private readonly record struct Transparent(float DistanceSquared, bool Additive, int Texture, object What);
 }

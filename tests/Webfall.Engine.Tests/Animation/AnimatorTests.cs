@@ -98,6 +98,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void StateMachineFramesAllocateNothingOnceWarm()
+    {
+        // Transitions, conditions and cross-fades are checked every frame of every enemy: they must not feed the
+        // collector. Run, idle and attack go round so each kind of transition is taken.
+        var rig = new Rig();
+        void Round()
+        {
+            rig.Animator.SetBool("Run", true);
+            rig.Runtime.Frames(35);
+            rig.Animator.SetTrigger("StartAttacking");
+            rig.Runtime.Frames(35);
+            rig.Animator.SetBool("Run", false);
+            rig.Runtime.Frames(5);
+        }
+
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void FlagsAndTriggersDriveTransitions_AndATriggerWaitsUntilATransitionUsesIt()
     {
         var rig = new Rig();

@@ -227,4 +227,38 @@ public class LifecycleTests
         runtime.Frames(60);
         Assert.Equal(50, Calls.List.Count(c => c == "A.FixedUpdate"));
     }
+
+    private sealed class EnableCounter : Behaviour
+    {
+        public int Enables;
+
+        protected internal override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void SwitchingAPooledObjectOnAndOffAllocatesNothing()
+    {
+        // Pooled webs and effects are switched on and off while a fight goes on.
+        var runtime = TestScenes.NewRuntime();
+        var web = new GameObject("Web");
+        var trail = new GameObject("Trail");
+        trail.Transform.SetParent(web.Transform, false);
+        var counter = trail.AddComponent<EnableCounter>();
+        web.AddComponent<EnableCounter>();
+        void Toggle(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                web.SetActive(false);
+                web.SetActive(true);
+                runtime.Frames(1);
+            }
+        }
+
+        Toggle(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Toggle(50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(54, counter.Enables);
+    }
 }

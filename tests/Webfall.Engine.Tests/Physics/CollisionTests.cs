@@ -7,10 +7,14 @@ namespace Webfall.Engine.Tests.Physics;
 
 public class CollisionTests
 {
-    [Fact]
-    public void Normals_point_from_the_other_collider_toward_the_receiver_on_both_sides()
+    /// <summary>Also with the step on Jitter's worker threads, as a crowded world steps: the same single enter.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Normals_point_from_the_other_collider_toward_the_receiver_on_both_sides(bool threaded)
     {
         var runtime = PhysicsKit.NewWorld();
+        PhysicsWorld.Of(runtime).ThreadedFromBodies = threaded ? 1 : int.MaxValue;
         var floor = PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
         var floorProbe = floor.Probe();
         var ball = PhysicsKit.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);

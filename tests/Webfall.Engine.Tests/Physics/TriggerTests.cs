@@ -97,6 +97,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_sleeping_kinematic_bone_stays_where_it_was_until_woken_then_follows_its_transform()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var wall = PhysicsKit.Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 0.5f), layer: 9);
+        var wallProbe = wall.Probe();
+        var bone = PhysicsKit.Sphere("Bone", new Vector3(0f, 0f, -5f), 0.5f, trigger: true);
+        var body = bone.Body(kinematic: true);
+        runtime.Step();
+
+        body.Sleep();
+        bone.Transform.Position = new Vector3(0f, 0f, 0.1f);
+        runtime.Step(2);
+        Assert.Empty(wallProbe.Events);
+
+        body.WakeUp();
+        runtime.Step();
+        Assert.Equal(["enter:Bone"], wallProbe.Events);
+    }
+
+    [Fact]
     public void The_other_collider_is_the_argument_and_the_body_object_hears_its_childs_trigger()
     {
         var runtime = PhysicsKit.NewWorld();
@@ -208,4 +228,61 @@ public class TriggerTests
         Assert.Equal(["enter:Ball", "stay:Ball"], a.Events);
         Assert.Empty(apart.Events);
     }
+
+    /// <summary>
+    /// Many triggers on a layer that only a few colliders meet: whichever side searches, every trigger hears one
+    /// enter, stays and one exit from each of the few (a trigger and a solid among them), and the street on a
+    /// layer the crowd does not meet is never reported to it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void A_crowd_of_triggers_met_by_few_colliders_hears_each_of_them_once(int crowdSize)
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var physics = PhysicsWorld.Of(runtime);
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            physics.SetLayerCollision(13, layer, layer == 2);
+        }
+
+        var crowd = new List<ContactProbe>();
+        for (var i = 0; i < crowdSize; i++)
+        {
+            var bone = PhysicsKit.Sphere($"Bone{i}", new Vector3(2f * i, 0f, 0f), 0.3f, layer: 13, trigger: true);
+            bone.Body(kinematic: true);
+            crowd.Add(bone.Probe());
+        }
+
+        var hero = PhysicsKit.Sphere("Hero", new Vector3(-5f, 0f, 0f), 0.4f, layer: 2, trigger: true);
+        hero.Body(kinematic: true);
+        var heroProbe = hero.Probe();
+        var feet = PhysicsKit.Box("Feet", new Vector3(-5f, -0.2f, 0f), new Vector3(0.5f, 0.5f, 0.5f), layer: 2);
+        feet.Body(kinematic: true);
+        PhysicsKit.Box("Street", new Vector3(2f * crowdSize, 0f, 0f), new Vector3(4f * crowdSize + 4f, 0.2f, 1f));
+        runtime.Step();
+
+        for (var i = 0; i < crowdSize; i++)
+        {
+            hero.Transform.Position = new Vector3(2f * i, 0f, 0f);
+            feet.Transform.Position = new Vector3(2f * i, -0.2f, 0f);
+            runtime.Step(2);
+        }
+
+        hero.Transform.Position = feet.Transform.Position = new Vector3(-5f, 0f, 0f);
+        runtime.Step();
+
+        foreach (var bone in crowd)
+        {
+            Assert.Equal(["enter:Feet", "enter:Hero", "stay:Feet", "stay:Hero", "exit:Feet", "exit:Hero"], InStepOrder(bone.Events));
+        }
+
+        Assert.Equal(crowdSize, heroProbe.Count("enter:Bone"));
+        Assert.Equal(crowdSize, heroProbe.Count("exit:Bone"));
+    }
+
+    /// <summary>Enters, then stays, then exits, each kind by name: the order within one step is not promised.</summary>
+    private static string[] InStepOrder(List<string> events) =>
+        events.OrderBy(e => e.StartsWith("enter", StringComparison.Ordinal) ? 0 : e.StartsWith("stay", StringComparison.Ordinal) ? 1 : 2)
+            .ThenBy(e => e, StringComparer.Ordinal).ToArray();
 }

@@ -121,9 +121,9 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableEntriesAreSkippedAndTheRestLoads()
+    public void UnreadableEntriesAreSkippedByNameAndTheFileIsKeptAsItWas()
     {
-        File.WriteAllText(_folder.StorePath, """
+        const string file = """
             {
               "version": 1,
               "entries": {
@@ -138,7 +138,8 @@ public sealed class StoreRecoveryTests : IDisposable
                 "Name": { "type": "string", "value": "Ann" }
               }
             }
-            """);
+            """;
+        File.WriteAllText(_folder.StorePath, file);
 
         using var capture = Log.Capture();
         var store = KeyValueStore.Open(_folder.StorePath);
@@ -147,8 +148,64 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(0.25f, store.GetFloat("Volume"));
         Assert.Equal("Ann", store.GetString("Name"));
         Assert.False(store.HasKey("Shape") || store.HasKey("Half") || store.HasKey("Big") || store.HasKey("Word") || store.HasKey("NoValue") || store.HasKey("Bare"));
-        Assert.Equal("Skipped 6 unreadable entries in store.json.", Assert.Single(capture.Messages));
-        Assert.Empty(_folder.FilesNamed("store.json.corrupt-*"));
+        var warning = Assert.Single(capture.Messages);
+        Assert.StartsWith("Skipped 6 unreadable entries in store.json: 'Shape' (unknown type 'vector'), 'Half' (1.5 is not a whole number", warning);
+        foreach (var key in new[] { "'Big'", "'Word'", "'NoValue'", "'Bare'" })
+        {
+            Assert.Contains(key, warning);
+        }
+
+        var aside = Assert.Single(_folder.FilesNamed("store.json.corrupt-*"));
+        Assert.Equal(file, File.ReadAllText(aside));
+        Assert.Contains(Path.GetFileName(aside), warning);
+    }
+
+    /// <summary>
+    /// The coins written in forms the game never writes: the plain ones are taken, the rest skipped by name. Either
+    /// way the file as it was survives the next two saves, which replace both the store file and its backup.
+    /// </summary>
+    [Theory]
+    [InlineData("106.0", 106)]
+    [InlineData("1.06e2", 106)]
+    [InlineData("\"106\"", 106)]
+    [InlineData("\" 106 \"", 106)]
+    [InlineData("1e32", null)]
+    [InlineData("null", null)]
+    [InlineData("\"many\"", null)]
+    [InlineData("106.5", null)]
+    [InlineData("true", null)]
+    [InlineData("{}", null)]
+    public void ACoinCountInAnOddFormIsTakenWhenPlainAndNeverLost(string written, int? expected)
+    {
+        var file = $$"""{ "version": 1, "entries": { "Coins": { "type": "int", "value": {{written}} }, "Name": { "type": "string", "value": "Ann" } } }""";
+        File.WriteAllText(_folder.StorePath, file);
+
+        using var capture = Log.Capture();
+        var store = KeyValueStore.Open(_folder.StorePath);
+
+        Assert.Equal(expected is not null, store.HasKey("Coins"));
+        Assert.Equal(expected ?? 0, store.GetInt("Coins"));
+        Assert.Equal("Ann", store.GetString("Name"));
+        var warning = Assert.Single(capture.Messages);
+        Assert.Contains("'Coins'", warning);
+
+        store.SetString("Name", "Bo");
+        store.Save();
+        store.SetString("Name", "Cy");
+        store.Save();
+        var aside = Assert.Single(_folder.FilesNamed("store.json.corrupt-*"));
+        Assert.Equal(file, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void AnUnknownTypeIsNamedWithItsKey()
+    {
+        File.WriteAllText(_folder.StorePath, """{ "version": 1, "entries": { "Coins": { "type": "money", "value": 106 } } }""");
+
+        using var capture = Log.Capture();
+        KeyValueStore.Open(_folder.StorePath);
+
+        Assert.Contains("'Coins' (unknown type 'money')", Assert.Single(capture.Messages));
     }
 
     [Fact]

@@ -32,6 +32,12 @@ public sealed class ProgramOptionsTests
         { ["--level-map=01_rooftop_rookie", "map.png"], o => (o.MapLevel, o.MapFile), ("01_rooftop_rookie", "map.png") },
         { ["--headless", "--dev"], o => (o.Headless, o.Dev), (true, true) },
         { ["--headless", "--sound-wav=run.wav"], o => o.SoundWav, "run.wav" },
+        { ["--seed", "-7"], o => o.Seed, -7 },
+        { ["--record=--odd-name"], o => o.Record, "--odd-name" },
+        { ["--edit"], o => (o.Edit, o.EditSlug), (true, "my_level") },
+        { ["--edit", "02_shields_up", "--dev"], o => (o.EditSlug, o.Dev), ("02_shields_up", true) },
+        { ["--edit=mine", "--headless"], o => (o.EditSlug, o.Headless), ("mine", true) },
+        { ["--edit", "--dev"], o => (o.EditSlug, o.Dev), ("my_level", true) },
     };
 
     [Theory]
@@ -54,10 +60,17 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--autoplay=some" }, "--autoplay needs a number of level starts, 1 or more, or 'all'.")]
     [InlineData(new[] { "--level-map=01_rooftop_rookie" }, "--level-map needs a level name and a PNG file, e.g. --level-map 01_rooftop_rookie map.png.")]
     [InlineData(new[] { "--speed=2" }, "Unknown option '--speed'.")]
+    [InlineData(new[] { "--edit", "../store" }, "--edit needs a level name of letters, digits, '_' and '-', not '../store'.")]
+    [InlineData(new[] { "--edit", "--autoplay", "1" }, "--edit opens the level editor on its own; leave out --demo, --autoplay, --record, --level and --open.")]
     [InlineData(new[] { "--replay=run.json", "--autoplay=all" }, "--replay plays a recording on its own; leave out --record and --autoplay.")]
     [InlineData(new[] { "--demo", "--autoplay", "all" }, "--autoplay and --record play the game, not the street demo.")]
     [InlineData(new[] { "--sound-wav", "run.wav" }, "--sound-wav mixes a headless run; add --headless.")]
     [InlineData(new[] { "--headless", "--sound-wav" }, "--sound-wav needs a WAV file name.")]
+    [InlineData(new[] { "--record", "--headless" }, "--record needs a file name, not the option '--headless'.")]
+    [InlineData(new[] { "--data-dir", "--dev" }, "--data-dir needs a folder, not the option '--dev'.")]
+    [InlineData(new[] { "--frames", "--seed", "3" }, "--frames needs a whole number of frames, 1 or more, not the option '--seed'.")]
+    [InlineData(new[] { "--level-map", "01_rooftop_rookie", "--headless" }, "--level-map needs a level name and a PNG file, e.g. --level-map 01_rooftop_rookie map.png, not the option '--headless'.")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window; leave out --headless.")]
     public void AMalformedOptionIsRefusedWithItsReason(string[] args, string expected)
     {
         Assert.Null(ProgramOptions.Parse(args, out var error));

@@ -22,7 +22,8 @@ public sealed class CoinDurabilityTests
         {
             for (var round = 0; round < 100; round++)
             {
-                var last = await RunAndKill(file, TimeSpan.FromMilliseconds(random.Next(0, 40)));
+                var lastLine = await RunAndKill(file, TimeSpan.FromMilliseconds(random.Next(0, 40)));
+                var last = int.Parse(lastLine.StartsWith("start ", StringComparison.Ordinal) ? lastLine[6..] : lastLine, System.Globalization.CultureInfo.InvariantCulture);
                 using var capture = Log.Capture();
                 var stored = KeyValueStore.Open(file).GetInt("Coins");
                 Assert.True(stored == last || stored == last + 1, $"round {round}: the child last reported {last}, the store holds {stored}");
@@ -35,8 +36,44 @@ public sealed class CoinDurabilityTests
         }
     }
 
-    /// <summary>Runs the child until it has started, lets it run a little, kills it; returns its last saved balance.</summary>
-    private static async Task<int> RunAndKill(string file, TimeSpan runFor)
+    /// <summary>
+    /// The child earns 500 coins and buys a random locked glove skin with them, again and again (selling all back
+    /// in one flush when it owns them all), and is killed hard at a random moment, sixty times over one store
+    /// file. The coins and the bought skins are worth the same before and after a purchase, so whatever the
+    /// moment of the kill, the store must hold the worth the child last reported, or, when it was earning, that
+    /// worth plus the 500 being saved: never coins gone without their skin.
+    /// </summary>
+    [Fact]
+    public async Task PurchasesSurviveHardKillsRightAfterThem()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "webfall-skins-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, KeyValueStore.FileName);
+        var random = new Random(20261224);
+        try
+        {
+            for (var round = 0; round < 60; round++)
+            {
+                var last = (await RunAndKill(file, TimeSpan.FromMilliseconds(random.Next(0, 40)), "purchases")).Split(' ');
+                var reported = int.Parse(last[1], System.Globalization.CultureInfo.InvariantCulture);
+                using var capture = Log.Capture();
+                var store = KeyValueStore.Open(file);
+                var skins = Enumerable.Range(1, 7).Count(i => store.GetInt($"Gloves_Probe{i}") is 1 or 2);
+                var worth = store.GetInt("Coins") + 500 * skins;
+                var earning = last[0] != "earned";
+                Assert.True(worth == reported || (earning && worth == reported + 500), $"round {round}: the child last reported '{string.Join(' ', last)}', the store is worth {worth}");
+                Assert.Equal(1, Enumerable.Range(0, 8).Count(i => store.GetInt($"Gloves_Probe{i}") == 2));
+                Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Warning);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the child until it has started, lets it run a little, kills it; returns the last line it reported.</summary>
+    private static async Task<string> RunAndKill(string file, TimeSpan runFor, params string[] mode)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Webfall.CoinsProbe.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -47,6 +84,10 @@ public sealed class CoinDurabilityTests
         };
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add(file);
+        foreach (var argument in mode)
+        {
+            info.ArgumentList.Add(argument);
+        }
         using var child = Process.Start(info)!;
         var lines = new List<string>();
         var reader = Task.Run(async () =>
@@ -91,8 +132,7 @@ public sealed class CoinDurabilityTests
 
         lock (lines)
         {
-            var lastLine = lines[^1];
-            return int.Parse(lastLine.StartsWith("start ", StringComparison.Ordinal) ? lastLine[6..] : lastLine, System.Globalization.CultureInfo.InvariantCulture);
+            return lines[^1];
         }
     }
 }

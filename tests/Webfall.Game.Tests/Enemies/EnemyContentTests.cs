@@ -73,7 +73,7 @@ public sealed class EnemyContentTests
         host.RunFrames(5);
 
         var enemies = GameObject.FindObjectsOfType<EnemyController>();
-        Assert.Equal(7, enemies.Length);
+        Assert.Equal(5, enemies.Length);
         Assert.All(enemies, e =>
         {
             var slots = e.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterials;

@@ -46,7 +46,7 @@ public sealed class LevelSceneTests
         });
 
         var enemies = route.SelectMany(p => p!.Enemies()).ToArray();
-        Assert.Equal(7, enemies.Length);
+        Assert.Equal(5, enemies.Length);
         Assert.All(enemies, e =>
         {
             Assert.Equal("SimpleEnemy", e.Tag);

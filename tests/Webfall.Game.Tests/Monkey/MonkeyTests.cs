@@ -47,6 +47,12 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var host = new HeadlessHost(runtime);
         var input = host.Input;
 
+        // Every reward the services pay must have been asked for, once: the coin balance is never paid twice.
+        var asked = 0;
+        var paid = 0;
+        GameEvents.Current!.OnAskingRewardedVideo.Subscribe(_ => asked++);
+        GameEvents.Current.OnIncreaseCoins.Subscribe(_ => paid++);
+
         var presses = new Dictionary<string, int>(StringComparer.Ordinal);
         var states = new Dictionary<UIState, int>();
         var frames = 0L;
@@ -64,6 +70,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             var coins = runtime.Store.GetInt("Coins");
             lowestCoins = Math.Min(lowestCoins, coins);
             Assert.True(coins >= 0, $"coins {coins} after {e} events (seed {seed})");
+            Assert.True(paid <= asked, $"{paid} coin rewards paid for {asked} requests after {e} events (seed {seed})");
             if (UIController.Current?.State is { } state)
             {
                 states[state] = states.GetValueOrDefault(state) + 1;
@@ -148,7 +155,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             capture.Clear();
         }
 
-        output.WriteLine($"{events} events, {frames} frames in {watch.Elapsed.TotalSeconds:F0} s real, seed {seed}, {runtime.Scenes.LoadCount} loads, {played} stretches of play, lowest coins {lowestCoins}, coins now {runtime.Store.GetInt("Coins")}, levels done {runtime.Store.GetInt("OverallLevels")}");
+        output.WriteLine($"{events} events, {frames} frames in {watch.Elapsed.TotalSeconds:F0} s real, seed {seed}, {runtime.Scenes.LoadCount} loads, {played} stretches of play, lowest coins {lowestCoins}, coins now {runtime.Store.GetInt("Coins")}, levels done {runtime.Store.GetInt("OverallLevels")}, coin rewards {paid} of {asked} asked");
         output.WriteLine("frames per screen: " + string.Join(", ", states.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         output.WriteLine("presses: " + string.Join(", ", presses.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
     }

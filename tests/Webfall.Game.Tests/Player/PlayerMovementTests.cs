@@ -65,7 +65,7 @@ public sealed class PlayerMovementTests
     [InlineData(2, false)]
     public void TheSwingTargetAppearsHalfARealSecondAfterArrivalWithItsHintOnlyOnTheFirstLevels(int lvlNum, bool hint)
     {
-        // Rooftop rookie: point 3 at z = -3.5 is a swing point.
+        // Rooftop rookie: point 3 at z = 0 is a swing point.
         var level = new HeroLevel([ShippedLevel(0)]);
         var hero = level.Hero;
         Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger));
@@ -92,7 +92,7 @@ public sealed class PlayerMovementTests
         level.Runtime.Clock.TimeScale = 1f;
         level.Host.RunSeconds(1f);
         Assert.Equal(3, hero.CurrentPointIndex);
-        Assert.True(Vector3.Distance(new Vector3(0f, 1.1f, -3.5f), level.HeroPosition) < 0.05f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1.1f, 0f), level.HeroPosition) < 0.05f);
 
         GameEvents.Current!.GetClickFromWebTrigger(trigger);
         level.Host.RunFrames(6);
@@ -160,7 +160,7 @@ public sealed class PlayerMovementTests
     [Fact]
     public void OnlyTheCurrentTargetPointIsHandledAndOnlyOnce()
     {
-        // Rooftop rookie: point 1 at z = -15 holds two counted enemies, point 2 at z = -7 three more.
+        // Rooftop rookie: point 1 at z = -16 holds one counted enemy, point 2 at z = -8 two more.
         var level = new HeroLevel([ShippedLevel(0)]);
         var hero = level.Hero;
         Assert.True(level.RunUntil(() => !hero.IsMoving));
@@ -169,7 +169,7 @@ public sealed class PlayerMovementTests
 
         // A fresh contact with the same point must not count its enemies again.
         Retouch(level, firstTrigger);
-        Assert.Equal(2, level.Flow.AmountOfEnemies.Count);
+        Assert.Single(level.Flow.AmountOfEnemies);
 
         level.DefeatCountedEnemies();
         Assert.True(level.RunUntil(() => hero.CurrentPointIndex == 2));
@@ -183,7 +183,7 @@ public sealed class PlayerMovementTests
 
         Assert.True(level.RunUntil(() => !hero.IsMoving));
         Assert.Equal(2, hero.CurrentPointIndex);
-        Assert.Equal(3, level.Flow.AmountOfEnemies.Count);
+        Assert.Equal(2, level.Flow.AmountOfEnemies.Count);
     }
 
     [Fact]

@@ -32,4 +32,30 @@ public sealed class AnalyticsSinkTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void ALinkThatLeavesTheDataFolderIsNotAppendedThrough()
+    {
+        var folder = Directory.CreateTempSubdirectory("webfall-analytics-").FullName;
+        var outside = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(outside, "mine");
+            File.CreateSymbolicLink(Path.Combine(folder, LocalAnalyticsSink.FileName), outside);
+            var sink = new LocalAnalyticsSink(Path.Combine(folder, LocalAnalyticsSink.FileName));
+
+            using var capture = Engine.Diagnostics.Log.Capture();
+            sink.DesignEvent("one");
+            sink.DesignEvent("two");
+
+            Assert.Equal("mine", File.ReadAllText(outside));
+            Assert.Contains("outside the data folder", Assert.Single(capture.Messages));
+            Assert.Equal(2, sink.Recent.Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            File.Delete(outside);
+        }
+    }
 }

@@ -126,7 +126,8 @@ public sealed class InterfaceTests
         Assert.Single(GameObject.FindObjectsOfType<UIEvents>());
         Assert.Single(GameObject.FindObjectsOfType<MainMenu>());
         Assert.Equal(1, events.OnButtonLevelStart.Count);
-        Assert.Equal(2, events.OnButtonRestart.Count + events.OnButtonNextLevel.Count);
+        // Restart and next level for the root, next level for the win screen's skin bar.
+        Assert.Equal(3, events.OnButtonRestart.Count + events.OnButtonNextLevel.Count);
         Assert.Equal(1, GameEvents.Current.OnLevelLoaded.Count);
         Assert.Equal(1, GameEvents.Current.OnIncreaseCoins.Count);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Game.Flow;
 using Webfall.Game.Services;
+using Webfall.Game.Skins;
 using Webfall.Game.Ui;
 
 namespace Webfall.Game.Tests.Ui;

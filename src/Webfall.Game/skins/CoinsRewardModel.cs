@@ -1,7 +1,6 @@
 using Webfall.Game.Flow;
-using Webfall.Game.Skins;
 
-namespace Webfall.Game.Services;
+namespace Webfall.Game.Skins;
 
 /// <summary>Extra coins for the win just shown, paid once a rewarded video was watched.</summary>
 public sealed class CoinsRewardModel : IGetReward
@@ -17,7 +16,5 @@ public sealed class CoinsRewardModel : IGetReward
 
     public void RewardPlayer() => GameEvents.Current?.IncreaseCoins(_coins);
 
-#pragma warning disable CA1822 // each reward model names its own event; the skin rewards answer with theirs
     public string EventName() => "reward_coin_win";
-#pragma warning restore CA1822
 }

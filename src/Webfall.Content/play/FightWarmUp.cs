@@ -1,0 +1,46 @@
+using Webfall.Engine.Core;
+using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Hosting;
+using Webfall.Game.Flow;
+
+namespace Webfall.Content.Play;
+
+/// <summary>
+/// Plays the opening of the first level in a throwaway headless world, on a thread of its own, while the player
+/// looks at the main menu: the first web, ragdoll, splat and effect of a fight compile there instead of in the
+/// first frames of play. The world has its own store in memory and its log lines go nowhere.
+/// </summary>
+public static class FightWarmUp
+{
+    /// <summary>Game seconds of play: long enough to reach the first stop and beat its enemies.</summary>
+    public const float Seconds = 10f;
+
+    public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Runs the warm-up on the calling thread.</summary>
+    public static void Run()
+    {
+        using var quiet = Log.Quiet();
+        try
+        {
+            var runtime = new Runtime();
+            runtime.Seed(1);
+            GameLayers.Install(runtime);
+            LevelScene.Install(runtime);
+            runtime.Scenes.LoadNow(LevelScene.Name);
+            var host = new HeadlessHost(runtime);
+            var bot = new AutoplayBot(host.Input) { GoOnAfterWin = false };
+            var frames = (int)(Seconds / host.FrameTime);
+            for (var i = 0; i < frames; i++)
+            {
+                bot.BeforeFrame(runtime);
+                host.Step();
+            }
+        }
+#pragma warning disable CA1031 // Only speed is at stake: a warm-up that fails leaves the game's own world as it was.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Webfall.Game.Services;
+
+/// <summary>
+/// The last few events the services were told, as short lines, newest last: what the development overlay shows
+/// so a designer can watch the event stream while playing. Only the main thread adds to it.
+/// </summary>
+public sealed class AnalyticsFeed
+{
+    public const int Capacity = 8;
+
+    private readonly string[] _lines = new string[Capacity];
+    private int _count;
+    private int _next;
+
+    /// <summary>Counts every line ever added, so a view can tell when to redraw.</summary>
+    public int Version { get; private set; }
+
+    public int Count => _count;
+
+    public void Add(string line)
+    {
+        _lines[_next] = line;
+        _next = (_next + 1) % Capacity;
+        _count = Math.Min(_count + 1, Capacity);
+        Version++;
+    }
+
+    /// <summary>The <paramref name="index"/>-th line, oldest first.</summary>
+    public string this[int index]
+    {
+        get
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(index);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
+            return _lines[(_next - _count + index + Capacity) % Capacity];
+        }
+    }
+}

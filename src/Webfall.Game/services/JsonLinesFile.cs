@@ -1,0 +1,86 @@
+using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Storage;
+
+namespace Webfall.Game.Services;
+
+/// <summary>
+/// A file in the data folder that takes one JSON object per line. When it grows past its limit it is set aside
+/// under ".1" (replacing the one set aside before) and a new file begun, so the files never grow without bound.
+/// A link in its place that leads out of the data folder is never written through; a write that fails is said
+/// once and the game plays on without the file.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    private readonly long _limitBytes;
+    private bool _failed;
+    private long _length = -1;
+
+    /// <param name="path">The file; null keeps nothing.</param>
+    public JsonLinesFile(string? path, long limitBytes)
+    {
+        Path = path;
+        _limitBytes = Math.Max(1, limitBytes);
+    }
+
+    public string? Path { get; }
+
+    /// <summary>Where the file is set aside when it is full.</summary>
+    public string? PreviousPath => Path is null ? null : System.IO.Path.ChangeExtension(Path, ".1" + System.IO.Path.GetExtension(Path));
+
+    public void Append(string jsonLine)
+    {
+        if (Path is null || _failed)
+        {
+            return;
+        }
+
+        if (FileLinks.TargetOutsideFolder(Path) is { } target)
+        {
+            Fail($"it is a link to {target}, outside the data folder");
+            return;
+        }
+
+        try
+        {
+            if (_length < 0)
+            {
+                _length = File.Exists(Path) ? new FileInfo(Path).Length : 0;
+            }
+
+            var bytes = System.Text.Encoding.UTF8.GetByteCount(jsonLine) + 1;
+            if (_length > 0 && _length + bytes > _limitBytes)
+            {
+                Rotate();
+            }
+
+            File.AppendAllText(Path, jsonLine + "\n");
+            _length += bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    private void Rotate()
+    {
+        var previous = PreviousPath!;
+        if (FileLinks.TargetOutsideFolder(previous) is not null || Directory.Exists(previous))
+        {
+            // Nothing is moved onto a link or a folder: the full file is begun again instead.
+            File.Delete(Path!);
+        }
+        else
+        {
+            File.Move(Path!, previous, overwrite: true);
+        }
+
+        _length = 0;
+    }
+
+    private void Fail(string why)
+    {
+        _failed = true;
+        Log.Warning($"Events cannot be written to '{Path}': {why}.");
+    }
+}

@@ -1,0 +1,183 @@
+using Raylib_cs;
+using Webfall.Content;
+using Webfall.Content.Editor;
+using Webfall.Content.Play;
+using Webfall.Engine.Core;
+using Webfall.Engine.Input;
+using Webfall.Engine.Rendering;
+
+namespace Webfall;
+
+/// <summary>
+/// The level editor's window side: its keys, the mouse's drag to orbit, right drag to pan and wheel to zoom,
+/// Esc back to the game's menu, and while a level plays at once from the editor, Esc back to the editor and F6 to
+/// let the bot play it.
+/// </summary>
+internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
+{
+    private const float DragDegreesPerPixel = 0.3f;
+    private const float DragStartPixels = 6f;
+    private float _dragged;
+    private AutoplayBot? _bot;
+    private ScriptedInputSource? _botInput;
+
+    private LevelEditor? Editor => runtime.Scenes.Active.Name == EditorScene.Name ? GameObject.FindObjectOfType<LevelEditor>() : null;
+
+    /// <summary>Handles a key for the editor or a play from it; false when the key is not the editor's.</summary>
+    public bool HandleKey(KeyboardKey key)
+    {
+        var play = OwnLevelPlay.Of(runtime);
+        if (play.ReturnScene is not null && runtime.Scenes.Active.Name == LevelScene.Name)
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape:
+                    StopBot();
+                    play.ReturnToEditor();
+                    return true;
+                case KeyboardKey.F6:
+                    ToggleBot();
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        if (Editor is not { } editor)
+        {
+            return false;
+        }
+
+        if (key == KeyboardKey.Escape)
+        {
+            runtime.Scenes.LoadScene(editor.Session.ExitScene);
+            return true;
+        }
+
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        EditorCommand? command = key switch
+        {
+            KeyboardKey.Tab => shift ? EditorCommand.SelectPrevious : EditorCommand.SelectNext,
+            KeyboardKey.Left => EditorCommand.MoveLeft,
+            KeyboardKey.Right => EditorCommand.MoveRight,
+            KeyboardKey.Up => EditorCommand.MoveForward,
+            KeyboardKey.Down => EditorCommand.MoveBack,
+            KeyboardKey.PageUp => EditorCommand.MoveUp,
+            KeyboardKey.PageDown => EditorCommand.MoveDown,
+            KeyboardKey.Q => EditorCommand.TurnLeft,
+            KeyboardKey.E => EditorCommand.TurnRight,
+            KeyboardKey.Delete or KeyboardKey.Backspace => EditorCommand.Delete,
+            KeyboardKey.P => EditorCommand.AddPoint,
+            KeyboardKey.N => EditorCommand.AddEnemy,
+            KeyboardKey.H => EditorCommand.AddShieldEnemy,
+            KeyboardKey.J => EditorCommand.AddDodgeEnemy,
+            KeyboardKey.T => EditorCommand.AddThrowingEnemy,
+            KeyboardKey.B => EditorCommand.AddBuilding,
+            KeyboardKey.F => EditorCommand.ToggleFly,
+            KeyboardKey.C => EditorCommand.ToggleCountEnemies,
+            KeyboardKey.X => EditorCommand.ToggleFinal,
+            KeyboardKey.O => EditorCommand.ToggleBossBattle,
+            KeyboardKey.Equal or KeyboardKey.KpAdd => EditorCommand.SpeedUp,
+            KeyboardKey.Minus or KeyboardKey.KpSubtract => EditorCommand.SpeedDown,
+            KeyboardKey.S when control => shift ? EditorCommand.SaveShipped : EditorCommand.Save,
+            KeyboardKey.F5 => EditorCommand.Play,
+            KeyboardKey.V => EditorCommand.TopView,
+            KeyboardKey.W => EditorCommand.PanForward,
+            KeyboardKey.S => EditorCommand.PanBack,
+            KeyboardKey.A => EditorCommand.PanLeft,
+            KeyboardKey.D => EditorCommand.PanRight,
+            KeyboardKey.I => EditorCommand.OrbitUp,
+            KeyboardKey.K => EditorCommand.OrbitDown,
+            KeyboardKey.U => EditorCommand.OrbitLeft,
+            KeyboardKey.L => EditorCommand.OrbitRight,
+            KeyboardKey.Z => EditorCommand.ZoomIn,
+            KeyboardKey.Y => EditorCommand.ZoomOut,
+            KeyboardKey.G => EditorCommand.FocusSelection,
+            KeyboardKey.M => EditorCommand.NextBossSet,
+            _ => null,
+        };
+        if (command is { } c)
+        {
+            editor.Do(c);
+        }
+
+        // Every key belongs to the editor while it is open: M, - and = mean other things here.
+        return key is not (KeyboardKey.F11 or KeyboardKey.F3);
+    }
+
+    /// <summary>The mouse's camera moves, and the bot's frame while it plays a level from the editor.</summary>
+    public void BeforeFrame()
+    {
+        if (_bot is not null)
+        {
+            if (OwnLevelPlay.Of(runtime).ReturnScene is null || runtime.Scenes.Active.Name != LevelScene.Name)
+            {
+                StopBot();
+            }
+            else
+            {
+                _bot.BeforeFrame(runtime);
+            }
+        }
+
+        if (Editor?.Camera is not { } camera)
+        {
+            return;
+        }
+
+        var scale = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
+        var delta = Raylib.GetMouseDelta() / MathF.Max(scale, 0.01f);
+        // A press that moves a few pixels becomes a drag, however slowly it goes; a still press only selects.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _dragged = 0f;
+        }
+
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _dragged += delta.Length();
+            if (_dragged > DragStartPixels)
+            {
+                camera.Orbit(delta.X * DragDegreesPerPixel, delta.Y * DragDegreesPerPixel);
+            }
+        }
+
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            var perPixel = camera.Distance / 900f;
+            camera.Pan(-delta.X * perPixel, delta.Y * perPixel);
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            camera.Zoom(MathF.Pow(0.88f, wheel));
+        }
+    }
+
+    private void ToggleBot()
+    {
+        if (_bot is not null)
+        {
+            StopBot();
+            return;
+        }
+
+        _botInput = new ScriptedInputSource();
+        _bot = new AutoplayBot(_botInput) { GoOnAfterWin = false, RestartAfterLoss = false };
+        runtime.InputSource = _botInput;
+    }
+
+    private void StopBot()
+    {
+        if (_bot is null)
+        {
+            return;
+        }
+
+        _bot = null;
+        _botInput = null;
+        runtime.InputSource = mouse;
+    }
+}
