@@ -1,4 +1,5 @@
 using System.Numerics;
+using Webfall.Content.Bosses;
 using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
@@ -50,6 +51,7 @@ public static class LevelScene
         HeroTemplates.Register(runtime.Templates);
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
+        BossTemplates.Register(runtime.Templates);
         ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
