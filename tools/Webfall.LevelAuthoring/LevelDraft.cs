@@ -40,6 +40,7 @@ public sealed class LevelDraft
     private readonly List<(EnemyKind Kind, CustomTransform Placement)> _enemies = new();
     private readonly List<(float MinX, float MaxX, float MinZ, float MaxZ, float Top)> _roofs = new();
     private readonly List<string> _layoutProblems = new();
+    private CustomBossSetParameters? _bossSet;
 
     public LevelDraft(string slug, string name)
     {
@@ -170,6 +171,29 @@ public sealed class LevelDraft
         return Vector2.Distance(p, a + t * ab);
     }
 
+    /// <summary>The level ends in this boss set, placed at the final point's feet: the final point wakes it.</summary>
+    public LevelDraft Boss(string setName)
+    {
+        var final = _points[^1];
+        final.IsBossBattle = true;
+        var feet = final.Transform.Position - new Vector3(0f, PointHeight, 0f);
+        _bossSet = new CustomBossSetParameters
+        {
+            Transform = new CustomTransform(feet, Quaternion.Identity, Vector3.One),
+            SetName = setName,
+            IsActive = true,
+        };
+        return this;
+    }
+
+    /// <summary>The level's enemies wear the goblin's masks.</summary>
+    public LevelDraft GoblinMasks()
+    {
+        _level.IsMinion = true;
+        _level.IsGoblin = true;
+        return this;
+    }
+
     private int RoofUnder(float x, float z) =>
         _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
 
@@ -232,7 +256,7 @@ public sealed class LevelDraft
         _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
         _level.ThrowingEnemyTransforms = Enemies(EnemyKind.Thrower);
         _level.MovementPoints = _points.ToArray();
-        _level.BossSetParameters = new CustomBossSetParameters
+        _level.BossSetParameters = _bossSet ?? new CustomBossSetParameters
         {
             Transform = new CustomTransform(Vector3.Zero, Quaternion.Identity, Vector3.One),
         };

@@ -38,6 +38,9 @@ public static class Levels
         yield return Thunderstruck();
         yield return BombSquad();
         yield return MindGames();
+        yield return GoblinAirRaid();
+        yield return LongThrow();
+        yield return GoblinsRevenge();
     }
 
     /// <summary>
@@ -193,7 +196,8 @@ public static class Levels
         .Stop(1, N(-0.8f, 7), N(0, 6.5f), N(0.8f, 7), Sh(0, 8))
         .Swing(11.5f)
         .Stop(27, N(-2, 33), N(0, 32), N(2, 33))
-        .Final(36);
+        .Final(36)
+        .Boss("FinalZoneSet");
 
     /// <summary>Bomb throwers: shoot them before they throw, or the bombs in the air.</summary>
     private static LevelDraft BombSquad() => new LevelDraft("10_bomb_squad", "Bomb Squad")
@@ -222,4 +226,56 @@ public static class Levels
         .Stop(9, T(0, 16), Sh(-2, 15), D(2, 15))
         .Stop(23, N(-2, 28), N(0, 27.5f), N(2, 28))
         .Final(30, T(0, 33), N(-2, 32.5f), N(2, 32.5f));
+
+    /// <summary>Throwers on the way, then the goblin on its glider: its bull's-eyes first, then the goblin itself.</summary>
+    private static LevelDraft GoblinAirRaid() => new LevelDraft("12_goblin_air_raid", "Goblin Air Raid")
+        .Roof(B2, -24, -4)
+        .Roof(Roof, -3.2f, 12)
+        .Roof(B3, 22, 44)
+        .Scenery(B4, -14, -14, 1.3f).Scenery(B1, 14, -2, 1.2f).Scenery(Cube, -14, 24, 1.4f).Scenery(Bank, 15, 36, 1.1f)
+        .Scenery(B2, -13, 52, 1.6f).Scenery(B4, 13, 56, 1.5f)
+        .Decorative(Bench, 3.5f, -20).Decorative(Wires, -3.5f, 8)
+        .Walk(-18)
+        .Stop(-14, T(0, -7), N(-2, -8), N(2, -8))
+        .Stop(-1, N(-2, 4), Sh(0, 5), N(2, 4))
+        .Swing(9.5f)
+        .Stop(24, T(-1, 29), D(1.5f, 28.5f), N(0, 28))
+        .Final(31)
+        .Boss("GoblinBossSet")
+        .GoblinMasks();
+
+    /// <summary>Three swings' worth of fights and a second final zone: a long throw for those who time it.</summary>
+    private static LevelDraft LongThrow() => new LevelDraft("13_long_throw", "Long Throw")
+        .Roof(B3, -24, -4)
+        .Roof(Roof, 6, 22)
+        .Roof(B2, 32, 48)
+        .Scenery(B1, -14, -14, 1.2f).Scenery(Cube, 14, -8, 1.3f).Scenery(B4, -15, 14, 1.1f).Scenery(Bank, 15, 26, 1.2f)
+        .Scenery(B3, -14, 60, 1.5f).Scenery(B1, 14, 72, 1.4f)
+        .Decorative(Crane, 3, -20).Decorative(Shield, -3.5f, 10)
+        .Walk(-18)
+        .Stop(-14, N(-2, -9), Sh(0, -8.5f), N(2, -9), D(0, -10.5f))
+        .Swing(-6.5f)
+        .Stop(9, T(-1.5f, 15), T(1.5f, 15.5f), N(0, 14))
+        .Swing(19.5f)
+        .Stop(35, Sh(-1.5f, 40), D(1.5f, 40.5f), D(0, 41.5f))
+        .Final(44)
+        .Boss("FinalZoneSet");
+
+    /// <summary>The goblin again, after pairs of throwers, chasers from an uncounted stop and a crowded last roof.</summary>
+    private static LevelDraft GoblinsRevenge() => new LevelDraft("14_goblins_revenge", "Goblin's Revenge")
+        .Roof(B4, -24, -2)
+        .Roof(Constr1, -1.2f, 14)
+        .Roof(B1, 24, 56)
+        .Scenery(B2, -15, -12, 1.4f).Scenery(Bank, 15, -4, 1.2f).Scenery(B3, -14, 20, 1.3f).Scenery(Cube, 14, 34, 1.5f)
+        .Scenery(B4, -13, 64, 1.7f).Scenery(B2, 14, 66, 1.6f)
+        .Decorative(Wires, 3.5f, -20).Decorative(Crane, -3, 6)
+        .Walk(-18)
+        .Stop(-14, T(-1.5f, -7.5f), T(1.5f, -7), N(-2.5f, -9), N(2.5f, -9))
+        .Pass(0, N(-3, 5), N(3, 5), N(0, 6))
+        .Swing(11.5f)
+        .Stop(27, T(-1.5f, 33), T(1.5f, 33.5f), Sh(0, 32), D(2.5f, 32))
+        .Stop(36, N(-2, 41), N(0, 40.5f), N(2, 41), Sh(0, 42.5f))
+        .Final(43)
+        .Boss("GoblinBossSet")
+        .GoblinMasks();
 }

@@ -29,11 +29,20 @@ public sealed class AutoplayBot
     private int _loadCount = -1;
 
     private readonly AutoplaySkills _skills;
+    private readonly AutoplayBosses _bosses;
 
     public AutoplayBot(ScriptedInputSource input)
     {
         _input = input;
         _skills = new AutoplaySkills(input);
+        _bosses = new AutoplayBosses(input);
+    }
+
+    /// <summary>The throwing power the bot aims its web at the final zone's man for.</summary>
+    public (float Min, float Max) FinalZonePowerBand
+    {
+        get => _bosses.PowerBand;
+        set => _bosses.PowerBand = value;
     }
 
     /// <summary>Bombs caught with telekinesis, hammer strikes made and portals opened.</summary>
@@ -134,14 +143,14 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (_skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
+        if (_bosses.TryAct(camera, now) || _skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
         {
             _nextTap = now + TapInterval;
             Taps++;
             return;
         }
 
-        var targets = AutoplaySkills.UrgentTargets().Concat(Targets()).Distinct().ToArray();
+        var targets = AutoplaySkills.UrgentTargets().Concat(_bosses.Targets(now)).Concat(Targets()).Distinct().ToArray();
         Track(targets, now);
         foreach (var target in targets)
         {

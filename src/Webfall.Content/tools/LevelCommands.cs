@@ -18,6 +18,7 @@ public static class LevelCommands
 
         var templates = new Runtime().Templates;
         Templates.CityTemplates.Register(templates);
+        Bosses.BossTemplates.Register(templates);
         foreach (var (slug, level) in levels)
         {
             if (level is { BossSetParameters.IsActive: true } && !templates.Contains(PrefabAssetPath.BossSetFolder + level.BossSetParameters.SetName))
