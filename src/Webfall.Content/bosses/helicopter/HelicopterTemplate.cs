@@ -14,7 +14,7 @@ namespace Webfall.Content.Bosses;
 /// The helicopter's set: a white and orange news helicopter hovering in the gap in front of the last roof, a
 /// goblin on its glider that sweeps across from the left and lobs three bombs at it, and the point by the roof's
 /// edge the hero steps up to while it falls. The set's origin is the hero's feet at the final point; the
-/// helicopter hovers along +Z with its loss lines 30 and 35 units under the roof (the street).
+/// helicopter hovers along +Z, ten units over the roof, with its loss lines 30 and 35 units under where it hovers.
 /// </summary>
 internal static class HelicopterTemplate
 {
@@ -22,11 +22,12 @@ internal static class HelicopterTemplate
     public const string BombPath = "Prefabs/Bosses/Helicopter/HelicopterBomb";
     public const string StrandPath = "Prefabs/Bosses/Helicopter/HelicopterWeb";
 
-    /// <summary>Where the helicopter hovers, from the hero's feet.</summary>
-    public static readonly Vector3 HoverPoint = new(0f, 3f, 13f);
+    /// <summary>Where the helicopter hovers, from the hero's feet: high over the roofs, so that its fall and its
+    /// sinking play out in front of the hero rather than far below him.</summary>
+    public static readonly Vector3 HoverPoint = new(0f, 10f, 16f);
 
-    public static readonly Vector3 GoblinStart = new(-34f, 6.5f, 16f);
-    public static readonly Vector3 GoblinEnd = new(34f, 6.5f, 16f);
+    public static readonly Vector3 GoblinStart = new(-36f, 12f, 19f);
+    public static readonly Vector3 GoblinEnd = new(36f, 12f, 19f);
 
     /// <summary>The hero steps up to the roof's edge to keep the falling helicopter in view.</summary>
     public static readonly Vector3 HeroEdgePoint = new(0f, 1.1f, 2.4f);
@@ -53,7 +54,7 @@ internal static class HelicopterTemplate
     public static GameObject Build(TemplateLibrary templates)
     {
         var root = new GameObject(SetName);
-        var anchor = Marker(root.Transform, "HelicopterHeights", new Vector3(0f, 0f, HoverPoint.Z));
+        var anchor = Marker(root.Transform, "HelicopterHeights", HoverPoint);
         var start = Marker(root.Transform, "GoblinStart", GoblinStart);
         var end = Marker(root.Transform, "GoblinEnd", GoblinEnd);
         var edge = Marker(root.Transform, "HeroEdgePoint", HeroEdgePoint);
@@ -97,8 +98,8 @@ internal static class HelicopterTemplate
         end.Transform.SetParent(strand.Transform, false);
         var line = strand.AddComponent<LineRenderer>();
         line.PositionCount = 2;
-        line.StartWidth = 0.12f;
-        line.EndWidth = 0.07f;
+        line.StartWidth = 0.08f;
+        line.EndWidth = 0.05f;
         line.StartColor = new Color(1f, 1f, 1f, 0.95f);
         line.EndColor = new Color(1f, 1f, 1f, 0.85f);
         line.SharedMaterial = WebLooks.Strand;
@@ -125,7 +126,7 @@ internal static class HelicopterTemplate
     {
         var heli = new GameObject("Helicopter") { Tag = Tags.Helicopter, Layer = GameLayers.Helicopter };
         heli.Transform.SetParent(anchor, false);
-        heli.Transform.LocalPosition = new Vector3(0f, HoverPoint.Y, 0f);
+        heli.Transform.LocalPosition = Vector3.Zero;
         heli.Transform.LocalRotation = Rotations.Euler(0f, 70f, 0f);
         var box = heli.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.6f, 2.4f, 6.5f);
