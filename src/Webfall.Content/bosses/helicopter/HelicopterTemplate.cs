@@ -131,6 +131,12 @@ internal static class HelicopterTemplate
         var box = heli.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.6f, 2.4f, 6.5f);
         box.Center = new Vector3(0f, 0.1f, -1f);
+        var feel = new GameObject("BottomTrigger") { Layer = GameLayers.Helicopter };
+        feel.Transform.SetParent(heli.Transform, false);
+        var trigger = feel.AddComponent<BoxCollider>();
+        trigger.Size = box.Size + new Vector3(0.2f);
+        trigger.Center = box.Center;
+        trigger.IsTrigger = true;
         var body = heli.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

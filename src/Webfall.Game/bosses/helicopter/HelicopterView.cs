@@ -199,11 +199,21 @@ public sealed class HelicopterView : Behaviour, IBoss
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision) => Touched(collision.GameObject, bottomCounts: true);
+    protected override void OnCollisionEnter(Collision collision) => Touched(collision.GameObject);
 
-    protected override void OnTriggerEnter(Collider other) => Touched(other.GameObject, bottomCounts: false);
+    /// <summary>
+    /// Its trigger volume feels the bottom of the level (a moved body meets a still one only through a trigger);
+    /// bombs and webs are felt by its solid body alone, so none counts twice.
+    /// </summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag(TagManager.GetTag(TagType.Bottom)))
+        {
+            PlayerLose();
+        }
+    }
 
-    private void Touched(GameObject other, bool bottomCounts)
+    private void Touched(GameObject other)
     {
         if (other.CompareTag(TagManager.GetTag(TagType.Object)))
         {
@@ -213,7 +223,7 @@ public sealed class HelicopterView : Behaviour, IBoss
         {
             WebHit();
         }
-        else if (bottomCounts && other.CompareTag(TagManager.GetTag(TagType.Bottom)))
+        else if (other.CompareTag(TagManager.GetTag(TagType.Bottom)))
         {
             PlayerLose();
         }
