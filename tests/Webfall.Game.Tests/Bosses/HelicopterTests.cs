@@ -121,7 +121,6 @@ public sealed class HelicopterTests
         heli.WebHit();
         Assert.Equal(HelicopterStates.Win, heli.State);
         Assert.Equal(0f, heli.SlowTime);
-        Assert.Null(MainGameController.BossContainer);
         var y = heli.Transform.LocalPosition.Y;
         world.World.Host.RunSeconds(0.7f);
         Assert.True(world.Flow.IsLevelComplete);

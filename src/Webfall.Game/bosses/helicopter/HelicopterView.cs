@@ -295,9 +295,12 @@ public sealed class HelicopterView : Behaviour, IBoss
         }
     }
 
+    /// <summary>
+    /// Saved: reported as the level's last enemy, with the victory flag. The boss slot stays filled until the set
+    /// goes with the scene, so the win screen still knows a boss was beaten and titles it so.
+    /// </summary>
     public void PlayerVictory()
     {
-        ClearBossSlot();
         Sounds.PlayAt(SoundNames.WebHitEnemy, Transform.Position);
         MainGameController.Current?.EnemyBeenDefeated(GameObject, true);
     }
