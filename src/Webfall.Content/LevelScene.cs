@@ -20,6 +20,8 @@ using Webfall.Game.Player;
 using Webfall.Game.Web;
 using Webfall.Game.Ui;
 using Webfall.Content.Audio;
+using Webfall.Content.Arena;
+using Webfall.Game.Arena;
 
 namespace Webfall.Content;
 
@@ -50,6 +52,7 @@ public static class LevelScene
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
         BossTemplates.Register(runtime.Templates);
+        ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();

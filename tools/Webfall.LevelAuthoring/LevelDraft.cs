@@ -40,7 +40,6 @@ public sealed class LevelDraft
     private readonly List<(EnemyKind Kind, CustomTransform Placement)> _enemies = new();
     private readonly List<(float MinX, float MaxX, float MinZ, float MaxZ, float Top)> _roofs = new();
     private readonly List<string> _layoutProblems = new();
-    private CustomBossSetParameters? _bossSet;
 
     public LevelDraft(string slug, string name)
     {
@@ -170,6 +169,29 @@ public sealed class LevelDraft
         var t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + t * ab);
     }
+
+    /// <summary>
+    /// The end of the route in the arena: the final point on the last roof, where the arena set stands with its
+    /// grounds ahead of the hero; the arena is woken as the level's boss.
+    /// </summary>
+    public LevelDraft Arena(float z)
+    {
+        AddPoint(0f, z, count: true, enemies: []);
+        _points[^1].IsFinalPoint = true;
+        _points[^1].IsBossBattle = true;
+        _bossSet = new CustomBossSetParameters
+        {
+            Transform = new CustomTransform(new Vector3(0f, 0f, z), Quaternion.Identity, Vector3.One),
+            SetName = ArenaSetName,
+            IsActive = true,
+        };
+        return this;
+    }
+
+    /// <summary>The arena set's name under the boss sets' folder.</summary>
+    public const string ArenaSetName = "FreeMoveShooter/FreeShooterSet";
+
+    private CustomBossSetParameters? _bossSet;
 
     /// <summary>The level ends in this boss set, placed at the final point's feet: the final point wakes it.</summary>
     public LevelDraft Boss(string setName)

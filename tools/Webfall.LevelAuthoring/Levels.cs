@@ -38,6 +38,8 @@ public static class Levels
         yield return Thunderstruck();
         yield return BombSquad();
         yield return MindGames();
+        yield return RooftopArena();
+        yield return NightArena();
         yield return GoblinAirRaid();
         yield return LongThrow();
         yield return GoblinsRevenge();
@@ -230,8 +232,32 @@ public static class Levels
         .Stop(23, N(-2, 28), N(0, 27.5f), N(2, 28))
         .Final(30, T(0, 33), N(-2, 32.5f), N(2, 32.5f));
 
+    /// <summary>A short walk over quiet roofs onto the round arena: waves, a jump pad or two, a boss on the rope.</summary>
+    private static LevelDraft RooftopArena() => new LevelDraft("12_rooftop_arena", "Rooftop Arena")
+        .Roof(B1, -24, -8)
+        .Roof(Roof, -7.4f, 0.5f)
+        .Scenery(B3, -14, -14, 1.2f).Scenery(Cube, 14, -6, 1.1f).Scenery(B2, -20, 14, 1.5f).Scenery(B4, 20, 18, 1.3f)
+        .Scenery(B1, 0, 40, 1.6f)
+        .Decorative(Bench, 3.5f, -14)
+        .Walk(-18)
+        .Walk(-10)
+        .Walk(-4)
+        .Arena(0);
+
+    /// <summary>Straight onto the square arena at night: ranged enemies, then a boss that spits.</summary>
+    private static LevelDraft NightArena() => new LevelDraft("13_night_arena", "Night Arena")
+        .Sky("night")
+        .Roof(B4, -24, -6)
+        .Roof(Constr1, -5.4f, 0.5f)
+        .Scenery(B2, -14, -16, 1.4f).Scenery(Bank, 15, -10, 1.1f).Scenery(B3, -20, 16, 1.3f).Scenery(Cube, 20, 14, 1.5f)
+        .Scenery(B4, 0, 40, 1.7f)
+        .Decorative(Wires, -3.5f, -14)
+        .Walk(-16)
+        .Arena(0);
+
     /// <summary>Throwers on the way, then the goblin on its glider: its bull's-eyes first, then the goblin itself.</summary>
-    private static LevelDraft GoblinAirRaid() => new LevelDraft("12_goblin_air_raid", "Goblin Air Raid")
+    private static LevelDraft GoblinAirRaid() => new LevelDraft("14_goblin_air_raid", "Goblin Air Raid")
+        .Sky("dusk")
         .Roof(B2, -24, -4)
         .Roof(Roof, -3.2f, 12)
         .Roof(B3, 22, 44)
@@ -248,7 +274,8 @@ public static class Levels
         .GoblinMasks();
 
     /// <summary>Three swings' worth of fights and a second final zone: a long throw for those who time it.</summary>
-    private static LevelDraft LongThrow() => new LevelDraft("13_long_throw", "Long Throw")
+    private static LevelDraft LongThrow() => new LevelDraft("15_long_throw", "Long Throw")
+        .Sky("day")
         .Roof(B3, -24, -4)
         .Roof(Roof, 6, 22)
         .Roof(B2, 32, 48)
@@ -264,8 +291,9 @@ public static class Levels
         .Final(44)
         .Boss("FinalZoneSet");
 
-    /// <summary>The goblin again, after pairs of throwers, chasers from an uncounted stop and a crowded last roof.</summary>
-    private static LevelDraft GoblinsRevenge() => new LevelDraft("14_goblins_revenge", "Goblin's Revenge")
+    /// <summary>The goblin again, after throwers, chasers from an uncounted stop, a pair of throwers and a crowded last roof.</summary>
+    private static LevelDraft GoblinsRevenge() => new LevelDraft("16_goblins_revenge", "Goblin's Revenge")
+        .Sky("night")
         .Roof(B4, -24, -2)
         .Roof(Constr1, -1.2f, 14)
         .Roof(B1, 24, 56)
@@ -273,8 +301,9 @@ public static class Levels
         .Scenery(B4, -13, 64, 1.7f).Scenery(B2, 14, 66, 1.6f)
         .Decorative(Wires, 3.5f, -20).Decorative(Crane, -3, 6)
         .Walk(-18)
-        .Stop(-14, T(-1.5f, -7.5f), T(1.5f, -7), N(-2.5f, -9), N(2.5f, -9))
-        .Pass(0, N(-3, 5), N(3, 5), N(0, 6))
+        .Stop(-14, T(0, -7), N(-2.5f, -9), N(2.5f, -9))
+        .Pass(-7, N(-3, -3), N(3, -3))
+        .Stop(3, N(-2, 8), N(2, 8), Sh(0, 9.5f))
         .Swing(11.5f)
         .Stop(27, T(-1.5f, 33), T(1.5f, 33.5f), Sh(0, 32), D(2.5f, 32))
         .Stop(36, N(-2, 41), N(0, 40.5f), N(2, 41), Sh(0, 42.5f))
@@ -283,7 +312,7 @@ public static class Levels
         .GoblinMasks();
 
     /// <summary>Masked crews on the way, then the Joker on his drum: web his minions as they land and run, then him.</summary>
-    private static LevelDraft ClownCrew() => new LevelDraft("15_clown_crew", "Clown Crew")
+    private static LevelDraft ClownCrew() => new LevelDraft("17_clown_crew", "Clown Crew")
         .Sky("dusk")
         .Roof(B1, -24, -4)
         .Roof(Roof, -3.2f, 12)
@@ -304,7 +333,7 @@ public static class Levels
     /// Bombs and shields on the way to a last roof over a courtyard: the goblin's bombs bring the helicopter down
     /// between the blocks, and every web ties it to their walls until it stops sinking.
     /// </summary>
-    private static LevelDraft ChopperDown() => new LevelDraft("16_chopper_down", "Chopper Down")
+    private static LevelDraft ChopperDown() => new LevelDraft("18_chopper_down", "Chopper Down")
         .Sky("day")
         .Roof(B4, -24, -4)
         .Roof(Constr1, -3.2f, 12)
@@ -323,7 +352,7 @@ public static class Levels
         .Boss("HelicopterBossSet");
 
     /// <summary>The Joker's last stand after the hardest road of the set: throwers, dodgers, shields and chasers.</summary>
-    private static LevelDraft LastLaugh() => new LevelDraft("17_last_laugh", "Last Laugh")
+    private static LevelDraft LastLaugh() => new LevelDraft("19_last_laugh", "Last Laugh")
         .Sky("night")
         .Roof(B3, -24, -4)
         .Roof(Roof, 6, 22)

@@ -21,7 +21,8 @@ namespace Webfall.Content.Bosses;
 internal static class GoblinTemplate
 {
     public const string SetName = "GoblinBossSet";
-    public const string BombPath = "Prefabs/Bosses/Goblin/GoblinBomb";
+    /// <summary>Beside the sets, under "EnemyPrefabs", so the level editor does not take it for a set.</summary>
+    public const string BombPath = "Prefabs/Bosses/Goblin/EnemyPrefabs/GoblinBomb";
 
     /// <summary>The loop of points: the first, behind the billboard, is also where it hides and where it flies in to.</summary>
     public static readonly Vector3[] StrifePoints =

@@ -281,6 +281,11 @@ public sealed class FinalZoneView : Behaviour, IBoss
         }
 
         _grounded = true;
+        if (_man is not null)
+        {
+            Sounds.PlayAt(SoundNames.RagdollLand, _man.Centre);
+        }
+
         Multiplier = MathF.Round(_throwingPower * 0.035f + 2f, 1, MidpointRounding.ToEven);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Distance", Multiplier));
         Invoke(nameof(LevelVictory), VictoryDelay);

@@ -40,4 +40,11 @@ public static class SoundNames
     public const string MinionRun = "MinionRun";
     public const string MinionBlast = "MinionBlast";
     public const string JokerLaugh = "JokerLaugh";
+    public const string EnemyShot = "EnemyShot";
+    public const string ProjectileHit = "ProjectileHit";
+    public const string ArenaEnemyDown = "ArenaEnemyDown";
+    public const string EnemySpawn = "EnemySpawn";
+    public const string RopeTighten = "RopeTighten";
+    public const string RopeKill = "RopeKill";
+    public const string ArenaJump = "ArenaJump";
 }
