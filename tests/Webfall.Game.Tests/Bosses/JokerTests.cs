@@ -81,16 +81,27 @@ public sealed class JokerTests
     public void AMinionThatReachesTheHeroHurtsHimOnceAndCountsAsGone()
     {
         var (world, joker) = AllThrown();
+
+        // Three are webbed away; the last runs all the way to the hero.
+        Assert.True(world.RunUntil(() => Minions.Length == 4 && Minions.All(m => m.IsRunning), 3f));
+        foreach (var minion in Minions.Skip(1))
+        {
+            minion.KillEnemy();
+        }
+
         var health = HealthController.Current!;
         var lowest = health.CurrentHealth;
         Assert.True(world.RunUntil(() =>
         {
             lowest = MathF.Min(lowest, health.CurrentHealth);
-            return joker.Hp < 4;
+            return joker.Hp < 1;
         }, 6f));
-        Assert.Equal(3, joker.Hp);
+        Assert.Equal(0, joker.Hp);
         Assert.InRange(health.MaxHealth - lowest, 0.44f, 0.5f);
-        Assert.Equal(3, Minions.Length);
+        Assert.Empty(Minions);
+
+        // It counted like any other: the Joker laughs and waits for the web.
+        Assert.Equal(JokerStates.Waiting, joker.State);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ internal static class JokerTemplate
     public static readonly Vector3 JokerPoint = new(0f, 0.6f, 12f);
 
     private static readonly Material Suit = new("JokerSuit", new Color(0.45f, 0.16f, 0.62f));
-    private static readonly Material Vest = new("JokerVest", new Color(0.2f, 0.6f, 0.25f));
+    private static readonly Material Vest = new("JokerTrousers", new Color(0.3f, 0.1f, 0.42f));
     private static readonly Material Face = new("JokerFace", new Color(0.97f, 0.97f, 0.95f));
     private static readonly Material Hair = new("JokerHair", new Color(0.15f, 0.75f, 0.2f));
     private static readonly Material Grin = new("JokerGrin", new Color(0.85f, 0.05f, 0.08f));
