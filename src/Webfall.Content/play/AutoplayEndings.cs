@@ -32,7 +32,8 @@ internal static class AutoplayEndings
             case JokerView joker when joker.State != JokerStates.Awaiting:
                 foreach (var minion in GameObject.FindObjectsOfType<JokerMinionView>())
                 {
-                    if (!minion.IsGone)
+                    // Webbed as they come, once down on the roof (or come to rest somewhere else).
+                    if (!minion.IsGone && (minion.IsRunning || minion.Body is { IsKinematic: false } body && body.Velocity.LengthSquared() < 0.25f))
                     {
                         yield return minion.GameObject;
                     }
