@@ -31,7 +31,9 @@ internal static class ArenaEnemyTemplate
         capsule.Center = new Vector3(0f, CenterHeight, 0f);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 1f;
-        body.UseGravity = false;
+        // The agent holds a walking enemy on the ground; one standing still (in cover, waiting for its attack)
+        // is left to the body, and a jump pad or a shove must not send it up for good, out of the hero's reach.
+        body.UseGravity = true;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         body.ResetVelocityWhenPlaced = true;
         var agent = root.AddComponent<NavigationAgent>();
