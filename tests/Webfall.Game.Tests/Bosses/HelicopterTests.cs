@@ -27,11 +27,14 @@ public sealed class HelicopterTests
         return world;
     }
 
-    /// <summary>A web fired at the helicopter from close by.</summary>
+    /// <summary>
+    /// A web dropped onto the helicopter's roof from close by: it stays above the level of the strand rays, which
+    /// would otherwise stop at it now and then (they pass nothing but the helicopter's own layer).
+    /// </summary>
     private static void WebIt(BossWorld world, HelicopterView heli)
     {
         var to = heli.Transform.Position;
-        EnemyWorld.Web(to + new Vector3(0f, 0.5f, -3.5f), to, speed: 40f);
+        EnemyWorld.Web(to + new Vector3(0f, 4f, -0.5f), to, speed: 40f);
         world.StepPhysics(8);
     }
 

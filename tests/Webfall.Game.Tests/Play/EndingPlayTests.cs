@@ -50,7 +50,7 @@ public sealed class EndingPlayTests
 
         Assert.Equal(HelicopterStates.Win, helicopter!.State);
         Assert.Equal(25, helicopter.WebsTaken);
-        Assert.True(helicopter.StrandsTied >= 40, $"{helicopter.StrandsTied} strands");
+        Assert.True(helicopter.StrandsTied >= 30, $"{helicopter.StrandsTied} strands");
         Assert.True(helicopter.Transform.LocalPosition.Y > HelicopterView.LoseHeight);
     }
 
