@@ -19,10 +19,10 @@ public sealed class HelicopterTests
     {
         var world = new BossWorld(SetName);
         var at = Helicopter.Transform.Position;
-        EnemyWorld.Building("LeftBlock", at + new Vector3(-7.5f, -15f, 0f), new Vector3(1f, 40f, 40f));
-        EnemyWorld.Building("RightBlock", at + new Vector3(7.5f, -15f, 0f), new Vector3(1f, 40f, 40f));
-        EnemyWorld.Building("BackBlock", at + new Vector3(0f, -15f, 9f), new Vector3(20f, 40f, 1f));
-        EnemyWorld.Building("FrontBlock", at + new Vector3(0f, -15f, -12f), new Vector3(20f, 40f, 1f));
+        EnemyWorld.Building("LeftBlock", at + new Vector3(-7.5f, -19f, 0f), new Vector3(1f, 40f, 40f));
+        EnemyWorld.Building("RightBlock", at + new Vector3(7.5f, -19f, 0f), new Vector3(1f, 40f, 40f));
+        EnemyWorld.Building("BackBlock", at + new Vector3(0f, -19f, 9f), new Vector3(20f, 40f, 1f));
+        EnemyWorld.Building("FrontBlock", at + new Vector3(0f, -19f, -12f), new Vector3(20f, 40f, 1f));
         world.World.Host.RunSeconds(0.5f);
         return world;
     }

@@ -26,8 +26,9 @@ internal static class HelicopterTemplate
     /// sinking play out in front of the hero rather than far below him.</summary>
     public static readonly Vector3 HoverPoint = new(0f, 10f, 16f);
 
-    public static readonly Vector3 GoblinStart = new(-36f, 12f, 19f);
-    public static readonly Vector3 GoblinEnd = new(36f, 12f, 19f);
+    /// <summary>The goblin crosses behind the helicopter, where the hero sees it throw.</summary>
+    public static readonly Vector3 GoblinStart = new(-36f, 12f, 26f);
+    public static readonly Vector3 GoblinEnd = new(36f, 12f, 26f);
 
     /// <summary>The hero steps up to the roof's edge to keep the falling helicopter in view.</summary>
     public static readonly Vector3 HeroEdgePoint = new(0f, 1.1f, 2.4f);
