@@ -107,6 +107,8 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable()
     {
         Generation++;
+
+        // A collider switched off keeps its shapes, to be put back as they were if nothing changed.
         World?.Detach(this);
     }
 
