@@ -43,6 +43,9 @@ public static class Levels
         yield return GoblinAirRaid();
         yield return LongThrow();
         yield return GoblinsRevenge();
+        yield return ClownCrew();
+        yield return ChopperDown();
+        yield return LastLaugh();
     }
 
     /// <summary>
@@ -307,4 +310,64 @@ public static class Levels
         .Final(43)
         .Boss("GoblinBossSet")
         .GoblinMasks();
+
+    /// <summary>Masked crews on the way, then the Joker on his drum: web his minions as they land and run, then him.</summary>
+    private static LevelDraft ClownCrew() => new LevelDraft("17_clown_crew", "Clown Crew")
+        .Sky("dusk")
+        .Roof(B1, -24, -4)
+        .Roof(Roof, -3.2f, 12)
+        .Roof(B3, 22, 47)
+        .Scenery(B2, -14, -14, 1.3f).Scenery(Bank, 15, -4, 1.1f).Scenery(B4, -14, 24, 1.4f).Scenery(Cube, 15, 34, 1.2f)
+        .Scenery(B1, -13, 56, 1.6f).Scenery(B2, 14, 58, 1.5f)
+        .Decorative(Bench, 3.5f, -20).Decorative(Wires, -3.5f, 8)
+        .Walk(-18)
+        .Stop(-14, N(-2, -8), Sh(0, -7), N(2, -8))
+        .Stop(-1, D(-2, 4), N(0, 5), D(2, 4))
+        .Swing(9.5f)
+        .Stop(25, N(-2, 29), N(0, 28), N(2, 29))
+        .Final(31)
+        .Boss("JokerBossSet")
+        .JokerMasks();
+
+    /// <summary>
+    /// Bombs and shields on the way to a last roof over a courtyard: the goblin's bombs bring the helicopter down
+    /// between the blocks, and every web ties it to their walls until it stops sinking.
+    /// </summary>
+    private static LevelDraft ChopperDown() => new LevelDraft("18_chopper_down", "Chopper Down")
+        .Sky("day")
+        .Roof(B4, -24, -4)
+        .Roof(Constr1, -3.2f, 12)
+        .Roof(B1, 21, 37)
+        .Roof(B2, 37.5f, 64, x: -12, width: 10, top: 4)
+        .Roof(B4, 37.5f, 64, x: 12, width: 10, top: 4)
+        .Roof(B3, 58, 68, width: 14, top: 7)
+        .Scenery(B2, -14, -14, 1.3f).Scenery(Cube, 15, -6, 1.2f).Scenery(Bank, -15, 22, 1.1f).Scenery(B3, 14, 26, 1.4f)
+        .Decorative(Crane, 3, -20).Decorative(Shield, -3.5f, 6)
+        .Walk(-18)
+        .Stop(-14, T(0, -7), N(-2, -8), N(2, -8))
+        .Stop(-1, Sh(-2, 4), N(0, 5), Sh(2, 4))
+        .Swing(9.5f)
+        .Stop(25, T(-1.5f, 30), N(0, 28), N(1.5f, 29.5f))
+        .Final(34)
+        .Boss("HelicopterBossSet");
+
+    /// <summary>The Joker's last stand after the hardest road of the set: throwers, dodgers, shields and chasers.</summary>
+    private static LevelDraft LastLaugh() => new LevelDraft("19_last_laugh", "Last Laugh")
+        .Sky("night")
+        .Roof(B3, -24, -4)
+        .Roof(Roof, 6, 22)
+        .Roof(B2, 32, 62)
+        .Scenery(B1, -14, -14, 1.2f).Scenery(Cube, 14, -8, 1.3f).Scenery(B4, -15, 14, 1.1f).Scenery(Bank, 15, 26, 1.2f)
+        .Scenery(B3, -14, 70, 1.5f).Scenery(B1, 14, 72, 1.4f)
+        .Decorative(Crane, 3, -20).Decorative(Shield, -3.5f, 10)
+        .Walk(-18)
+        .Stop(-14, T(-1.5f, -7.5f), N(0, -9), T(1.5f, -7))
+        .Swing(-6.5f)
+        .Stop(9, D(-1.5f, 15), Sh(1.5f, 15.5f), N(0, 14))
+        .Pass(16, N(-3, 19), N(3, 19))
+        .Swing(19.5f)
+        .Stop(36, T(-1.5f, 41), D(1.5f, 40.5f), Sh(0, 42))
+        .Final(46)
+        .Boss("JokerBossSet")
+        .JokerMasks();
 }

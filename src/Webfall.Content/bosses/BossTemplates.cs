@@ -15,5 +15,7 @@ public static class BossTemplates
         templates.Register(FinalZonePath, FinalZoneTemplate.Build);
         templates.Register(GoblinTemplate.BombPath, GoblinTemplate.Bomb);
         templates.Register(GoblinPath, () => GoblinTemplate.Build(templates));
+        HelicopterTemplate.Register(templates);
+        JokerTemplate.Register(templates);
     }
 }

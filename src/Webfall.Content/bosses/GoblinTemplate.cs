@@ -130,7 +130,7 @@ internal static class GoblinTemplate
     }
 
     /// <summary>Pointed ears, a long nose, glowing yellow eyes, a wide grin and a pointed purple hood.</summary>
-    private static void DressHead(Transform head)
+    internal static void DressHead(Transform head)
     {
         for (var side = -1; side <= 1; side += 2)
         {
@@ -147,7 +147,7 @@ internal static class GoblinTemplate
     }
 
     /// <summary>A dark green hull with swept bat wings, a tail fin and two glowing jets, under the goblin's feet.</summary>
-    private static GameObject BuildGlider(Transform goblin)
+    internal static GameObject BuildGlider(Transform goblin)
     {
         var glider = new GameObject("Glider") { Layer = GameLayers.Default };
         glider.Transform.SetParent(goblin, false);

@@ -157,7 +157,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        var targets = AutoplaySkills.UrgentTargets().Concat(_bosses.Targets(now)).Concat(Targets()).Distinct().ToArray();
+        var targets = AutoplaySkills.UrgentTargets().Concat(_bosses.Targets(now)).Concat(AutoplayEndings.Targets()).Concat(Targets()).Distinct().ToArray();
         Track(targets, now);
         foreach (var target in targets)
         {
