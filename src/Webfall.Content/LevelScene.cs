@@ -51,6 +51,7 @@ public static class LevelScene
         HeroTemplates.Register(runtime.Templates);
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
+        BossTemplates.Register(runtime.Templates);
         ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
         BossTemplates.Register(runtime.Templates);
         SoundCatalogue.Install(runtime);

@@ -224,6 +224,14 @@ public sealed class LevelDraft
         return this;
     }
 
+    /// <summary>The level's enemies wear the Joker's masks.</summary>
+    public LevelDraft JokerMasks()
+    {
+        _level.IsMinion = true;
+        _level.IsJoker = true;
+        return this;
+    }
+
     private int RoofUnder(float x, float z) =>
         _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
 

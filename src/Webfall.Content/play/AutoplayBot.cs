@@ -30,20 +30,29 @@ public sealed class AutoplayBot
     private int _loadCount = -1;
 
     private readonly AutoplaySkills _skills;
-    private readonly AutoplayEndings _endings;
+    private readonly AutoplayBosses _bosses;
+    private readonly AutoplayLastBosses _lastBosses;
 
     public AutoplayBot(ScriptedInputSource input)
     {
         _input = input;
         _skills = new AutoplaySkills(input);
-        _endings = new AutoplayEndings(input);
+        _bosses = new AutoplayBosses(input);
+        _lastBosses = new AutoplayLastBosses(input);
+    }
+
+    /// <summary>The throwing power the bot aims its web at the final zone's man for.</summary>
+    public (float Min, float Max) FinalZonePowerBand
+    {
+        get => _bosses.PowerBand;
+        set => _bosses.PowerBand = value;
     }
 
     /// <summary>Bombs caught with telekinesis, hammer strikes made and portals opened.</summary>
     public (int Grabs, int Strikes, int Portals) SkillUses => (_skills.Grabs, _skills.Strikes, _skills.Portals);
 
     /// <summary>The figure the bot follows as the real Misterio, if it is watching his shell game.</summary>
-    public GameObject? FollowedMisterio => _endings.Misterio.Followed;
+    public GameObject? FollowedMisterio => _lastBosses.Misterio.Followed;
 
     public int Taps { get; private set; }
 
@@ -106,7 +115,7 @@ public sealed class AutoplayBot
 
         if (Camera.Main is { } eye && UIController.Current is { State: UIState.InGame })
         {
-            _endings.Watch(eye, now);
+            _lastBosses.Watch(eye, now);
         }
 
         if (_input.PendingFrames > 0 || now < _nextTap)
@@ -151,14 +160,14 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (_endings.TryAct(camera, now) || _skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
+        if (_bosses.TryAct(camera, now) || _lastBosses.TryAct(camera, now) || _skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
         {
             _nextTap = now + TapInterval;
             Taps++;
             return;
         }
 
-        var targets = AutoplaySkills.UrgentTargets().Concat(Targets()).Distinct().ToArray();
+        var targets = AutoplaySkills.UrgentTargets().Concat(_bosses.Targets(now)).Concat(AutoplayEndings.Targets()).Concat(Targets()).Distinct().ToArray();
         Track(targets, now);
         foreach (var target in targets)
         {

@@ -1,28 +1,50 @@
-using Webfall.Engine.Input;
-using Webfall.Engine.Rendering;
-using Webfall.Game.Web;
+using Webfall.Engine.Core;
+using Webfall.Game.Bosses;
+using Webfall.Game.Flow;
 
 namespace Webfall.Content.Play;
 
-/// <summary>The bot's play of the last two bosses: Misterio's shell game and the octopus.</summary>
-internal sealed class AutoplayEndings
+/// <summary>
+/// What the bot webs in the helicopter and Joker fights, as a player would from what is on screen: the sinking
+/// helicopter once its fall has slowed (webs before that do nothing), the Joker's minions as they fly and run,
+/// then the laughing Joker.
+/// </summary>
+internal static class AutoplayEndings
 {
-    private readonly AutoplayMisterio _misterio;
-    private readonly AutoplayOcto _octo;
+    /// <summary>Parts of the helicopter the bot taps in turn: one web after another, as fast as a player taps.</summary>
+    private static readonly string[] HelicopterSpots = ["Cabin", "Canopy", "Boom", "Belly"];
 
-    public AutoplayEndings(ScriptedInputSource input)
+    public static IEnumerable<GameObject> Targets()
     {
-        _misterio = new AutoplayMisterio(input);
-        _octo = new AutoplayOcto(input);
+        switch (MainGameController.BossContainer)
+        {
+            case HelicopterView { State: HelicopterStates.SlowTime } helicopter:
+                foreach (var spot in HelicopterSpots)
+                {
+                    if (helicopter.Transform.Find(spot) is { } part)
+                    {
+                        yield return part.GameObject;
+                    }
+                }
+
+                yield return helicopter.GameObject;
+                break;
+            case JokerView joker when joker.State != JokerStates.Awaiting:
+                foreach (var minion in GameObject.FindObjectsOfType<JokerMinionView>())
+                {
+                    // Webbed as they come, once down on the roof (or come to rest somewhere else).
+                    if (!minion.IsGone && (minion.IsRunning || minion.Body is { IsKinematic: false } body && body.Velocity.LengthSquared() < 0.25f))
+                    {
+                        yield return minion.GameObject;
+                    }
+                }
+
+                if (joker is { State: JokerStates.Waiting, Hp: <= 0 })
+                {
+                    yield return joker.GameObject;
+                }
+
+                break;
+        }
     }
-
-    public AutoplayMisterio Misterio => _misterio;
-
-    /// <summary>Keeps an eye on the fight every frame.</summary>
-    public void Watch(Camera camera, float now) => _misterio.Watch(camera, now);
-
-    /// <summary>Queues a web for the fight on screen, if any, while webs are the skill in hand; true when it did.</summary>
-    public bool TryAct(Camera camera, float now) =>
-        (WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1) == PlayerSkillState.Skill1
-        && (_misterio.TryAct(camera, now) || _octo.TryAct(camera, now));
 }

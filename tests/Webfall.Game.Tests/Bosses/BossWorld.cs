@@ -3,6 +3,7 @@ using Webfall.Content.Bosses;
 using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Engine.Core;
+using Webfall.Game.Bosses;
 using Webfall.Game.Flow;
 using Webfall.Game.Level;
 using Webfall.Game.Tests.RouteEnemies;
@@ -62,4 +63,6 @@ internal sealed class BossWorld
     }
 
     public bool RunUntil(Func<bool> condition, float seconds) => World.Host.RunUntil(condition, (int)(seconds * 60f));
+
+    public static FinalZoneView Zone => GameObject.FindObjectOfType<FinalZoneView>()!;
 }

@@ -1,15 +1,15 @@
 using Webfall.Content;
 using Webfall.Content.Play;
 using Webfall.Engine.Core;
-using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
 using Webfall.Game.Bosses;
 using Webfall.Game.Flow;
 using Webfall.Game.Level;
+using Webfall.Game.Ui;
 
 namespace Webfall.Game.Tests.Play;
 
-/// <summary>The bot plays the levels that end with Misterio and with the octopus from the main menu, as a player would.</summary>
+/// <summary>The helicopter and Joker endings played by the bot from the main menu, on the shipped levels.</summary>
 public sealed class EndingPlayTests
 {
     private static readonly LevelCreator[] Shipped = LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
@@ -17,7 +17,7 @@ public sealed class EndingPlayTests
     private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(string name)
     {
         var index = Array.FindIndex(Shipped, l => l.Name == name);
-        Assert.True(index >= 0, $"no level '{name}' in the play order");
+        Assert.True(index >= 0, $"no level '{name}'");
         var runtime = new Runtime();
         runtime.Store.SetString("LvlBase", new string('0', Shipped.Length));
         runtime.Store.SetInt("LvlNum", index);
@@ -25,62 +25,46 @@ public sealed class EndingPlayTests
         runtime.Scenes.LoadNow(LevelScene.Name);
         var host = new HeadlessHost(runtime);
         host.Step();
-        return (runtime, host, new AutoplayBot(host.Input) { GoOnAfterWin = false });
+        return (runtime, host, new AutoplayBot(host.Input) { GoOnAfterWin = false, RestartAfterLoss = false });
     }
 
-    [Theory]
-    [InlineData("Smoke and Mirrors", 2)]
-    [InlineData("Grand Illusion", 2)]
-    public void TheBotFollowsTheRealMisterioByEyeAndWins(string name, int rounds)
+    private static void PlayToTheEnd(Runtime runtime, HeadlessHost host, AutoplayBot bot, Action watch)
     {
-        using var capture = Log.Capture();
-        var (runtime, host, bot) = Level(name);
-        var revolvingLooks = 0;
-        var wrongLooks = 0;
-        var mostOnTheCircle = 0;
-        for (var i = 0; i < 180 * 60 && MainGameController.Current is not { IsLevelComplete: true }; i++)
+        for (var i = 0; i < 150 * 60 && MainGameController.Current is not { IsLevelComplete: true } && UIController.Current?.State != UIState.Lose; i++)
         {
             bot.BeforeFrame(runtime);
             host.Step();
-            var all = GameObject.FindObjectsOfType<MisterioView>().Where(m => !m.IsDestroying).ToArray();
-            if (all.Length > 1 && all.All(m => m.State == MisterioState.Idle))
-            {
-                revolvingLooks++;
-                mostOnTheCircle = Math.Max(mostOnTheCircle, all.Length);
-                if (!bot.FollowedMisterio.IsAlive() || bot.FollowedMisterio!.GetComponent<MisterioView>() is not { IsReal: true })
-                {
-                    wrongLooks++;
-                }
-            }
+            watch();
         }
 
-        Assert.True(MainGameController.Current is { IsLevelComplete: true }, $"not won after {bot.Taps} taps");
-        Assert.True(revolvingLooks > 10, $"the Misterios revolved for {revolvingLooks} frames only");
-        Assert.Equal(0, wrongLooks);
-        Assert.Equal(rounds + 1, mostOnTheCircle);
-        Assert.Empty(capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).Distinct());
+        Assert.True(MainGameController.Current is { IsLevelComplete: true }, $"not won after {bot.Taps} taps; screen {UIController.Current?.State}");
+        Assert.Equal(WinMenu.BossWinTitle, UIController.Current!.WinMenu!.TextScale!.Value);
     }
 
     [Fact]
-    public void TheBotGluesEveryTentacleThenWebsTheHead()
+    public void TheBotWebsTheHelicopterThroughItsSlowFallTiedToTheWalls()
     {
-        using var capture = Log.Capture();
-        var (runtime, host, bot) = Level("Eight Arms");
-        OctoFight? fight = null;
-        var hpAtWin = -1;
-        for (var i = 0; i < 180 * 60 && MainGameController.Current is not { IsLevelComplete: true }; i++)
-        {
-            bot.BeforeFrame(runtime);
-            host.Step();
-            fight ??= GameObject.FindObjectOfType<OctoFight>();
-            if (fight is { IsBeaten: true } && hpAtWin < 0)
-            {
-                hpAtWin = fight.Octo!.Hp;
-            }
-        }
+        var (runtime, host, bot) = Level("Chopper Down");
+        HelicopterView? helicopter = null;
+        PlayToTheEnd(runtime, host, bot, () => helicopter ??= MainGameController.BossContainer as HelicopterView);
 
-        Assert.True(MainGameController.Current is { IsLevelComplete: true }, $"not won after {bot.Taps} taps; octopus hp {fight?.Octo?.Hp}");
-        Assert.Equal(0, hpAtWin);
-        Assert.Empty(capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).Distinct());
+        Assert.Equal(HelicopterStates.Win, helicopter!.State);
+        Assert.Equal(25, helicopter.WebsTaken);
+        Assert.True(helicopter.StrandsTied >= 30, $"{helicopter.StrandsTied} strands");
+        Assert.True(helicopter.Transform.LocalPosition.Y > HelicopterView.LoseHeight);
+    }
+
+    [Theory]
+    [InlineData("Clown Crew")]
+    [InlineData("Last Laugh")]
+    public void TheBotClearsTheMinionsThenWebsTheJoker(string name)
+    {
+        var (runtime, host, bot) = Level(name);
+        JokerView? joker = null;
+        PlayToTheEnd(runtime, host, bot, () => joker ??= MainGameController.BossContainer as JokerView);
+
+        Assert.Equal(JokerStates.Stucked, joker!.State);
+        Assert.Equal(4, joker.MinionsThrown);
+        Assert.Equal(1, joker.VictoryReports);
     }
 }

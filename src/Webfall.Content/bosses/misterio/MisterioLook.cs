@@ -40,34 +40,22 @@ internal static class MisterioLook
 
         // The head: smoke inside a glass bowl, on a gold ring.
         var face = new Vector3(0f, 0.17f, 0f);
-        Part(bones.Head, "Smoke", PrimitiveMeshes.Sphere, Smoke, face + new Vector3(0f, 0f, 0.03f), new Vector3(0.47f));
-        Part(bones.Head, "Wisp", PrimitiveMeshes.Sphere, Smoke, face + new Vector3(0.08f, 0.14f, 0.05f), new Vector3(0.2f));
-        Part(bones.Head, "Dome", PrimitiveMeshes.Sphere, Glass, face + new Vector3(0f, 0.03f, 0.02f), new Vector3(0.64f));
-        Part(bones.Head, "DomeRing", PrimitiveMeshes.Cylinder, Trim, new Vector3(0f, -0.06f, 0f), new Vector3(0.5f, 0.04f, 0.5f));
+        SetPieces.Part(bones.Head, "Smoke", PrimitiveMeshes.Sphere, Smoke, face + new Vector3(0f, 0f, 0.03f), new Vector3(0.47f));
+        SetPieces.Part(bones.Head, "Wisp", PrimitiveMeshes.Sphere, Smoke, face + new Vector3(0.08f, 0.14f, 0.05f), new Vector3(0.2f));
+        SetPieces.Part(bones.Head, "Dome", PrimitiveMeshes.Sphere, Glass, face + new Vector3(0f, 0.03f, 0.02f), new Vector3(0.64f));
+        SetPieces.Part(bones.Head, "DomeRing", PrimitiveMeshes.Cylinder, Trim, new Vector3(0f, -0.06f, 0f), new Vector3(0.5f, 0.04f, 0.5f));
 
         // A stiff high collar standing up behind the bowl, and the cape falling from the shoulders behind him
         // (he faces +Z).
-        Part(bones.Spine, "Collar", PrimitiveMeshes.Box, Cape, new Vector3(0f, 0.74f, -0.16f), new Vector3(0.66f, 0.42f, 0.04f), Rotations.Euler(18f, 0f, 0f));
-        Part(bones.Spine, "CollarTrim", PrimitiveMeshes.Box, Trim, new Vector3(0f, 0.95f, -0.23f), new Vector3(0.68f, 0.04f, 0.05f), Rotations.Euler(18f, 0f, 0f));
-        Part(bones.Spine, "Brooch", PrimitiveMeshes.Sphere, Trim, new Vector3(0f, 0.46f, 0.17f), new Vector3(0.12f));
-        Part(bones.Spine, "Eye", PrimitiveMeshes.Sphere, Smoke, new Vector3(0f, 0.46f, 0.22f), new Vector3(0.06f));
-        Part(bones.Spine, "CapeBack", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.05f, -0.22f), new Vector3(0.72f, 1.25f, 0.04f), Rotations.Euler(8f, 0f, 0f));
-        Part(bones.Spine, "CapeLeft", PrimitiveMeshes.Box, Cape, new Vector3(-0.36f, -0.08f, -0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(6f, 0f, -6f));
-        Part(bones.Spine, "CapeRight", PrimitiveMeshes.Box, Cape, new Vector3(0.36f, -0.08f, -0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(6f, 0f, 6f));
-        Part(bones.Hips, "CapeHem", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.62f, -0.3f), new Vector3(0.8f, 0.5f, 0.04f), Rotations.Euler(14f, 0f, 0f));
-        Part(bones.Hips, "Belt", PrimitiveMeshes.Cylinder, Trim, new Vector3(0f, 0.08f, 0f), new Vector3(0.5f, 0.06f, 0.34f));
-    }
-
-    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name) { Layer = 0 };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterials = [material];
+        SetPieces.Part(bones.Spine, "Collar", PrimitiveMeshes.Box, Cape, new Vector3(0f, 0.74f, -0.16f), new Vector3(0.66f, 0.42f, 0.04f), Rotations.Euler(18f, 0f, 0f));
+        SetPieces.Part(bones.Spine, "CollarTrim", PrimitiveMeshes.Box, Trim, new Vector3(0f, 0.95f, -0.23f), new Vector3(0.68f, 0.04f, 0.05f), Rotations.Euler(18f, 0f, 0f));
+        SetPieces.Part(bones.Spine, "Brooch", PrimitiveMeshes.Sphere, Trim, new Vector3(0f, 0.46f, 0.17f), new Vector3(0.12f));
+        SetPieces.Part(bones.Spine, "Eye", PrimitiveMeshes.Sphere, Smoke, new Vector3(0f, 0.46f, 0.22f), new Vector3(0.06f));
+        SetPieces.Part(bones.Spine, "CapeBack", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.05f, -0.22f), new Vector3(0.72f, 1.25f, 0.04f), Rotations.Euler(8f, 0f, 0f));
+        SetPieces.Part(bones.Spine, "CapeLeft", PrimitiveMeshes.Box, Cape, new Vector3(-0.36f, -0.08f, -0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(6f, 0f, -6f));
+        SetPieces.Part(bones.Spine, "CapeRight", PrimitiveMeshes.Box, Cape, new Vector3(0.36f, -0.08f, -0.1f), new Vector3(0.04f, 1.2f, 0.26f), Rotations.Euler(6f, 0f, 6f));
+        SetPieces.Part(bones.Hips, "CapeHem", PrimitiveMeshes.Box, Cape, new Vector3(0f, -0.62f, -0.3f), new Vector3(0.8f, 0.5f, 0.04f), Rotations.Euler(14f, 0f, 0f));
+        SetPieces.Part(bones.Hips, "Belt", PrimitiveMeshes.Cylinder, Trim, new Vector3(0f, 0.08f, 0f), new Vector3(0.5f, 0.06f, 0.34f));
     }
 
     /// <summary>Floating: arms out and open, legs together and toes down, a slow bob and a sway.</summary>

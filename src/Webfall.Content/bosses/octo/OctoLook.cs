@@ -15,19 +15,6 @@ internal static class OctoLook
     public static readonly Material Dark = new("OctoBrow", new Color(0.38f, 0.08f, 0.1f));
     public static readonly Material Star = new("OctoDazedStar", new Color(1f, 0.92f, 0.3f)) { Unlit = true, EmissionColor = new Color(0.6f, 0.5f, 0.1f) };
     public static readonly Material Glue = new("OctoGlue", new Color(0.96f, 0.97f, 1f, 0.92f), BlendMode.Transparent) { DoubleSided = true };
-
-    public static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name) { Layer = 0 };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterials = [material];
-        return go;
-    }
 }
 
 /// <summary>Stars circling the exposed octopus's head.</summary>

@@ -71,13 +71,13 @@ public static class OctoTemplate
         body.Mass = 20f;
         body.IsKinematic = true;
 
-        OctoLook.Part(mantle.Transform, "Dome", PrimitiveMeshes.Sphere, OctoLook.Skin, new Vector3(0f, 0.35f, 0.25f), new Vector3(2.2f, 2.5f, 2.2f), Rotations.Euler(-12f, 0f, 0f));
-        OctoLook.Part(mantle.Transform, "Skirt", PrimitiveMeshes.Sphere, OctoLook.Skin, new Vector3(0f, -0.95f, 0f), new Vector3(2.7f, 1.1f, 2.4f));
+        SetPieces.Part(mantle.Transform, "Dome", PrimitiveMeshes.Sphere, OctoLook.Skin, new Vector3(0f, 0.35f, 0.25f), new Vector3(2.2f, 2.5f, 2.2f), Rotations.Euler(-12f, 0f, 0f));
+        SetPieces.Part(mantle.Transform, "Skirt", PrimitiveMeshes.Sphere, OctoLook.Skin, new Vector3(0f, -0.95f, 0f), new Vector3(2.7f, 1.1f, 2.4f));
         foreach (var side in new[] { -1f, 1f })
         {
-            OctoLook.Part(mantle.Transform, side < 0 ? "EyeLeft" : "EyeRight", PrimitiveMeshes.Sphere, OctoLook.Eye, new Vector3(side * 0.52f, -0.3f, -0.86f), new Vector3(0.58f, 0.62f, 0.4f));
-            OctoLook.Part(mantle.Transform, side < 0 ? "PupilLeft" : "PupilRight", PrimitiveMeshes.Box, OctoLook.Pupil, new Vector3(side * 0.5f, -0.3f, -1.06f), new Vector3(0.1f, 0.36f, 0.04f));
-            OctoLook.Part(mantle.Transform, side < 0 ? "BrowLeft" : "BrowRight", PrimitiveMeshes.Box, OctoLook.Dark, new Vector3(side * 0.52f, 0.06f, -0.98f), new Vector3(0.6f, 0.12f, 0.16f), Rotations.Euler(0f, 0f, side * -16f));
+            SetPieces.Part(mantle.Transform, side < 0 ? "EyeLeft" : "EyeRight", PrimitiveMeshes.Sphere, OctoLook.Eye, new Vector3(side * 0.52f, -0.3f, -0.86f), new Vector3(0.58f, 0.62f, 0.4f));
+            SetPieces.Part(mantle.Transform, side < 0 ? "PupilLeft" : "PupilRight", PrimitiveMeshes.Box, OctoLook.Pupil, new Vector3(side * 0.5f, -0.3f, -1.06f), new Vector3(0.1f, 0.36f, 0.04f));
+            SetPieces.Part(mantle.Transform, side < 0 ? "BrowLeft" : "BrowRight", PrimitiveMeshes.Box, OctoLook.Dark, new Vector3(side * 0.52f, 0.06f, -0.98f), new Vector3(0.6f, 0.12f, 0.16f), Rotations.Euler(0f, 0f, side * -16f));
         }
 
         for (var i = 0; i < 7; i++)
@@ -85,7 +85,7 @@ public static class OctoTemplate
             // Pale spots over the dome.
             var a = i * 2.4f;
             var spot = new Vector3(MathF.Cos(a) * 0.8f, 0.6f + (i % 3) * 0.35f, MathF.Sin(a) * 0.75f);
-            OctoLook.Part(mantle.Transform, $"Spot{i}", PrimitiveMeshes.Sphere, OctoLook.Spot, spot + new Vector3(0f, 0f, 0.1f), new Vector3(0.32f, 0.3f, 0.32f));
+            SetPieces.Part(mantle.Transform, $"Spot{i}", PrimitiveMeshes.Sphere, OctoLook.Spot, spot + new Vector3(0f, 0f, 0.1f), new Vector3(0.32f, 0.3f, 0.32f));
         }
 
         dazed = new GameObject("Dazed");
@@ -94,7 +94,7 @@ public static class OctoTemplate
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5f;
-            OctoLook.Part(dazed.Transform, $"Star{i}", PrimitiveMeshes.Box, OctoLook.Star, new Vector3(MathF.Cos(a) * 0.9f, 0f, MathF.Sin(a) * 0.9f), new Vector3(0.24f), Rotations.Euler(45f, 0f, 45f));
+            SetPieces.Part(dazed.Transform, $"Star{i}", PrimitiveMeshes.Box, OctoLook.Star, new Vector3(MathF.Cos(a) * 0.9f, 0f, MathF.Sin(a) * 0.9f), new Vector3(0.24f), Rotations.Euler(45f, 0f, 45f));
         }
 
         dazed.AddComponent<OctoDazed>();
@@ -136,10 +136,10 @@ public static class OctoTemplate
             target.Fight = fight;
             target.Tentacle = script;
 
-            var meat = OctoLook.Part(segment.Transform, "Flesh", PrimitiveMeshes.Capsule, OctoLook.Skin, new Vector3(0f, SegmentLength * 0.5f, 0f), new Vector3(radius * 2f, (SegmentLength + radius) * 0.5f, radius * 2f));
+            var meat = SetPieces.Part(segment.Transform, "Flesh", PrimitiveMeshes.Capsule, OctoLook.Skin, new Vector3(0f, SegmentLength * 0.5f, 0f), new Vector3(radius * 2f, (SegmentLength + radius) * 0.5f, radius * 2f));
             if (i % 2 == 1)
             {
-                OctoLook.Part(meat.Transform, "Band", PrimitiveMeshes.Cylinder, OctoLook.Spot, Vector3.Zero, new Vector3(1.06f, 0.12f, 1.06f));
+                SetPieces.Part(meat.Transform, "Band", PrimitiveMeshes.Cylinder, OctoLook.Spot, Vector3.Zero, new Vector3(1.06f, 0.12f, 1.06f));
             }
 
             segments[i] = segment.Transform;
@@ -150,8 +150,8 @@ public static class OctoTemplate
         var glue = new GameObject("Glue");
         glue.Transform.SetParent(parent, false);
         glue.Transform.LocalPosition = new Vector3(0f, SegmentLength, 0f);
-        OctoLook.Part(glue.Transform, "Wrap", PrimitiveMeshes.Sphere, OctoLook.Glue, Vector3.Zero, new Vector3(0.7f, 0.9f, 0.7f));
-        OctoLook.Part(glue.Transform, "Strand", PrimitiveMeshes.Cylinder, OctoLook.Glue, new Vector3(0f, -0.7f, 0f), new Vector3(0.14f, 0.7f, 0.14f));
+        SetPieces.Part(glue.Transform, "Wrap", PrimitiveMeshes.Sphere, OctoLook.Glue, Vector3.Zero, new Vector3(0.7f, 0.9f, 0.7f));
+        SetPieces.Part(glue.Transform, "Strand", PrimitiveMeshes.Cylinder, OctoLook.Glue, new Vector3(0f, -0.7f, 0f), new Vector3(0.14f, 0.7f, 0.14f));
         script.Segments = segments;
         script.Flesh = flesh;
         script.GlueLook = glue;
