@@ -19,7 +19,7 @@ public static class MisterioTemplate
     public const string SetName = "MisterioBossSet";
 
     /// <summary>Where the circle's centre floats, from the hero's feet at the final point.</summary>
-    public static readonly Vector3 CircleCenter = new(0f, 2.6f, 8f);
+    public static readonly Vector3 CircleCenter = new(0f, 2.2f, 9f);
 
     public static readonly Vector3 Start = new(3f, 1.2f, 12f);
 
