@@ -29,7 +29,11 @@ internal sealed class ObjectPool
     /// <summary>Kept copies of one template waiting for a spawn.</summary>
     public int KeptCount(GameObject template)
     {
-        var kept = Kept(template);
+        if (!_kept.TryGetValue(template, out var kept))
+        {
+            return 0;
+        }
+
         kept.RemoveAll(static c => c.IsDestroying);
         return kept.Count;
     }
