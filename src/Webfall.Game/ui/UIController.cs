@@ -96,6 +96,9 @@ public class UIController : Behaviour
 
     public WinMenu? WinMenu => _screens.WinMenu;
 
+    /// <summary>The settings screen over the main menu or the pause screen.</summary>
+    public SettingsMenu? Settings { get; private set; }
+
     protected override void Awake()
     {
         if (Transform.Parent is not null || GetComponentInChildren<MainMenu>(true) is null)
@@ -117,6 +120,7 @@ public class UIController : Behaviour
         GameContext.Require().Ui = this;
         ResetUI();
         _screens.Find(this);
+        Settings = GetComponentInChildren<SettingsMenu>(true);
         SwitchUI(UIState.MainMenu);
         Runtime.Clock.TimeScale = 0f;
     }
@@ -174,6 +178,8 @@ public class UIController : Behaviour
 
     public void SwitchUI(UIState state)
     {
+        // The settings belong to the screen they were opened from.
+        Settings?.Close();
         if (_screens.Show(state))
         {
             _state = state;
@@ -183,6 +189,15 @@ public class UIController : Behaviour
     public void OpenMainMenu() => SwitchUI(UIState.MainMenu);
 
     public void OpenShop() => SwitchUI(UIState.Shop);
+
+    /// <summary>The settings open over the main menu and the pause screen, where the game stands still.</summary>
+    public void OpenSettings()
+    {
+        if (_state is UIState.MainMenu or UIState.Pause)
+        {
+            Settings?.Open();
+        }
+    }
 
     // ---- level operations ----
 
@@ -285,6 +300,12 @@ public class UIController : Behaviour
         if (IsWaitingForSkillPress)
         {
             return false;
+        }
+
+        if (Settings is { IsOpen: true } settings)
+        {
+            settings.Back();
+            return true;
         }
 
         switch (_state)
