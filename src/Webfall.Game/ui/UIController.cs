@@ -337,7 +337,9 @@ public class UIController : Behaviour
         }
     }
 
-    private bool IsWaitingForSkillPress => InGameUI is { IsPopUpActive: true, IsSkillFly: false };
+    // A skill pop-up or an arena hint holds the game frozen until the player answers it: pausing and resuming
+    // under it would start the clock while it still waits.
+    private bool IsWaitingForSkillPress => InGameUI is { IsPopUpActive: true, IsSkillFly: false } || TutorialController.IsHintOpen;
 
     // ---- coins ----
 
