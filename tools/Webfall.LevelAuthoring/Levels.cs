@@ -25,20 +25,27 @@ public static class Levels
     private const string Wires = "PrepearedDecorativeVoltageWires";
     private const string Shield = "PrepearedDecorativeWoodShield";
 
+    /// <summary>
+    /// The play order. The unlock levels sit where the in-game interface offers their skills: the hammer's level at
+    /// index 2, the telekinesis level at 5, each with a swing after a fight for the skill arrow; the swings of
+    /// levels 0 and 1 carry the hint text; dodgers come at 3 and bomb throwers at 4, before telekinesis catches
+    /// their bombs. The arenas stand at 8 and 12. The levels between are the route levels whose endings (the
+    /// bosses, the second final zone) are still to come; each is placed where its ending belongs.
+    /// </summary>
     public static IEnumerable<LevelDraft> All()
     {
         yield return RooftopRookie();
         yield return ShieldsUp();
-        yield return SideStreets();
+        yield return Thunderstruck();
         yield return Blink();
+        yield return BombSquad();
+        yield return MindGames();
+        yield return SideStreets();
         yield return CrossingLines();
+        yield return RooftopArena();
         yield return CrowdedRoofs();
         yield return HighWire();
         yield return NightShift();
-        yield return Thunderstruck();
-        yield return BombSquad();
-        yield return MindGames();
-        yield return RooftopArena();
         yield return NightArena();
     }
 
