@@ -30,6 +30,7 @@ public static class TutorialOverlay
     private static readonly Color Skin = new(1f, 0.8f, 0.64f);
     private static readonly Color Nail = new(1f, 0.92f, 0.86f);
     private static readonly Color RopeColor = new(0.95f, 0.95f, 1f);
+    private static readonly Color RopeShade = new(0.75f, 0.78f, 0.88f);
 
     public static TutorialController Build()
     {
@@ -74,15 +75,15 @@ public static class TutorialOverlay
 
         // A rope of twisted strands across the picture, the finger dragging to the right under it.
         var strands = new List<RectTransform>();
-        for (var i = 0; i < 11; i++)
+        for (var i = 0; i < 14; i++)
         {
-            var strand = Ui.Image(picture, $"Strand{i}", Centre, new Vector2(-300f + (i * 60f), 120f), new Vector2(44f, 120f), RopeColor, ImageShape.RoundedRectangle);
+            var strand = Ui.Image(picture, $"Strand{i}", Centre, new Vector2(-273f + (i * 42f), 190f), new Vector2(40f, 110f), i % 2 == 0 ? RopeColor : RopeShade, ImageShape.RoundedRectangle);
             strand.CornerRadius = 20f;
             strand.RaycastTarget = false;
             strands.Add(strand.RectTransform);
         }
 
-        var arrow = Ui.Image(picture, "DragArrow", Centre, new Vector2(0f, -40f), new Vector2(420f, 22f), UiTheme.Gold, ImageShape.RoundedRectangle);
+        var arrow = Ui.Image(picture, "DragArrow", Centre, new Vector2(0f, 40f), new Vector2(420f, 22f), UiTheme.Gold, ImageShape.RoundedRectangle);
         arrow.RaycastTarget = false;
         var head = Ui.Image(arrow, "Head", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(60f, 60f), UiTheme.Gold, ImageShape.Circle);
         head.RaycastTarget = false;
@@ -90,7 +91,7 @@ public static class TutorialOverlay
         var (finger, _) = Finger(picture);
         var animation = picture.GameObject.AddComponent<HintPicture>();
         animation.Finger = finger;
-        animation.Path = [new(-200f, -200f), new(200f, -200f)];
+        animation.Path = [new(-200f, -50f), new(200f, -50f)];
         animation.Seconds = 1.2f;
         animation.LiftSeconds = 0.4f;
         animation.Rope = [.. strands];
