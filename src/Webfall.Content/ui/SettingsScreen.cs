@@ -17,7 +17,7 @@ public static class SettingsScreen
 {
     public const string Title = "SETTINGS";
     public const string Caption = "SETTINGS";
-    public const string MsaaNote = "Smooth edges change from the next start";
+    public const string NextStartNote = "Smooth edges and analytics change from the next start";
     public const string ResetCaption = "RESET PROGRESS";
     public const string ResetQuestion = "RESET ALL PROGRESS?";
     public const string ResetWarning = "Levels, coins, skins and skills\nstart over. This cannot be undone.";
@@ -36,20 +36,21 @@ public static class SettingsScreen
         var panel = Ui.Element(holder, "Panel", Centre, Vector2.Zero, Canvas.ReferenceResolution);
         // The backdrop takes presses, so nothing of the screen under the settings can be pressed through it.
         Ui.Panel(panel, "Backdrop", UiTheme.Backdrop);
-        var card = InterfaceContent.Card(panel, Vector2.Zero, new Vector2(900f, 1560f));
+        var card = InterfaceContent.Card(panel, Vector2.Zero, new Vector2(900f, 1600f));
 
         // Drawn first, so it lies behind the row it frames.
         menu.Highlight = Frame(card);
-        InterfaceContent.Label(card, "Title", Title, Centre, new Vector2(0f, 660f), new Vector2(800f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
+        InterfaceContent.Label(card, "Title", Title, Centre, new Vector2(0f, 685f), new Vector2(800f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
 
-        (menu.SoundRow, menu.BtnSoundDown, menu.SoundValue, menu.BtnSoundUp) = VolumeRow(card, "Sound", "SOUND", 470f);
-        (menu.MusicRow, menu.BtnMusicDown, menu.MusicValue, menu.BtnMusicUp) = VolumeRow(card, "Music", "MUSIC", 300f);
-        menu.BtnSound = Row(card, "SoundButton", "SOUND: ON", 130f, UiTheme.Blue);
-        menu.BtnFullscreen = Row(card, "FullscreenButton", "FULL SCREEN: OFF", -40f, UiTheme.Blue);
-        menu.BtnMsaa = Row(card, "MsaaButton", "SMOOTH EDGES: ON", -210f, UiTheme.Blue);
-        InterfaceContent.Label(card, "MsaaNote", MsaaNote, Centre, new Vector2(0f, -315f), new Vector2(800f, 50f), 36f, UiTheme.Navy);
+        (menu.SoundRow, menu.BtnSoundDown, menu.SoundValue, menu.BtnSoundUp) = VolumeRow(card, "Sound", "SOUND", 530f);
+        (menu.MusicRow, menu.BtnMusicDown, menu.MusicValue, menu.BtnMusicUp) = VolumeRow(card, "Music", "MUSIC", 380f);
+        menu.BtnSound = Row(card, "SoundButton", "SOUND: ON", 230f, UiTheme.Blue);
+        menu.BtnFullscreen = Row(card, "FullscreenButton", "FULL SCREEN: OFF", 80f, UiTheme.Blue);
+        menu.BtnMsaa = Row(card, "MsaaButton", "SMOOTH EDGES: ON", -70f, UiTheme.Blue);
+        menu.BtnAnalytics = Row(card, "AnalyticsButton", "ANALYTICS: ON", -220f, UiTheme.Blue);
+        InterfaceContent.Label(card, "NextStartNote", NextStartNote, Centre, new Vector2(0f, -318f), new Vector2(820f, 50f), 34f, UiTheme.Navy);
         menu.BtnResetProgress = Row(card, "ResetProgressButton", ResetCaption, -440f, UiTheme.Orange);
-        menu.BtnBack = Row(card, "BackButton", UiTexts.Back, -630f, UiTheme.Green);
+        menu.BtnBack = Row(card, "BackButton", UiTexts.Back, -620f, UiTheme.Green);
 
         BuildConfirm(panel, menu);
         menu.Panel = panel.GameObject;
@@ -82,16 +83,16 @@ public static class SettingsScreen
     }
 
     private static Button Row(Component card, string name, string caption, float y, Color color) =>
-        InterfaceContent.BigButton(card, name, caption, Centre, new Vector2(0f, y), new Vector2(740f, 140f), color, 56f);
+        InterfaceContent.BigButton(card, name, caption, Centre, new Vector2(0f, y), new Vector2(740f, 130f), color, 56f);
 
     /// <summary>A bar with minus at its left end, plus at its right end, the setting's name and its value between.</summary>
     private static (RectTransform Bar, Button Down, Text Value, Button Up) VolumeRow(Component card, string name, string caption, float y)
     {
-        var bar = Ui.Image(card, name + "Row", Centre, new Vector2(0f, y), new Vector2(740f, 140f), RowBack, ImageShape.RoundedRectangle);
+        var bar = Ui.Image(card, name + "Row", Centre, new Vector2(0f, y), new Vector2(740f, 130f), RowBack, ImageShape.RoundedRectangle);
         bar.CornerRadius = 42f;
         bar.RaycastTarget = false;
-        var down = InterfaceContent.BigButton(bar, name + "Down", "-", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(120f, 120f), UiTheme.Navy, 80f);
-        var up = InterfaceContent.BigButton(bar, name + "Up", "+", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 120f), UiTheme.Navy, 80f);
+        var down = InterfaceContent.BigButton(bar, name + "Down", "-", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(110f, 110f), UiTheme.Navy, 80f);
+        var up = InterfaceContent.BigButton(bar, name + "Up", "+", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(110f, 110f), UiTheme.Navy, 80f);
         InterfaceContent.Label(bar, "Name", caption, Centre, new Vector2(-80f, 0f), new Vector2(260f, 100f), 56f, UiTheme.Navy);
         var value = InterfaceContent.Label(bar, "Value", "80%", Centre, new Vector2(110f, 0f), new Vector2(180f, 100f), 56f, UiTheme.Blue);
         return (bar.RectTransform, down, value, up);

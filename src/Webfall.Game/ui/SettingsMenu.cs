@@ -2,13 +2,14 @@ using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
 using Webfall.Game.Flow;
+using Webfall.Game.Services;
 using Webfall.Engine.Audio;
 
 namespace Webfall.Game.Ui;
 
 /// <summary>
 /// The settings screen, over the main menu or the pause screen: sound and music volume, sound on or off, full
-/// screen, smooth edges (multisampling, from the next start) and resetting the progress after a confirmation.
+/// screen, smooth edges (multisampling) and analytics (both from the next start), and resetting the progress after a confirmation.
 /// It shows the settings as they are now, so the program's own keys (M, F11) and the screen never disagree, and
 /// every change is stored at once, only when it changes something. The mouse presses its buttons; the keyboard
 /// moves a highlight over the rows (up, down), changes the one highlighted (left, right, enter) and goes back (Esc).
@@ -29,6 +30,7 @@ public sealed class SettingsMenu : Behaviour
     public Button? BtnSound;
     public Button? BtnFullscreen;
     public Button? BtnMsaa;
+    public Button? BtnAnalytics;
     public Button? BtnResetProgress;
     public Button? BtnBack;
 
@@ -48,6 +50,7 @@ public sealed class SettingsMenu : Behaviour
     private int _focus;
     private bool _confirmYes;
     private bool _bound;
+    private bool _analyticsOn = true;
 
     /// <summary>The rows the keyboard walks over, top to bottom.</summary>
     public enum Row
@@ -57,6 +60,7 @@ public sealed class SettingsMenu : Behaviour
         Sound,
         Fullscreen,
         Msaa,
+        Analytics,
         ResetProgress,
         Back,
     }
@@ -73,6 +77,7 @@ public sealed class SettingsMenu : Behaviour
     {
         Bind();
         _focus = 0;
+        _analyticsOn = AnalyticsSwitch.IsOnFromNextStart(Runtime);
         ConfirmPanel?.SetActive(false);
         Panel?.SetActive(true);
         Refresh();
@@ -173,6 +178,9 @@ public sealed class SettingsMenu : Behaviour
             case Row.Msaa:
                 BtnMsaa?.Press();
                 break;
+            case Row.Analytics:
+                BtnAnalytics?.Press();
+                break;
             case Row.ResetProgress when direction == 0:
                 BtnResetProgress?.Press();
                 break;
@@ -200,6 +208,7 @@ public sealed class SettingsMenu : Behaviour
         SetCaption(BtnSound, $"SOUND: {(audio.Muted ? Off : On)}");
         SetCaption(BtnFullscreen, $"FULL SCREEN: {(WindowSettings.IsFullscreen(Runtime) ? On : Off)}");
         SetCaption(BtnMsaa, $"SMOOTH EDGES: {(WindowSettings.IsMsaaOn(Runtime) ? On : Off)}");
+        SetCaption(BtnAnalytics, $"ANALYTICS: {(_analyticsOn ? On : Off)}");
         PlaceHighlight();
     }
 
@@ -214,6 +223,7 @@ public sealed class SettingsMenu : Behaviour
             Row.Sound => Rect(BtnSound),
             Row.Fullscreen => Rect(BtnFullscreen),
             Row.Msaa => Rect(BtnMsaa),
+            Row.Analytics => Rect(BtnAnalytics),
             Row.ResetProgress => Rect(BtnResetProgress),
             _ => Rect(BtnBack),
         });
@@ -256,10 +266,22 @@ public sealed class SettingsMenu : Behaviour
         BtnSound?.OnClick.AddListener(() => SoundSettings.ToggleMute(Runtime));
         BtnFullscreen?.OnClick.AddListener(() => WindowSettings.ToggleFullscreen(Runtime));
         BtnMsaa?.OnClick.AddListener(() => WindowSettings.SetMsaa(Runtime, !WindowSettings.IsMsaaOn(Runtime)));
+        BtnAnalytics?.OnClick.AddListener(SwitchAnalytics);
         BtnResetProgress?.OnClick.AddListener(AskReset);
         BtnBack?.OnClick.AddListener(Close);
         BtnConfirmNo?.OnClick.AddListener(() => ConfirmPanel?.SetActive(false));
         BtnConfirmYes?.OnClick.AddListener(ResetProgress);
+    }
+
+    // The services read the switch when the game starts; without a data folder there is nothing to switch.
+    private void SwitchAnalytics()
+    {
+        if (AnalyticsSwitch.Set(Runtime, !_analyticsOn))
+        {
+            _analyticsOn = !_analyticsOn;
+        }
+
+        Refresh();
     }
 
     private void AskReset()

@@ -176,11 +176,11 @@ public sealed class SettingsTests
         Assert.True(settings.IsConfirming);
         world.Press(settings.BtnConfirmNo);
         Assert.False(settings.IsConfirming);
-        settings.HandleKey(SettingsKey.Down);
-        settings.HandleKey(SettingsKey.Down);
-        settings.HandleKey(SettingsKey.Down);
-        settings.HandleKey(SettingsKey.Down);
-        settings.HandleKey(SettingsKey.Down);
+        while (settings.Focus != SettingsMenu.Row.ResetProgress)
+        {
+            settings.HandleKey(SettingsKey.Down);
+        }
+
         settings.HandleKey(SettingsKey.Confirm);
         Assert.True(settings.IsConfirming);
         settings.HandleKey(SettingsKey.Confirm);
@@ -207,6 +207,51 @@ public sealed class SettingsTests
         Assert.Equal(0.3f, store.GetFloat(StoreKeys.SoundVolume));
         Assert.Equal(0, store.GetInt(StoreKeys.Msaa, 1));
         Assert.Equal(2f, Bosses.FinalZoneView.Multiplier);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"RewardBreakSeconds\": 2, // a comment\n \"AdAppKeyDesktop\": \"0123abcd\" }")]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void TheAnalyticsSwitchWritesOnlyItsOwnSettingAndLeavesAFileItCannotReadAlone(string? before)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "webfall-switch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var file = Path.Combine(folder, Webfall.Game.Services.ServiceSettings.FileName);
+            if (before is not null)
+            {
+                File.WriteAllText(file, before);
+            }
+
+            var runtime = new Runtime { Store = Engine.Storage.KeyValueStore.Open(Path.Combine(folder, Engine.Storage.KeyValueStore.FileName)) };
+            var readable = before is null || before.StartsWith('{') && before.Contains('"');
+            Assert.True(Webfall.Game.Services.AnalyticsSwitch.IsOnFromNextStart(runtime));
+            Assert.Equal(readable, Webfall.Game.Services.AnalyticsSwitch.Set(runtime, false));
+            if (!readable)
+            {
+                Assert.Equal(before, File.ReadAllText(file));
+                return;
+            }
+
+            Assert.False(Webfall.Game.Services.AnalyticsSwitch.IsOnFromNextStart(runtime));
+            var settings = Webfall.Game.Services.ServiceSettings.Load(folder);
+            Assert.False(settings.AnalyticsEnabled);
+            if (before is not null)
+            {
+                Assert.Equal((2f, "0123abcd"), (settings.RewardBreakSeconds, settings.AdAppKeyDesktop));
+            }
+
+            Assert.True(Webfall.Game.Services.AnalyticsSwitch.Set(runtime, true));
+            Assert.True(Webfall.Game.Services.ServiceSettings.Load(folder).AnalyticsEnabled);
+            runtime.Quit();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static void FinalZoneMultiplierAfterAWin(float multiplier) => Bosses.FinalZoneView.Multiplier = multiplier;
