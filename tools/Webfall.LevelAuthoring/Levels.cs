@@ -191,6 +191,7 @@ public static class Levels
 
     /// <summary>Tight clusters for the hammer, chasers from an uncounted stop, a swing; the hammer's own level.</summary>
     private static LevelDraft Thunderstruck() => new LevelDraft("09_thunderstruck", "Thunderstruck")
+        .Sky("overcast")
         .Roof(B1, -24, -2)
         .Roof(Constr1, -1.2f, 14)
         .Roof(B3, 24, 40)
@@ -206,6 +207,7 @@ public static class Levels
 
     /// <summary>Bomb throwers: shoot them before they throw, or the bombs in the air.</summary>
     private static LevelDraft BombSquad() => new LevelDraft("10_bomb_squad", "Bomb Squad")
+        .Sky("dawn")
         .Roof(Roof, -24, -4)
         .Roof(B2, -3.2f, 12)
         .Roof(B4, 22, 40)
@@ -220,6 +222,7 @@ public static class Levels
 
     /// <summary>Throwers in pairs and in mixed company; telekinesis catches their bombs and flings them back.</summary>
     private static LevelDraft MindGames() => new LevelDraft("11_mind_games", "Mind Games")
+        .Sky("dusk")
         .Roof(B3, -24, -4)
         .Roof(Roof, 6, 22)
         .Roof(B1, 22.6f, 34)
