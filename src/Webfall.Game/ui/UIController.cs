@@ -213,6 +213,12 @@ public class UIController : Behaviour
 
     public void PauseGame()
     {
+        // An arena hint already holds the game still and takes the next touch: the pause button waits for it.
+        if (TutorialController.IsHintOpen)
+        {
+            return;
+        }
+
         Runtime.Clock.TimeScale = 0f;
         Runtime.GetSystem<AudioSystem>().GamePaused = true;
         SwitchUI(UIState.Pause);

@@ -43,7 +43,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void AHintHoldsTheWorldStillUntilATouchBeginsAndEscapeDoesNotStartItUnderneath()
+    public void AHintHoldsTheWorldStillUntilATouchBeginsAndNoPauseStartsItUnderneath()
     {
         var world = new ArenaWorld(storedHintDay: null);
         world.Frames(2);
@@ -56,6 +56,10 @@ public sealed class TutorialTests
         // A pause would resume the clock under the hint: Esc waits, and focus loss leaves it as it is.
         Assert.False(UIController.Current.Back());
         UIController.Current.PauseIfPlaying();
+        var pause = UIController.Current.InGameUI!.BtnPause!.Transform.Position;
+        world.Host.Input.Tap(new Vector2(pause.X, pause.Y));
+        world.Frames(3);
+        Assert.True(Menu.IsOpen);
         Assert.Equal(UIState.InGame, UIController.Current.State);
         Assert.Equal(0f, world.Runtime.Clock.TimeScale);
 
