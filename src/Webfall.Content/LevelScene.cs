@@ -69,6 +69,7 @@ public static class LevelScene
         // The persistent interface; the copy a reload builds removes itself.
         InterfaceContent.Build();
         ServicesContent.EnsureBuilt();
+        TutorialOverlay.Build();
 
         var root = GameRoot.Build(levels, AmountOfLvlsBeforeBonus);
         var art = root.GetComponent<ArtController>()!;

@@ -1,3 +1,4 @@
+using Webfall.Game.Flow;
 using Webfall.Game.Services;
 using Webfall.Game.Ui;
 using System.Diagnostics;
@@ -76,6 +77,14 @@ internal sealed class DesktopApp : IDisposable
         runtime.InputSource = hooks?.Input ?? _input;
         _editor = new EditorWindow(runtime, _input);
         runtime.AddSystem(new DrawStep(this));
+
+        // The window opens the way the player left it; F11 and the settings screen switch it alike.
+        var window = new WindowMode();
+        GameContext.Require().Window = window;
+        if (WindowSettings.IsFullscreenStored(runtime))
+        {
+            window.SetFullscreen(true);
+        }
     }
 
     public bool ScreenshotFailed => _screenshotFailed != 0;
@@ -189,7 +198,7 @@ internal sealed class DesktopApp : IDisposable
         _input.TakeKeys(_keys);
         for (var i = 0; i < _keys.Count; i++)
         {
-            if (_editor.HandleKey(_keys[i]))
+            if (_editor.HandleKey(_keys[i]) || SettingsKeys.Handle(_keys[i]))
             {
                 continue;
             }
@@ -197,7 +206,7 @@ internal sealed class DesktopApp : IDisposable
             switch (_keys[i])
             {
                 case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
+                    WindowSettings.ToggleFullscreen(_runtime);
                     break;
                 case KeyboardKey.F3:
                     _showStats = !_showStats;

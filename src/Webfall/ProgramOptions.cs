@@ -30,7 +30,8 @@ public sealed class ProgramOptions
                                 and a square ground; with --dev the graph and the paths are drawn)
           --open SCREEN         development aid: start the level and open one screen (play, pause, win, lose,
                                 shop, webs: the shop's web page, buy: a glove bought in the shop, reward: the win's
-                                reward break; or levels, the main menu's "My levels") a few frames in, to look at
+                                reward break; or levels, the main menu's "My levels"; settings, the settings over
+                                the main menu; reset, their reset question) a few frames in, to look at
                                 it or take its screenshot; best with --level
           --autoplay N          the bot makes N level starts (after a loss it restarts), one line each; exit 0 if all won
                                 (--autoplay all: one start per level of the play order)
@@ -234,9 +235,9 @@ public sealed class ProgramOptions
                     break;
                 case "--open":
                     o.OpenScreen = Next();
-                    if (o.OpenScreen is not ("play" or "pause" or "win" or "lose" or "shop" or "webs" or "buy" or "levels" or "reward"))
+                    if (o.OpenScreen is not ("play" or "pause" or "win" or "lose" or "shop" or "webs" or "buy" or "levels" or "reward" or "settings" or "reset"))
                     {
-                        error = "--open needs a screen: play, pause, win, lose, shop, webs, buy, levels or reward.";
+                        error = "--open needs a screen: play, pause, win, lose, shop, webs, buy, levels, reward, settings or reset.";
                         return null;
                     }
 

@@ -25,20 +25,27 @@ public static class Levels
     private const string Wires = "PrepearedDecorativeVoltageWires";
     private const string Shield = "PrepearedDecorativeWoodShield";
 
+    /// <summary>
+    /// The play order. The unlock levels sit where the in-game interface offers their skills: the hammer's level at
+    /// index 2, the telekinesis level at 5, each with a swing after a fight for the skill arrow; the swings of
+    /// levels 0 and 1 carry the hint text; dodgers come at 3 and bomb throwers at 4, before telekinesis catches
+    /// their bombs. The arenas stand at 8 and 12. The levels between are the route levels whose endings (the
+    /// bosses, the second final zone) are still to come; each is placed where its ending belongs.
+    /// </summary>
     public static IEnumerable<LevelDraft> All()
     {
         yield return RooftopRookie();
         yield return ShieldsUp();
-        yield return SideStreets();
+        yield return Thunderstruck();
         yield return Blink();
+        yield return BombSquad();
+        yield return MindGames();
+        yield return SideStreets();
         yield return CrossingLines();
+        yield return RooftopArena();
         yield return CrowdedRoofs();
         yield return HighWire();
         yield return NightShift();
-        yield return Thunderstruck();
-        yield return BombSquad();
-        yield return MindGames();
-        yield return RooftopArena();
         yield return NightArena();
         yield return GoblinAirRaid();
         yield return LongThrow();
@@ -193,6 +200,7 @@ public static class Levels
 
     /// <summary>Tight clusters for the hammer, chasers from an uncounted stop, a swing; the hammer's own level.</summary>
     private static LevelDraft Thunderstruck() => new LevelDraft("09_thunderstruck", "Thunderstruck")
+        .Sky("overcast")
         .Roof(B1, -24, -2)
         .Roof(Constr1, -1.2f, 14)
         .Roof(B3, 24, 40)
@@ -209,6 +217,7 @@ public static class Levels
 
     /// <summary>Bomb throwers: shoot them before they throw, or the bombs in the air.</summary>
     private static LevelDraft BombSquad() => new LevelDraft("10_bomb_squad", "Bomb Squad")
+        .Sky("dawn")
         .Roof(Roof, -24, -4)
         .Roof(B2, -3.2f, 12)
         .Roof(B4, 22, 40)
@@ -223,6 +232,7 @@ public static class Levels
 
     /// <summary>Throwers in pairs and in mixed company; telekinesis catches their bombs and flings them back.</summary>
     private static LevelDraft MindGames() => new LevelDraft("11_mind_games", "Mind Games")
+        .Sky("dusk")
         .Roof(B3, -24, -4)
         .Roof(Roof, 6, 22)
         .Roof(B1, 22.6f, 34)

@@ -140,6 +140,22 @@ public sealed class AutoplayBot
             _winShownAt = -1f;
         }
 
+        // An arena hint waits for a touch: let go of any drag, then touch the middle of the screen.
+        if (TutorialController.IsHintOpen)
+        {
+            if (_input.Current.Down)
+            {
+                _input.Release();
+            }
+            else
+            {
+                _input.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+                _nextTap = now + TapInterval;
+            }
+
+            return;
+        }
+
         // The arena is played with drags, one pointer frame at a time.
         if (_arena.BeforeFrame(_input))
         {

@@ -45,6 +45,7 @@ public static class InterfaceContent
         ShopScreen.BuildSkinSlider(canvas);
         ShopScreen.BuildSkinPopUp(canvas);
         BuildHud(canvas, controller);
+        SettingsScreen.Build(canvas);
 
         root.SetActive(true);
         return controller;
@@ -156,6 +157,7 @@ public static class InterfaceContent
         menu.ButtonShaker = shaker;
         menu.PanelTutorial = hint.GameObject;
         MyLevelsMenu.Build(panel);
+        menu.BtnSettings = SettingsScreen.MainMenuButton(panel);
     }
 
     private static void BuildPauseMenu(Canvas canvas)
@@ -163,10 +165,11 @@ public static class InterfaceContent
         var (menu, panel) = Menu<PauseMenu>(canvas, "PauseMenu");
         Backdrop(panel, UiTheme.Backdrop);
         // Rows from the card's centre: the title, then the two buttons, a margin apart and from the edges.
-        var card = Card(panel, Vector2.Zero, new Vector2(820f, 760f));
-        Label(card, "Title", UiTexts.Paused, Centre, new Vector2(0f, 240f), new Vector2(700f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
-        menu.BtnResume = BigButton(card, "ResumeButton", UiTexts.Resume, Centre, new Vector2(0f, 25f), new Vector2(620f, 180f), UiTheme.Green);
-        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.Restart, Centre, new Vector2(0f, -215f), new Vector2(620f, 180f), UiTheme.Blue);
+        var card = Card(panel, Vector2.Zero, new Vector2(820f, 960f));
+        Label(card, "Title", UiTexts.Paused, Centre, new Vector2(0f, 340f), new Vector2(700f, 130f), UiTheme.HeadingSize, UiTheme.Navy);
+        menu.BtnResume = BigButton(card, "ResumeButton", UiTexts.Resume, Centre, new Vector2(0f, 125f), new Vector2(620f, 180f), UiTheme.Green);
+        menu.BtnRestart = BigButton(card, "RestartButton", UiTexts.Restart, Centre, new Vector2(0f, -95f), new Vector2(620f, 180f), UiTheme.Blue);
+        menu.BtnSettings = BigButton(card, "SettingsButton", SettingsScreen.Caption, Centre, new Vector2(0f, -305f), new Vector2(620f, 150f), UiTheme.Navy, 60f);
     }
 
     private static void BuildLoseMenu(Canvas canvas)

@@ -88,6 +88,12 @@ public sealed class GameContext : EngineSystem
     /// <summary>Service settings a host or a test gives instead of the data folder's file.</summary>
     public ServiceSettings? ServiceSettings { get; set; }
 
+    /// <summary>The desktop window's full-screen switch; null headless.</summary>
+    public IWindowMode? Window { get; set; }
+
+    /// <summary>Today's date as the tutorials read it; a test gives its own.</summary>
+    public Func<DateTime> Today { get; set; } = () => DateTime.Now;
+
     /// <summary>The last events told to the services, for the development overlay.</summary>
     public AnalyticsFeed Feed { get; } = new();
 

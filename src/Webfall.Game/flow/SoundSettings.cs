@@ -20,32 +20,61 @@ public static class SoundSettings
     {
         var store = runtime.Store;
         var audio = runtime.GetSystem<AudioSystem>();
+        // The audio keeps a stored volume outside 0 to 1 (a hand-edited file) inside its range.
         audio.MasterVolume = store.HasKey(StoreKeys.SoundVolume) ? store.GetFloat(StoreKeys.SoundVolume) : DefaultVolume;
         audio.MusicVolume = store.HasKey(StoreKeys.MusicVolume) ? store.GetFloat(StoreKeys.MusicVolume) : DefaultMusicVolume;
         audio.Muted = store.GetInt(StoreKeys.SoundMuted) != 0;
     }
 
-    public static void ToggleMute(Runtime runtime)
+    public static void ToggleMute(Runtime runtime) => SetMuted(runtime, !runtime.GetSystem<AudioSystem>().Muted);
+
+    /// <summary>Mutes or unmutes; the store is written only when that changes something.</summary>
+    public static void SetMuted(Runtime runtime, bool muted)
     {
         var audio = runtime.GetSystem<AudioSystem>();
-        audio.Muted = !audio.Muted;
-        runtime.Store.SetInt(StoreKeys.SoundMuted, audio.Muted ? 1 : 0);
-        Save(runtime);
+        audio.Muted = muted;
+        Store(runtime, StoreKeys.SoundMuted, muted ? 1 : 0);
     }
 
     public static void ChangeVolume(Runtime runtime, float delta)
     {
         var audio = runtime.GetSystem<AudioSystem>();
         audio.MasterVolume = Rounded(audio.MasterVolume + delta);
-        runtime.Store.SetFloat(StoreKeys.SoundVolume, audio.MasterVolume);
-        Save(runtime);
+        Store(runtime, StoreKeys.SoundVolume, audio.MasterVolume);
     }
 
     public static void ChangeMusicVolume(Runtime runtime, float delta)
     {
         var audio = runtime.GetSystem<AudioSystem>();
         audio.MusicVolume = Rounded(audio.MusicVolume + delta);
-        runtime.Store.SetFloat(StoreKeys.MusicVolume, audio.MusicVolume);
+        Store(runtime, StoreKeys.MusicVolume, audio.MusicVolume);
+    }
+
+    /// <summary>A volume as the settings show it: whole percent.</summary>
+    public static int Percent(float volume) => (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f);
+
+    // A press at the end of a range, or a mute that was on already, changes nothing, so nothing is written.
+    private static void Store(Runtime runtime, string key, int value)
+    {
+        var store = runtime.Store;
+        if (store.HasKey(key) && store.GetInt(key) == value)
+        {
+            return;
+        }
+
+        store.SetInt(key, value);
+        Save(runtime);
+    }
+
+    private static void Store(Runtime runtime, string key, float value)
+    {
+        var store = runtime.Store;
+        if (store.HasKey(key) && store.GetFloat(key) == value)
+        {
+            return;
+        }
+
+        store.SetFloat(key, value);
         Save(runtime);
     }
 

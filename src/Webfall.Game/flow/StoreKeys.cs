@@ -57,6 +57,15 @@ public static class StoreKeys
     /// <summary>The desktop window's 4x multisampling: 1 on (the default), 0 off.</summary>
     public const string Msaa = "Msaa";
 
+    /// <summary>The desktop window fills the screen: 1 yes, 0 (the default) a window.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>The day of the month (1 to 31) the last arena scene started on.</summary>
+    public const string TutorialDate = "TutorialDateSave";
+
+    /// <summary>The player's settings: a progress reset leaves them as they are.</summary>
+    public static readonly string[] Settings = [SoundVolume, MusicVolume, SoundMuted, Msaa, Fullscreen];
+
     /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
     public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";
 }

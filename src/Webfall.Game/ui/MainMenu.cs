@@ -7,6 +7,9 @@ namespace Webfall.Game.Ui;
 /// <summary>The screen before every level: start, the shop, and once, at one level, a hint pointing at the shop.</summary>
 public sealed class MainMenu : BaseMenu
 {
+    /// <summary>Opens the settings over this screen.</summary>
+    public Button? BtnSettings;
+
     [EditorValue]
     private Button? _btnStartGame;
 
@@ -60,6 +63,7 @@ public sealed class MainMenu : BaseMenu
         base.Awake();
         _btnStartGame?.OnClick.AddListener(() => UIEvents.Current?.ButtonLevelStart());
         _btnShop?.OnClick.AddListener(() => UIEvents.Current?.ButtonShop());
+        BtnSettings?.OnClick.AddListener(() => Controller?.OpenSettings());
         if (_buttonShaker is not null)
         {
             _buttonShaker.Enabled = true;

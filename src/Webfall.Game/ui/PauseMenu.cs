@@ -6,6 +6,9 @@ namespace Webfall.Game.Ui;
 /// <summary>The paused level: resume, or restart the same level.</summary>
 public sealed class PauseMenu : BaseMenu
 {
+    /// <summary>Opens the settings over this screen.</summary>
+    public Button? BtnSettings;
+
     [EditorValue]
     private Button? _btnResume;
 
@@ -29,6 +32,7 @@ public sealed class PauseMenu : BaseMenu
         base.Awake();
         _btnResume?.OnClick.AddListener(() => UIEvents.Current?.ButtonResume());
         _btnRestart?.OnClick.AddListener(() => UIEvents.Current?.ButtonRestart());
+        BtnSettings?.OnClick.AddListener(() => Controller?.OpenSettings());
     }
 
     public override void Show() => ShowPanel();

@@ -96,6 +96,9 @@ public class UIController : Behaviour
 
     public WinMenu? WinMenu => _screens.WinMenu;
 
+    /// <summary>The settings screen over the main menu or the pause screen.</summary>
+    public SettingsMenu? Settings { get; private set; }
+
     protected override void Awake()
     {
         if (Transform.Parent is not null || GetComponentInChildren<MainMenu>(true) is null)
@@ -117,6 +120,7 @@ public class UIController : Behaviour
         GameContext.Require().Ui = this;
         ResetUI();
         _screens.Find(this);
+        Settings = GetComponentInChildren<SettingsMenu>(true);
         SwitchUI(UIState.MainMenu);
         Runtime.Clock.TimeScale = 0f;
     }
@@ -174,6 +178,8 @@ public class UIController : Behaviour
 
     public void SwitchUI(UIState state)
     {
+        // The settings belong to the screen they were opened from.
+        Settings?.Close();
         if (_screens.Show(state))
         {
             _state = state;
@@ -183,6 +189,15 @@ public class UIController : Behaviour
     public void OpenMainMenu() => SwitchUI(UIState.MainMenu);
 
     public void OpenShop() => SwitchUI(UIState.Shop);
+
+    /// <summary>The settings open over the main menu and the pause screen, where the game stands still.</summary>
+    public void OpenSettings()
+    {
+        if (_state is UIState.MainMenu or UIState.Pause)
+        {
+            Settings?.Open();
+        }
+    }
 
     // ---- level operations ----
 
@@ -198,6 +213,12 @@ public class UIController : Behaviour
 
     public void PauseGame()
     {
+        // An arena hint already holds the game still and takes the next touch: the pause button waits for it.
+        if (TutorialController.IsHintOpen)
+        {
+            return;
+        }
+
         Runtime.Clock.TimeScale = 0f;
         Runtime.GetSystem<AudioSystem>().GamePaused = true;
         SwitchUI(UIState.Pause);
@@ -287,6 +308,12 @@ public class UIController : Behaviour
             return false;
         }
 
+        if (Settings is { IsOpen: true } settings)
+        {
+            settings.Back();
+            return true;
+        }
+
         switch (_state)
         {
             case UIState.InGame:
@@ -316,7 +343,9 @@ public class UIController : Behaviour
         }
     }
 
-    private bool IsWaitingForSkillPress => InGameUI is { IsPopUpActive: true, IsSkillFly: false };
+    // A skill pop-up or an arena hint holds the game frozen until the player answers it: pausing and resuming
+    // under it would start the clock while it still waits.
+    private bool IsWaitingForSkillPress => InGameUI is { IsPopUpActive: true, IsSkillFly: false } || TutorialController.IsHintOpen;
 
     // ---- coins ----
 

@@ -50,6 +50,17 @@ internal sealed class ScreenOpener(string screen) : EngineSystem
             return;
         }
 
+        if (screen is "settings" or "reset")
+        {
+            ui.OpenSettings();
+            if (screen == "reset")
+            {
+                ui.Settings?.BtnResetProgress?.Press();
+            }
+
+            return;
+        }
+
         if (screen == "levels")
         {
             GameObject.FindObjectOfType<Webfall.Content.Ui.MyLevelsMenu>()?.Open();

@@ -7,7 +7,7 @@ namespace Webfall.Rendering;
 /// <summary>
 /// The window's 4x multisampling, a stored setting read when the window opens. It is on unless stored off;
 /// when the frames of a window with it on cannot keep 60 a second (a software renderer pays dearly for it),
-/// it is stored off for the next start, with one line in the log.
+/// it is stored off for the next start, with one line in the log; unless the player chose it in the settings.
 /// </summary>
 internal sealed class MsaaSetting
 {
@@ -26,7 +26,9 @@ internal sealed class MsaaSetting
     {
         _store = store;
         _on = IsOn(store);
-        _judged = !_on;
+
+        // Only the default is judged: multisampling the player turned on in the settings stays on.
+        _judged = !_on || store.HasKey(StoreKeys.Msaa);
     }
 
     public static bool IsOn(KeyValueStore store) => store.GetInt(StoreKeys.Msaa, 1) != 0;

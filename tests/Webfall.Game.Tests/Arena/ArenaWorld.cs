@@ -16,11 +16,23 @@ namespace Webfall.Game.Tests.Arena;
 /// </summary>
 internal sealed class ArenaWorld
 {
-    public ArenaWorld(string slug = "12_rooftop_arena", int storedArenaLevel = 0, int seed = 7)
+    /// <summary>The day the arena worlds play on, unless a test says otherwise.</summary>
+    public static readonly DateTime Today = new(2027, 1, 3);
+
+    /// <param name="storedHintDay">The day of the month last stored for the movement hint: by default today's, so
+    /// the hint stays shut and the fight starts at once.</param>
+    public ArenaWorld(string slug = "12_rooftop_arena", int storedArenaLevel = 0, int seed = 7, int? storedHintDay = 3, DateTime? today = null)
     {
         Runtime = new Runtime();
         Runtime.Seed(seed);
         Runtime.Store.SetInt(StoreKeys.FreeShooterLevel, storedArenaLevel);
+        var date = today ?? Today;
+        Runtime.GetSystem<GameContext>().Today = () => date;
+        if (storedHintDay is { } day)
+        {
+            Runtime.Store.SetInt(StoreKeys.TutorialDate, day);
+        }
+
         var level = LevelJson.Read(File.ReadAllText(Path.Combine(ContentPaths.LevelsFolder, slug + ".json")));
         LevelScene.Install(Runtime, [level]);
         Runtime.Store.SetString(StoreKeys.LevelBase, "0");

@@ -13,13 +13,13 @@ namespace Webfall.Game.Tests.Player;
 
 public sealed class PlayerMovementTests
 {
-    private static LevelCreator ShippedLevel(int index) => HeroLevel.Shipped[index];
+    private static LevelCreator ShippedLevel(string name) => HeroLevel.Shipped.First(l => l.Name == name);
 
     [Fact]
     public void ACountedPointStopsTheHeroAtItsTriggersEdgeAndAnUncountedOneDoesNotSlowHim()
     {
         // Side streets: point 1 at z = -14 holds three counted enemies, point 2 at z = -6 two uncounted ones.
-        var level = new HeroLevel([ShippedLevel(2)]);
+        var level = new HeroLevel([ShippedLevel("Side Streets")]);
         var hero = level.Hero;
         Assert.True(level.RunUntil(() => !hero.IsMoving));
 
@@ -45,7 +45,7 @@ public sealed class PlayerMovementTests
     [Fact]
     public void AHeroTurningTowardHisFightStillRisesFromAnUpwardVelocityChange()
     {
-        var level = new HeroLevel([ShippedLevel(2)]);
+        var level = new HeroLevel([ShippedLevel("Side Streets")]);
         var hero = level.Hero;
         Assert.True(level.RunUntil(() => !hero.IsMoving));
         level.Host.RunFrames(30);
@@ -66,7 +66,7 @@ public sealed class PlayerMovementTests
     public void TheSwingTargetAppearsHalfARealSecondAfterArrivalWithItsHintOnlyOnTheFirstLevels(int lvlNum, bool hint)
     {
         // Rooftop rookie: point 3 at z = 0 is a swing point.
-        var level = new HeroLevel([ShippedLevel(0)]);
+        var level = new HeroLevel([ShippedLevel("Rooftop Rookie")]);
         var hero = level.Hero;
         Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger));
         level.Runtime.Store.SetInt("LvlNum", lvlNum);
@@ -140,7 +140,7 @@ public sealed class PlayerMovementTests
     {
         // Rooftop rookie: from the swing point 3 at z = -3.5 the hero swings 13.5 units on to the fight at point 4,
         // leaving the swing point's trigger (which removes it) a few steps after he sets off.
-        var level = new HeroLevel([ShippedLevel(0)]);
+        var level = new HeroLevel([ShippedLevel("Rooftop Rookie")]);
         var hero = level.Hero;
         Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger && PlayerMovement.CurrentFlyingTrigger is { IsDestroyed: false }));
         var probe = hero.GameObject.AddComponent<BobProbe>();
@@ -163,7 +163,7 @@ public sealed class PlayerMovementTests
     public void OnlyTheCurrentTargetPointIsHandledAndOnlyOnce()
     {
         // Rooftop rookie: point 1 at z = -16 holds one counted enemy, point 2 at z = -8 two more.
-        var level = new HeroLevel([ShippedLevel(0)]);
+        var level = new HeroLevel([ShippedLevel("Rooftop Rookie")]);
         var hero = level.Hero;
         Assert.True(level.RunUntil(() => !hero.IsMoving));
         var first = hero.Route[1]!;
@@ -192,7 +192,7 @@ public sealed class PlayerMovementTests
     public void WithoutTheSwingTargetTemplateTheHeroSwingsOnAfterTheErrorLine()
     {
         using var capture = Log.Capture();
-        var level = new HeroLevel([ShippedLevel(0)], heroTemplates: false);
+        var level = new HeroLevel([ShippedLevel("Rooftop Rookie")], heroTemplates: false);
         var hero = level.Hero;
         Assert.Null(hero.FlyingWebTrigger);
         Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger));
@@ -207,7 +207,7 @@ public sealed class PlayerMovementTests
     [Fact]
     public void ARestartWhileWaitingAtASwingPointLeavesNoWaitOnTheHub()
     {
-        var level = new HeroLevel([ShippedLevel(0)]);
+        var level = new HeroLevel([ShippedLevel("Rooftop Rookie")]);
         var old = level.Hero;
         Assert.True(level.Play(() => old.IsWaitingForFlyingTrigger));
         Assert.Equal(1, HubSubscribers("_onGetClickFromWebTrigger"));
