@@ -53,6 +53,7 @@ public static class LevelScene
         EffectTemplates.Register(runtime.Templates);
         BossTemplates.Register(runtime.Templates);
         ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
+        BossTemplates.Register(runtime.Templates);
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();

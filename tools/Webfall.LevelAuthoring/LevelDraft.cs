@@ -82,6 +82,14 @@ public sealed class LevelDraft
         return this;
     }
 
+    /// <summary>The level's enemies wear Misterio's smoky domes.</summary>
+    public LevelDraft MisterioMasks()
+    {
+        _level.IsMinion = true;
+        _level.IsMisterio = true;
+        return this;
+    }
+
     /// <summary>A building beside the route, for the skyline; <paramref name="height"/> scales it up or down.</summary>
     public LevelDraft Scenery(string key, float x, float z, float height = 1f, float size = 1f)
     {

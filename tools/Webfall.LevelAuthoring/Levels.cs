@@ -53,6 +53,9 @@ public static class Levels
         yield return ClownCrew();
         yield return ChopperDown();
         yield return LastLaugh();
+        yield return SmokeAndMirrors();
+        yield return EightArms();
+        yield return GrandIllusion();
     }
 
     /// <summary>
@@ -380,4 +383,65 @@ public static class Levels
         .Final(46)
         .Boss("JokerBossSet")
         .JokerMasks();
+
+    /// <summary>
+    /// Dodgers and a thrower in smoky domes, then Misterio's shell game over the street at the end of the roof: two rounds,
+    /// two of him and then three.
+    /// </summary>
+    private static LevelDraft SmokeAndMirrors() => new LevelDraft("20_smoke_and_mirrors", "Smoke and Mirrors")
+        .Sky("dusk")
+        .MisterioMasks()
+        .Roof(B3, -24, -4)
+        .Roof(B1, 6, 26)
+        .Scenery(B2, -14, -12, 1.4f).Scenery(Bank, 15, -6, 1.1f).Scenery(B4, -14, 20, 1.5f).Scenery(Cube, 14, 16, 1.2f)
+        .Scenery(B3, 0, 44, 1.7f)
+        .Decorative(Bench, 3.5f, -16).Decorative(Shield, -3.5f, 12, 20)
+        .Walk(-18)
+        .Stop(-14, D(-2, -9), N(0, -8.5f), D(2, -9))
+        .Swing(-6)
+        .Stop(9, D(-2, 14), Sh(0, 14.5f), D(2, 14))
+        .Stop(17, T(0, 21), D(-2, 21.5f), D(2, 21.5f))
+        .Final(22)
+        .Boss("MisterioBossSet");
+
+    /// <summary>
+    /// Shields and dodgers across two roofs, then the octopus rises from the street between the last roof and the
+    /// building across it; its tentacles are glued to that building's face.
+    /// </summary>
+    private static LevelDraft EightArms() => new LevelDraft("21_eight_arms", "Eight Arms")
+        .Sky("overcast")
+        .Roof(B2, -24, -2)
+        .Roof(Roof, 8, 24)
+        .Roof(B4, 37, 55, width: 18, top: 9)
+        .Scenery(B1, -14, -14, 1.3f).Scenery(Cube, 14, -4, 1.1f).Scenery(B3, -15, 18, 1.4f).Scenery(Bank, 15, 30, 1.2f)
+        .Decorative(Wires, 3.5f, -20, 90).Decorative(Bench, -3.5f, 12)
+        .Walk(-18)
+        .Stop(-15, Sh(-1.5f, -10), Sh(1.5f, -10), D(0, -8))
+        .Stop(-8, N(-2, -4), T(-1f, -3f), N(2, -4))
+        .Swing(-4)
+        .Stop(12, D(0, 16), Sh(-2, 17), Sh(2, 17), D(-2.5f, 19))
+        .Final(20)
+        .Boss("OctoBossSet");
+
+    /// <summary>
+    /// The finale: every kind of enemy in domes over two swings on the longest route of the set, and Misterio
+    /// again at the end, at night.
+    /// </summary>
+    private static LevelDraft GrandIllusion() => new LevelDraft("22_grand_illusion", "Grand Illusion")
+        .Sky("night")
+        .MisterioMasks()
+        .Roof(B4, -24, -4)
+        .Roof(Constr2, 6, 22)
+        .Roof(B1, 32, 52, top: 1)
+        .Scenery(B2, -15, -14, 1.6f).Scenery(Bank, 16, -2, 1.2f).Scenery(B3, -14, 30, 1.5f).Scenery(Cube, 14, 40, 1.4f)
+        .Scenery(B4, 0, 70, 1.8f)
+        .Decorative(Bench, -3.5f, -8).Decorative(Crane, 3.5f, 18).Decorative(Shield, -3.5f, 40, 20)
+        .Walk(-18)
+        .Stop(-14, N(-2, -9), Sh(0, -8.5f), D(2, -9), N(0, -10.5f))
+        .Swing(-6)
+        .Stop(10, N(0, 14.5f), D(-2, 14), D(2, 14), T(-1.5f, 17))
+        .Swing(20)
+        .Stop(36, D(0, 39), Sh(-2, 42), D(2, 42), N(0, 43), T(1.5f, 44.5f))
+        .Final(48)
+        .Boss("MisterioBossSet");
 }

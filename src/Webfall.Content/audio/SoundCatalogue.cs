@@ -1,3 +1,4 @@
+using Webfall.Content.Bosses;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Game.Flow;
@@ -49,6 +50,13 @@ public static class SoundCatalogue
         new(SoundNames.RopeTighten, ArenaSoundRecipes.RopeTighten) { Volume = 0.3f, MaxVoices = 1, MinInterval = 0.08f },
         new(SoundNames.RopeKill, ArenaSoundRecipes.RopeKill) { Volume = 0.65f, MaxVoices = 1 },
         new(SoundNames.ArenaJump, ArenaSoundRecipes.ArenaJump) { Volume = 0.45f, MaxVoices = 1 },
+        new(SoundNames.MisterioBurst, BossSounds.MisterioBurst) { Volume = 0.6f, MaxVoices = 1 },
+        new(SoundNames.MisterioVanish, BossSounds.MisterioVanish) { Volume = 0.55f, PitchJitter = 0.08f, MaxVoices = 3 },
+        new(SoundNames.MisterioBeaten, BossSounds.MisterioBeaten) { Volume = 0.6f, MaxVoices = 1 },
+        new(SoundNames.OctoRise, BossSounds.OctoRise) { Volume = 0.6f, MaxVoices = 1 },
+        new(SoundNames.OctoRear, BossSounds.OctoRear) { Volume = 0.5f, PitchJitter = 0.08f, MaxVoices = 2 },
+        new(SoundNames.OctoSlam, BossSounds.OctoSlam) { Volume = 0.7f, PitchJitter = 0.06f, MaxVoices = 2 },
+        new(SoundNames.OctoGlue, BossSounds.OctoGlue) { Volume = 0.6f, PitchJitter = 0.05f, MaxVoices = 2 },
         new(MusicSunlitBrick, MusicLoops.SunlitBrick) { Volume = 0.5f, Bus = SoundBus.Music },
         new(MusicHarbourDusk, MusicLoops.HarbourDusk) { Volume = 0.5f, Bus = SoundBus.Music },
         new(MusicNeonNight, MusicLoops.NeonNight) { Volume = 0.5f, Bus = SoundBus.Music },

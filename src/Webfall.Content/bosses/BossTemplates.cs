@@ -10,6 +10,10 @@ public static class BossTemplates
 
     public const string GoblinPath = PrefabAssetPath.BossSetFolder + GoblinTemplate.SetName;
 
+    public const string MisterioPath = PrefabAssetPath.BossSetFolder + MisterioTemplate.SetName;
+
+    public const string OctoPath = PrefabAssetPath.BossSetFolder + OctoTemplate.SetName;
+
     public static void Register(TemplateLibrary templates)
     {
         templates.Register(FinalZonePath, FinalZoneTemplate.Build);
@@ -17,5 +21,8 @@ public static class BossTemplates
         templates.Register(GoblinPath, () => GoblinTemplate.Build(templates));
         HelicopterTemplate.Register(templates);
         JokerTemplate.Register(templates);
+        templates.Register(BossSplat.Path, BossSplat.Build);
+        templates.Register(MisterioPath, () => MisterioTemplate.Build(templates));
+        templates.Register(OctoPath, () => OctoTemplate.Build(templates));
     }
 }

@@ -31,12 +31,14 @@ public sealed class AutoplayBot
 
     private readonly AutoplaySkills _skills;
     private readonly AutoplayBosses _bosses;
+    private readonly AutoplayLastBosses _lastBosses;
 
     public AutoplayBot(ScriptedInputSource input)
     {
         _input = input;
         _skills = new AutoplaySkills(input);
         _bosses = new AutoplayBosses(input);
+        _lastBosses = new AutoplayLastBosses(input);
     }
 
     /// <summary>The throwing power the bot aims its web at the final zone's man for.</summary>
@@ -48,6 +50,9 @@ public sealed class AutoplayBot
 
     /// <summary>Bombs caught with telekinesis, hammer strikes made and portals opened.</summary>
     public (int Grabs, int Strikes, int Portals) SkillUses => (_skills.Grabs, _skills.Strikes, _skills.Portals);
+
+    /// <summary>The figure the bot follows as the real Misterio, if it is watching his shell game.</summary>
+    public GameObject? FollowedMisterio => _lastBosses.Misterio.Followed;
 
     public int Taps { get; private set; }
 
@@ -108,6 +113,11 @@ public sealed class AutoplayBot
             _seen.Clear();
         }
 
+        if (Camera.Main is { } eye && UIController.Current is { State: UIState.InGame })
+        {
+            _lastBosses.Watch(eye, now);
+        }
+
         if (_input.PendingFrames > 0 || now < _nextTap)
         {
             return;
@@ -166,7 +176,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (_bosses.TryAct(camera, now) || _skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
+        if (_bosses.TryAct(camera, now) || _lastBosses.TryAct(camera, now) || _skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
         {
             _nextTap = now + TapInterval;
             Taps++;

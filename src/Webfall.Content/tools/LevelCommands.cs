@@ -20,6 +20,7 @@ public static class LevelCommands
         Templates.CityTemplates.Register(templates);
         Bosses.BossTemplates.Register(templates);
         Arena.ArenaTemplates.Register(templates, Game.Arena.ArenaDataFiles.Read(ArenaFolderBeside(folder), problems));
+        Bosses.BossTemplates.Register(templates);
         foreach (var (slug, level) in levels)
         {
             if (level is { BossSetParameters.IsActive: true } && !templates.Contains(PrefabAssetPath.BossSetFolder + level.BossSetParameters.SetName))

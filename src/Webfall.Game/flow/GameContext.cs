@@ -59,6 +59,9 @@ public sealed class GameContext : EngineSystem
     /// <summary>The route point enabled last: the hero's current target.</summary>
     internal MovementPoints? CurrentMovementPoint { get; set; }
 
+    /// <summary>The Misterio fight on now, made by the first Misterio and dropped at his defeat.</summary>
+    internal MisterioController? MisterioFight { get; set; }
+
     /// <summary>The swing target on screen while the hero waits for the tap that starts his swing.</summary>
     internal GameObject? CurrentFlyingTrigger { get; set; }
 

@@ -47,4 +47,11 @@ public static class SoundNames
     public const string RopeTighten = "RopeTighten";
     public const string RopeKill = "RopeKill";
     public const string ArenaJump = "ArenaJump";
+    public const string MisterioBurst = "MisterioBurst";
+    public const string MisterioVanish = "MisterioVanish";
+    public const string MisterioBeaten = "MisterioBeaten";
+    public const string OctoRise = "OctoRise";
+    public const string OctoRear = "OctoRear";
+    public const string OctoSlam = "OctoSlam";
+    public const string OctoGlue = "OctoGlue";
 }

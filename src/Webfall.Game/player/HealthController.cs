@@ -112,9 +112,12 @@ public class HealthController : Behaviour
     public void IncreaseHealth() => CurrentHealth += HealingPower;
 
     /// <summary>A bomb reached the hero: 45 % of full health, so three hits without healing always lose.</summary>
-    public void GetHitFromBomb()
+    public void GetHitFromBomb() => GetHit(0.45f);
+
+    /// <summary>A blow that takes <paramref name="shareOfFull"/> of full health at once.</summary>
+    public void GetHit(float shareOfFull)
     {
-        CurrentHealth += MaxHealth * -0.45f;
+        CurrentHealth += MaxHealth * -shareOfFull;
         PlayHurt();
         UIController.Current?.SetGradientsAlpha(MaxHealth, CurrentHealth);
         if (CurrentHealth <= 0f)

@@ -51,16 +51,41 @@ public sealed class EditorBuildingTests
         using var world = new EditorWorld(EditorWorld.Shipped("01_rooftop_rookie"));
         var palette = world.Editor.Panels!.Palette;
         palette.Open(PaletteCategory.Bosses);
-        var before = palette.Shown.OfType<PaletteEntry>().Select(e => e.BossSet!).ToList();
+        var before = AllPages(palette);
 
         // Sets landing later show by themselves, from the game's templates.
         AddBossSets(world);
         palette.Show();
-        var after = palette.Shown.OfType<PaletteEntry>().Select(e => e.BossSet!).ToList();
+        var after = AllPages(palette);
 
         Assert.Contains("FreeMoveShooter/FreeShooterSet", before);
         Assert.DoesNotContain(before, name => name.Contains("EnemyPrefabs", StringComparison.Ordinal));
         Assert.Equal(before.Append("TestSetA").Append("TestSetB").Order(StringComparer.Ordinal), after);
+    }
+
+    /// <summary>The boss sets on every page of the open palette page, pressing MORE until it comes round again.</summary>
+    private static List<string> AllPages(PalettePanel palette)
+    {
+        var names = new List<string>();
+        for (var page = 0; page < 10; page++)
+        {
+            var shown = palette.Shown.OfType<PaletteEntry>().Select(e => e.BossSet!).ToList();
+            if (shown.Count == 0 || names.Contains(shown[0]))
+            {
+                break;
+            }
+
+            names.AddRange(shown);
+            var more = palette.Items.Select((b, i) => (b, i)).FirstOrDefault(x => x.b.GameObject.ActiveSelf && palette.Shown[x.i] is null);
+            if (more.b is null)
+            {
+                break;
+            }
+
+            palette.Press(more.i);
+        }
+
+        return names;
     }
 
     /// <summary>

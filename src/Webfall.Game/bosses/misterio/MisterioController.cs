@@ -1,0 +1,109 @@
+using Webfall.Engine.Core;
+using Webfall.Game.Flow;
+
+namespace Webfall.Game.Bosses;
+
+/// <summary>
+/// One Misterio fight: every Misterio on the field, the real one and his copies, in order of arrival, and the
+/// state models they run. The real Misterio steps it once a physics step, so they all move together.
+/// </summary>
+public sealed class MisterioController
+{
+    private readonly List<MisterioView> _misterios = new();
+
+    private readonly Dictionary<MisterioState, BaseMisterioModel> _model = new()
+    {
+        [MisterioState.Awaiting] = new AwaitingMisterioStateModel(),
+        [MisterioState.Awake] = new AwakeMisterioStateModel(),
+        [MisterioState.Idle] = new IdleMisterioStateModel(),
+        [MisterioState.Transporting] = new TransportingMisterioStateModel(),
+        [MisterioState.Puffed] = new PuffedMisterioStateModel(),
+        [MisterioState.Defeated] = new DefeatedMisterioStateModel(),
+    };
+
+    private MisterioView? _realMisterio;
+
+    /// <summary>The fight on now; none before the first Misterio is made and after the victory.</summary>
+    public static MisterioController? Current
+    {
+        get => GameContext.Current?.MisterioFight;
+        set => GameContext.Require().MisterioFight = value;
+    }
+
+    public int MisteriosCount => _misterios.Count;
+
+    public IReadOnlyList<MisterioView> Misterios => _misterios;
+
+    /// <summary>The last real Misterio that joined.</summary>
+    public MisterioView? RealMisterio => _realMisterio;
+
+    /// <summary>
+    /// No Misterio is still floating to his place: only then do they revolve. From a centre they left slightly
+    /// off its middle they reach their places at different moments, and those that started early would end up
+    /// unevenly spaced.
+    /// </summary>
+    public bool AllInPlace { get; private set; }
+
+    public void Execute()
+    {
+        AllInPlace = true;
+        foreach (var view in _misterios)
+        {
+            if (view.IsAlive() && view.NextState == MisterioState.Transporting)
+            {
+                AllInPlace = false;
+            }
+        }
+
+        // A copy made during a step joins from its Start; stepping a snapshot keeps the loop safe.
+        foreach (var view in _misterios.ToArray())
+        {
+            if (!view.IsAlive())
+            {
+                continue;
+            }
+
+            view.CheckState();
+            _model[view.NextState].Execute(view);
+        }
+    }
+
+#pragma warning disable CA1822 // Asked of the fight, like the rest of its operations.
+    public void ChangeNextState(MisterioView view, MisterioState state)
+#pragma warning restore CA1822
+    {
+        view.SetNextState(state);
+        if (state == MisterioState.Transporting && view.IsReal)
+        {
+            view.SpawnClones();
+        }
+    }
+
+    public void AddMisterioToList(MisterioView view)
+    {
+        if (!_misterios.Contains(view))
+        {
+            _misterios.Add(view);
+        }
+
+        if (view.IsReal)
+        {
+            _realMisterio = view;
+        }
+    }
+
+    public void RemoveMisterioFromList(MisterioView view) => _misterios.Remove(view);
+
+    public void RemoveAllFakeMisterio()
+    {
+        foreach (var view in _misterios.ToArray())
+        {
+            if (view.IsAlive() && !view.IsReal)
+            {
+                view.DestroyMisterio();
+            }
+        }
+    }
+
+    public void RemoveAllMisterio() => _misterios.Clear();
+}
