@@ -34,28 +34,38 @@ public static class Levels
     /// </summary>
     public static IEnumerable<LevelDraft> All()
     {
+        // One pass: the hammer's pop-up comes at index 2 and telekinesis at 5, on the levels built for them;
+        // the endings alternate and the difficulty climbs to the last arena and Misterio's grand illusion.
         yield return RooftopRookie();
         yield return ShieldsUp();
         yield return Thunderstruck();
         yield return Blink();
-        yield return BombSquad();
+        yield return GoblinAirRaid();
         yield return MindGames();
+        yield return ClownCrew();
+        yield return SmokeAndMirrors();
+        yield return RooftopArena();
+        yield return ChopperDown();
+        yield return EightArms();
+        yield return LongThrow();
+        yield return GoblinsRevenge();
+        yield return LastLaugh();
+        yield return NightArena();
+        yield return GrandIllusion();
+    }
+
+    /// <summary>
+    /// Levels written beside the pass but not in its order: earlier route levels whose layouts the editor and
+    /// the tests still use (the pass is the sixteen above).
+    /// </summary>
+    public static IEnumerable<LevelDraft> Extras()
+    {
         yield return SideStreets();
         yield return CrossingLines();
-        yield return RooftopArena();
         yield return CrowdedRoofs();
         yield return HighWire();
         yield return NightShift();
-        yield return NightArena();
-        yield return GoblinAirRaid();
-        yield return LongThrow();
-        yield return GoblinsRevenge();
-        yield return ClownCrew();
-        yield return ChopperDown();
-        yield return LastLaugh();
-        yield return SmokeAndMirrors();
-        yield return EightArms();
-        yield return GrandIllusion();
+        yield return BombSquad();
     }
 
     /// <summary>

@@ -2,7 +2,8 @@ using Webfall.Content.Tools;
 using Webfall.Game.Level;
 using Webfall.LevelAuthoring;
 
-// Writes every level of Levels.cs to src/Webfall.Content/data/levels, plus the play order in index.json.
+// Writes every level of Levels.cs to src/Webfall.Content/data/levels, plus the play order (Levels.All) in
+// index.json; the extra levels are written as files only.
 // Usage: dotnet run --project tools/Webfall.LevelAuthoring [-- OUTPUT_FOLDER]
 //        dotnet run --project tools/Webfall.LevelAuthoring -- --check FILE...   (read and check level files, e.g. the editor's)
 if (args.Length > 0 && args[0] == "--check")
@@ -14,11 +15,16 @@ var output = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src
 Directory.CreateDirectory(output);
 
 var slugs = new List<string>();
-foreach (var draft in Levels.All())
+var inOrder = Levels.All().Select(d => d.Slug).ToHashSet(StringComparer.Ordinal);
+foreach (var draft in Levels.All().Concat(Levels.Extras()))
 {
     var level = draft.Build();
     File.WriteAllText(Path.Combine(output, draft.Slug + ".json"), LevelJson.Write(level) + Environment.NewLine);
-    slugs.Add(draft.Slug);
+    if (inOrder.Contains(draft.Slug))
+    {
+        slugs.Add(draft.Slug);
+    }
+
     Console.WriteLine($"{draft.Slug}: '{level.Name}', {level.MovementPoints.Length} route points, {level.Sky}");
     foreach (var s in SwingTargetCheck.Find(level))
     {

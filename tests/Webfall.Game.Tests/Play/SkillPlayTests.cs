@@ -18,6 +18,20 @@ public sealed class SkillPlayTests
 {
     private static readonly string[] Slugs = LevelSet.Read(ContentPaths.LevelsFolder, new List<LevelProblem>()).Select(l => l.Slug).ToArray();
 
+    /// <summary>The shipped play order and where <paramref name="slug"/> stands in it; a level beside the pass is
+    /// played on its own.</summary>
+    private static LevelCreator[] PlayOrderWith(string slug, out int index)
+    {
+        index = Array.IndexOf(Slugs, slug);
+        if (index >= 0)
+        {
+            return LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
+        }
+
+        index = 0;
+        return [Player.HeroLevel.ShippedFile(slug)];
+    }
+
     [Theory]
     [InlineData("09_thunderstruck", true, false)]
     [InlineData("10_bomb_squad", false, true)]
@@ -26,12 +40,13 @@ public sealed class SkillPlayTests
     {
         using var capture = Log.Capture();
         var runtime = new Runtime();
-        runtime.Store.SetString("LvlBase", new string('0', Slugs.Length));
-        runtime.Store.SetInt("LvlNum", Array.IndexOf(Slugs, slug));
+        var levels = PlayOrderWith(slug, out var index);
+        runtime.Store.SetString("LvlBase", new string('0', levels.Length));
+        runtime.Store.SetInt("LvlNum", index);
         runtime.Store.SetInt(StoreKeys.SkillWindow1Opened, 1);
         runtime.Store.SetInt(StoreKeys.SkillWindow2Opened, 1);
         runtime.Seed(3);
-        LevelScene.Install(runtime);
+        LevelScene.Install(runtime, levels);
         runtime.Scenes.LoadNow(LevelScene.Name);
         var host = new HeadlessHost(runtime);
         host.Step();
@@ -62,12 +77,13 @@ public sealed class SkillPlayTests
     {
         using var capture = Log.Capture();
         var runtime = new Runtime();
-        runtime.Store.SetString("LvlBase", new string('0', Slugs.Length));
-        runtime.Store.SetInt("LvlNum", Array.IndexOf(Slugs, "08_night_shift"));
+        var levels = PlayOrderWith("08_night_shift", out var index);
+        runtime.Store.SetString("LvlBase", new string('0', levels.Length));
+        runtime.Store.SetInt("LvlNum", index);
         runtime.Store.SetInt(StoreKeys.SkillWindow1Opened, 1);
         runtime.Store.SetInt(StoreKeys.SkillWindow2Opened, 1);
         runtime.Seed(3);
-        LevelScene.Install(runtime);
+        LevelScene.Install(runtime, levels);
         runtime.Scenes.LoadNow(LevelScene.Name);
         var host = new HeadlessHost(runtime);
         host.Step();

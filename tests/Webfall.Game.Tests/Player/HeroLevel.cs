@@ -50,6 +50,22 @@ internal sealed class HeroLevel
 
     public static LevelCreator[] Shipped => LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
 
+    /// <summary>Every level file shipped, the pass's levels and the extra ones beside them.</summary>
+    public static LevelCreator[] ShippedFiles =>
+        Directory.GetFiles(ContentPaths.LevelsFolder, "*.json")
+            .Where(f => Path.GetFileName(f) != LevelSet.IndexFileName)
+            .Order(StringComparer.Ordinal)
+            .Select(f => LevelCheck.Load(Path.GetFileName(f), File.ReadAllText(f), new List<LevelProblem>())!)
+            .ToArray();
+
+    /// <summary>The shipped level file <paramref name="slug"/>.</summary>
+    public static LevelCreator ShippedFile(string slug)
+    {
+        var file = Path.Combine(ContentPaths.LevelsFolder, slug + ".json");
+        return LevelCheck.Load(Path.GetFileName(file), File.ReadAllText(file), new List<LevelProblem>())
+            ?? throw new InvalidOperationException($"{slug} does not load");
+    }
+
     /// <summary>Steps physics-step by physics-step until the condition holds (at most the given seconds).</summary>
     public bool RunUntil(Func<bool> condition, float seconds = 20f) => Host.RunUntil(condition, (int)(seconds * 60f));
 

@@ -13,7 +13,7 @@ namespace Webfall.Game.Tests.Player;
 
 public sealed class PlayerMovementTests
 {
-    private static LevelCreator ShippedLevel(string name) => HeroLevel.Shipped.First(l => l.Name == name);
+    private static LevelCreator ShippedLevel(string name) => HeroLevel.ShippedFiles.First(l => l.Name == name);
 
     [Fact]
     public void ACountedPointStopsTheHeroAtItsTriggersEdgeAndAnUncountedOneDoesNotSlowHim()
