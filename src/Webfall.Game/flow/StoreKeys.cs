@@ -54,6 +54,9 @@ public static class StoreKeys
     /// <summary>The desktop window's 4x multisampling: 1 on (the default), 0 off.</summary>
     public const string Msaa = "Msaa";
 
+    /// <summary>The kind of the next bonus level: 0 the coin run, 1 the falling run.</summary>
+    public const string WhichBonusLevel = "WichBonuslvl";
+
     /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
     public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";
 }
