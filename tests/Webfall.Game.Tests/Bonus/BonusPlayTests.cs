@@ -54,4 +54,69 @@ public sealed class BonusPlayTests(ITestOutputHelper output)
         Assert.Empty(problems);
         Assert.Equal(1 - kind, runtime.Store.GetInt(StoreKeys.WhichBonusLevel));
     }
+
+    /// <summary>
+    /// A whole pass of the shipped play order with the real cadence of three: the bot plays every start from its
+    /// screens, normal levels are won the moment they start, bonus levels by the bot itself, and the second bonus
+    /// level is lost once. The art preset moves on at every bonus start and only then.
+    /// </summary>
+    [Fact]
+    public void ABonusLevelFollowsEveryThirdNormalWinInAlternatingKindsAndALostOneStaysDue()
+    {
+        var runtime = new Runtime();
+        runtime.Seed(5);
+        LevelScene.Install(runtime);
+        runtime.Scenes.LoadNow(LevelScene.Name);
+        var host = new HeadlessHost(runtime);
+        var bot = new AutoplayBot(host.Input);
+        var presets = Webfall.Content.Templates.ArtPresets.Create().Length;
+        var starts = new List<string>();
+        var presetAtStart = new List<int>();
+        var bonusStarts = 0;
+        var lastLoad = -1;
+        MainGameController? toWin = null;
+        for (var frame = 0; frame < 60 * 60 * 5 && starts.Count < 17; frame++)
+        {
+            bot.BeforeFrame(runtime);
+            host.Step();
+            if (toWin is { IsLevelComplete: false } && Webfall.Game.Ui.UIController.Current?.InGameUI is { IsPopUpActive: false })
+            {
+                // After a skill pop-up the start has, as a player would have closed it.
+                toWin.LevelIsEnded(true, false);
+                toWin = null;
+            }
+
+            if (Webfall.Game.Ui.UIController.Current is not { State: Webfall.Game.Ui.UIState.InGame } || runtime.Scenes.LoadCount == lastLoad)
+            {
+                continue;
+            }
+
+            lastLoad = runtime.Scenes.LoadCount;
+            presetAtStart.Add(runtime.Store.GetInt(StoreKeys.PresetNumber));
+            var flow = MainGameController.Current!;
+            if (GameObject.FindObjectOfType<BonusLvlController>() is { IsRunning: true } bonus)
+            {
+                starts.Add($"B{bonus.Kind}");
+                if (++bonusStarts == 2)
+                {
+                    flow.PlayerLose();
+                }
+            }
+            else
+            {
+                starts.Add(runtime.Store.GetInt(StoreKeys.LevelNumber).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                toWin = flow;
+            }
+        }
+
+        Assert.True(starts.Count == 17, $"{string.Join(",", starts)}; {Webfall.Game.Ui.UIController.Current?.State} loads {runtime.Scenes.LoadCount} bonus {GameObject.FindObjectOfType<BonusLvlController>()?.IsRunning} {GameObject.FindObjectOfType<BonusLvlController>()?.IsEnded} taps {bot.Taps} presses {bot.Presses} {runtime.Store.GetInt(StoreKeys.NormalLevelsSinceBonus)}");
+        Assert.Equal(["0", "1", "2", "B0", "3", "4", "5", "B1", "B1", "6", "7", "8", "B0", "9", "10", "0", "1"], starts);
+
+        // The stored preset is read after the start, so a bonus start shows the one it moved on to.
+        for (var i = 1; i < starts.Count; i++)
+        {
+            var step = starts[i].StartsWith('B') ? 1 : 0;
+            Assert.Equal((presetAtStart[i - 1] + step) % presets, presetAtStart[i]);
+        }
+    }
 }
