@@ -14,7 +14,9 @@ namespace Webfall.Content.Bonus;
 
 /// <summary>
 /// The bonus level's content in the level scene: the coin and its wall for the coin run, and the falling run's
-/// street of buildings, wind and enemies, all placed for the hero's camera at the start pad (x = 0, looking +Z).
+/// street of buildings, wind and enemies, all placed for the hero's camera at the start pad (x = 0, looking +Z,
+/// 20 units before z = 0). The bonus level spreads coins and enemies over the width the view has at z = 0 (about
+/// 13 units), so that is where they play.
 /// </summary>
 public static class BonusContent
 {
@@ -30,15 +32,18 @@ public static class BonusContent
     public const float MovingSpeed = 0.3f;
 
     /// <summary>A coin is this heavy, so a throw of 3000 to 3501 lifts it from below the screen to its upper half.</summary>
-    public const float CoinMass = 4.25f;
+    public const float CoinMass = 3.5f;
 
-    public const float CoinRadius = 0.5f;
+    /// <summary>Coins are big, so they read at the depth they fly (a web touching the ball takes them).</summary>
+    public const float CoinRadius = 0.75f;
 
-    /// <summary>Coins fly up 3 units in front of the wall's face.</summary>
-    public static readonly Vector3 StartThrownigPosition = new(0f, -8f, -11f);
+    public const float CoinDiameter = 1.4f;
 
-    /// <summary>The coin wall's face, 12 units ahead of the hero.</summary>
-    public const float CoinWallFaceZ = -8f;
+    /// <summary>Coins fly up 3 units in front of the wall's face, from below the bottom of the view.</summary>
+    public static readonly Vector3 StartThrownigPosition = new(0f, -14f, -1f);
+
+    /// <summary>The coin wall's face, 22 units ahead of the hero.</summary>
+    public const float CoinWallFaceZ = 2f;
 
     /// <summary>Three buildings a column, one below the other, looping from the roof line to the bottom.</summary>
     public const float RoofCoordinat = 30f;
@@ -71,7 +76,7 @@ public static class BonusContent
         bonus.BuildingsPositions = BuildingsPositions();
 
         // The wind rushes up past the hero from below the screen (its streaks fly along their local +Z).
-        bonus.ParticlesPosition = new Vector3(0f, -18f, -10f);
+        bonus.ParticlesPosition = new Vector3(0f, -16f, -8f);
         bonus.ParticlesRotation = new Vector3(-90f, 0f, 0f);
         bonus.MovingSpeed = MovingSpeed;
         bonus.BotomCoordinat = BotomCoordinat;
@@ -80,13 +85,14 @@ public static class BonusContent
     }
 
     /// <summary>
-    /// The street the hero falls down: a building straight ahead behind the enemies (they stick to it), and a
-    /// row on each side close enough to frame the view. Turned as the falling run turns them, each is 10 wide
-    /// (x), 12 deep (z) and 30 tall from its foot.
+    /// The shaft the hero falls down: two buildings side by side straight ahead behind the enemies (they stick
+    /// to them), and one on each side, so the view is walled on three sides. Turned as the falling run turns
+    /// them, each is 10 wide (x), 12 deep (z) and 30 tall from its foot; three stand one on another. The two ahead
+    /// overlap a little, one set back, so no sky shows between them.
     /// </summary>
     public static Vector3[] BuildingsPositions()
     {
-        var columns = new[] { new Vector2(0f, 7f), new Vector2(-8f, -4f), new Vector2(8f, -4f) };
+        var columns = new[] { new Vector2(-4.8f, 7f), new Vector2(4.8f, 7.4f), new Vector2(-11f, -3f), new Vector2(11f, -3f) };
         var positions = new List<Vector3>();
         foreach (var column in columns)
         {
@@ -108,10 +114,10 @@ public static class BonusContent
         }
 
         var footprint = BuildingShapes.Footprints["PrepearedBuilding1"];
-        var wall = GameObject.Instantiate(template, new Vector3(0f, -20f, CoinWallFaceZ + footprint.Y / 2f * 1.4f), BuildingShapes.Upright);
+        var wall = GameObject.Instantiate(template, new Vector3(0f, -28f, CoinWallFaceZ + footprint.Y / 2f * 1.4f), BuildingShapes.Upright);
         wall.Name = "BonusCoinWall";
         wall.Tag = TagManager.GetTag(TagType.Wall);
-        wall.Transform.LocalScale = new Vector3(1.6f, 1.4f, 1f);
+        wall.Transform.LocalScale = new Vector3(1.8f, 1.4f, 1.5f);
         wall.SetActive(false);
         return wall;
     }
@@ -125,11 +131,12 @@ public static class BonusContent
         body.IsKinematic = true;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         coin.AddComponent<SphereCollider>().Radius = CoinRadius;
+        var d = CoinDiameter;
 
         var face = new GameObject("Face");
         face.Transform.SetParent(coin.Transform, false);
         face.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        face.Transform.LocalScale = new Vector3(0.9f, 0.05f, 0.9f);
+        face.Transform.LocalScale = new Vector3(d, 0.07f, d);
         var renderer = face.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.Cylinder;
         renderer.SharedMaterials = [CoinGold];
@@ -137,7 +144,7 @@ public static class BonusContent
         var rim = new GameObject("Rim");
         rim.Transform.SetParent(coin.Transform, false);
         rim.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        rim.Transform.LocalScale = new Vector3(0.98f, 0.04f, 0.98f);
+        rim.Transform.LocalScale = new Vector3(d * 1.08f, 0.055f, d * 1.08f);
         var rimRenderer = rim.AddComponent<MeshRenderer>();
         rimRenderer.Mesh = PrimitiveMeshes.Cylinder;
         rimRenderer.SharedMaterials = [CoinRim];

@@ -72,8 +72,8 @@ internal static class AutoplayBonus
                 continue;
             }
 
-            // A little high on a figure still rising, so the web meets its body.
-            if (OnScreen(camera, position + new Vector3(0f, 0.3f, 0f)) is { } p)
+            // The middle of the tumbling figure, where its capsule is.
+            if (OnScreen(camera, position) is { } p)
             {
                 return (enemy.GameObject, p);
             }

@@ -178,6 +178,14 @@ public class FallingEnemy : Behaviour
         IsEnemyActive = false;
         _isEnemyWebbed = true;
         RagdollFigure.LetWebThrough(web);
+
+        // The root stays frozen at the hover point while the ragdoll flies off; its capsule would hang there
+        // unseen and catch the taps and webs meant for the next enemy.
+        if (_ragdoll.Capsule is { } capsule)
+        {
+            capsule.Enabled = false;
+        }
+
         Sounds.PlayAt(SoundNames.WebHitEnemy, web.Transform.Position);
         _bonusLvlController?.DefeatEnemy();
         var root = Transform.Position;

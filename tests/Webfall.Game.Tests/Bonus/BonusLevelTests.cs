@@ -82,8 +82,8 @@ public sealed class BonusLevelTests
 
         // A fat web one unit under the coin, touching it where it stands.
         var web = BonusWorld.Web(new Vector3(0f, 1f, -11f), new Vector3(0f, 2f, -11f), 0f);
-        web.GetComponent<CapsuleCollider>()!.Radius = 0.6f;
-        web.GetComponent<CapsuleCollider>()!.Height = 1.2f;
+        web.GetComponent<CapsuleCollider>()!.Radius = 0.3f;
+        web.GetComponent<CapsuleCollider>()!.Height = 0.6f;
         Assert.True(world.Host.RunUntil(() => coin.IsObjectWebbed, 10));
 
         // The web is nudged a little as it touches; the push follows its place at that moment.
@@ -105,8 +105,10 @@ public sealed class BonusLevelTests
         world.Host.Step();
         var bonus = world.Bonus;
         Assert.True(bonus.NeedToMoveHouses);
-        Assert.Equal(9, bonus.MovingHouses.Count);
+        Assert.Equal(Webfall.Content.Bonus.BonusContent.BuildingsPositions().Length, bonus.MovingHouses.Count);
         Assert.False(bonus.Wall!.ActiveSelf);
+        var wind = GameObject.FindObjectsOfType<Webfall.Engine.Rendering.ParticleSystem>().Where(p => p.Transform.Position == bonus.ParticlesPosition).ToArray();
+        Assert.True(wind.Length == 1 && wind[0].IsPlaying, $"wind {wind.Length} {wind.FirstOrDefault()?.IsPlaying} {wind.FirstOrDefault()?.ParticleCount}");
         var groups = new List<int>();
         var seen = new HashSet<FallingEnemy>();
         FallingEnemy? shot = null;
@@ -185,6 +187,9 @@ public sealed class BonusLevelTests
         Assert.Equal(root.Y - hips.Y + 1000f, enemy.ThrowingVector.Y, 0.05f);
         Assert.Equal(3000f, enemy.ThrowingVector.Z);
         Assert.False(enemy.IsMoving);
+
+        // Its root stays frozen at the hover point; the capsule there no longer catches taps or webs.
+        Assert.False(enemy.GetComponent<CapsuleCollider>()!.Enabled);
 
         // A second web on the ragdoll counts nothing more.
         BonusWorld.Web(enemy.HipsRigidBody.Transform.Position - new Vector3(0f, 0f, 1f), enemy.HipsRigidBody.Transform.Position + Vector3.UnitZ, 40f);
