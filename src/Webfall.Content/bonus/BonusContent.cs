@@ -40,15 +40,15 @@ public static class BonusContent
     public const float CoinDiameter = 1.4f;
 
     /// <summary>Coins fly up 3 units in front of the wall's face, from below the bottom of the view.</summary>
-    public static readonly Vector3 StartThrownigPosition = new(0f, -14f, -1f);
+    public static readonly Vector3 StartThrowingPosition = new(0f, -14f, -1f);
 
     /// <summary>The coin wall's face, 22 units ahead of the hero.</summary>
     public const float CoinWallFaceZ = 2f;
 
     /// <summary>Three buildings a column, one below the other, looping from the roof line to the bottom.</summary>
-    public const float RoofCoordinat = 30f;
+    public const float RoofCoordinate = 30f;
 
-    public const float BotomCoordinat = -60f;
+    public const float BottomCoordinate = -60f;
 
     private static readonly Material CoinGold = new("CoinGold", new Color(1f, 0.78f, 0.16f))
     {
@@ -70,7 +70,7 @@ public static class BonusContent
         bonus.Coin = Resources.Load(CoinPath);
         bonus.Wall = CoinWall();
         bonus.Web = Resources.Load(CityTemplates.WallWebSplatPath);
-        bonus.StartThrownigPosition = StartThrownigPosition;
+        bonus.StartThrowingPosition = StartThrowingPosition;
         bonus.MaxCoins = MaxCoins;
         bonus.FallingEnemy = Resources.Load(EnemyTemplates.FallingPath);
         bonus.BuildingsPositions = BuildingsPositions();
@@ -79,8 +79,8 @@ public static class BonusContent
         bonus.ParticlesPosition = new Vector3(0f, -16f, -8f);
         bonus.ParticlesRotation = new Vector3(-90f, 0f, 0f);
         bonus.MovingSpeed = MovingSpeed;
-        bonus.BotomCoordinat = BotomCoordinat;
-        bonus.RoofCoordinat = RoofCoordinat;
+        bonus.BottomCoordinate = BottomCoordinate;
+        bonus.RoofCoordinate = RoofCoordinate;
         bonus.AmountOfEnemies = AmountOfEnemies;
     }
 
@@ -96,7 +96,7 @@ public static class BonusContent
         var positions = new List<Vector3>();
         foreach (var column in columns)
         {
-            for (var foot = BotomCoordinat; foot < RoofCoordinat; foot += BuildingShapes.Height)
+            for (var foot = BottomCoordinate; foot < RoofCoordinate; foot += BuildingShapes.Height)
             {
                 positions.Add(new Vector3(column.X, foot, column.Y));
             }

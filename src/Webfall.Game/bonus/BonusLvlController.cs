@@ -38,12 +38,12 @@ public class BonusLvlController : Behaviour
     public GameObject? Web;
 
     /// <summary>Height and depth of the coins' spawn point (x is picked per coin).</summary>
-    public Vector3 StartThrownigPosition;
+    public Vector3 StartThrowingPosition;
 
     public int MaxCoins;
 
     /// <summary>Seconds between two coins.</summary>
-    public float TimeBeforeThrownig = 0.25f;
+    public float TimeBeforeThrowing = 0.25f;
 
     public GameObject? FallingEnemy;
 
@@ -58,10 +58,10 @@ public class BonusLvlController : Behaviour
     public float MovingSpeed;
 
     /// <summary>Where a building that reached the roof line starts again.</summary>
-    public float BotomCoordinat;
+    public float BottomCoordinate;
 
     /// <summary>The roof line: buildings loop from here, stuck objects are removed here.</summary>
-    public float RoofCoordinat;
+    public float RoofCoordinate;
 
     /// <summary>Falling enemies to defeat in the falling run.</summary>
     public int AmountOfEnemies;
@@ -69,9 +69,9 @@ public class BonusLvlController : Behaviour
     private readonly string _whichBonusLvlKey = StoreKeys.WhichBonusLevel;
     private Transform[] _movingHouses = [];
     private MainGameController? _mainGameController;
-    private GameObject? _throwedObject;
-    private ThrowingObject? _throwedObjectScript;
-    private List<Transform> _stickedObjects = new();
+    private GameObject? _thrownObject;
+    private ThrowingObject? _thrownObjectScript;
+    private List<Transform> _stuckObjects = new();
     private Vector2 _minScreenPosition;
     private Vector2 _maxScreenPosition;
     private float _widthOfScreen;
@@ -100,10 +100,10 @@ public class BonusLvlController : Behaviour
 
     public IReadOnlyList<Transform> MovingHouses => _movingHouses;
 
-    public IReadOnlyList<Transform> StickedObjects => _stickedObjects;
+    public IReadOnlyList<Transform> StuckObjects => _stuckObjects;
 
     /// <summary>The coin thrown last.</summary>
-    public ThrowingObject? LastCoin => _throwedObjectScript;
+    public ThrowingObject? LastCoin => _thrownObjectScript;
 
     /// <summary>The bonus level has paid its coins.</summary>
     public bool IsEnded => _ended;
@@ -111,7 +111,7 @@ public class BonusLvlController : Behaviour
     protected override void Awake()
     {
         _mainGameController = GameObject.FindObjectOfType<MainGameController>();
-        _stickedObjects = new List<Transform>();
+        _stuckObjects = new List<Transform>();
     }
 
     /// <summary>The width of the view, taken from an orthographic look through the main camera (centred on x = 0).</summary>
@@ -172,10 +172,10 @@ public class BonusLvlController : Behaviour
 
         for (var i = 1; i <= MaxCoins; i++)
         {
-            Invoke(nameof(SpawnCoin), TimeBeforeThrownig * i);
+            Invoke(nameof(SpawnCoin), TimeBeforeThrowing * i);
         }
 
-        Invoke(nameof(EndLvl), MaxCoins * TimeBeforeThrownig + EndDelayAfterLastCoin);
+        Invoke(nameof(EndLvl), MaxCoins * TimeBeforeThrowing + EndDelayAfterLastCoin);
     }
 
     private void SpawnCoin()
@@ -186,12 +186,12 @@ public class BonusLvlController : Behaviour
         }
 
         var x = _minScreenPosition.X + _widthOfScreen * Runtime.Random.Range(0f, 1f);
-        _throwedObject = GameObject.Instantiate(Coin, new Vector3(x, StartThrownigPosition.Y, StartThrownigPosition.Z), Quaternion.Identity);
-        _throwedObjectScript = _throwedObject.GetComponent<ThrowingObject>();
-        if (_throwedObjectScript is { } coin)
+        _thrownObject = GameObject.Instantiate(Coin, new Vector3(x, StartThrowingPosition.Y, StartThrowingPosition.Z), Quaternion.Identity);
+        _thrownObjectScript = _thrownObject.GetComponent<ThrowingObject>();
+        if (_thrownObjectScript is { } coin)
         {
             coin.ThrowingForce = Runtime.Random.Range(3000f, 3501f);
-            coin.TrowObjectUp();
+            coin.ThrowObjectUp();
             coin.BonusLvlController = this;
         }
     }
@@ -294,7 +294,7 @@ public class BonusLvlController : Behaviour
     /// <summary>Something that must ride up with the buildings: a stuck enemy, its splat, a web on a building.</summary>
     public virtual void StickObject(Transform stuck)
     {
-        _stickedObjects.Add(stuck);
+        _stuckObjects.Add(stuck);
         RenderWorld.Of(Runtime).TrackPhysicsPose(stuck);
     }
 
@@ -316,9 +316,9 @@ public class BonusLvlController : Behaviour
             }
 
             var position = house.Position + rise;
-            if (position.Y >= RoofCoordinat)
+            if (position.Y >= RoofCoordinate)
             {
-                position.Y = BotomCoordinat;
+                position.Y = BottomCoordinate;
                 house.Position = position;
 
                 // Drawn from the bottom afresh, not swept across the screen from the roof line.
@@ -334,19 +334,19 @@ public class BonusLvlController : Behaviour
 
         // What was destroyed on the way up (a splat's own lifetime, a figure removed) leaves the list, so the
         // rest keep moving and nothing touches a removed object.
-        for (var i = _stickedObjects.Count - 1; i >= 0; i--)
+        for (var i = _stuckObjects.Count - 1; i >= 0; i--)
         {
-            var stuck = _stickedObjects[i];
+            var stuck = _stuckObjects[i];
             if (stuck.IsDestroyed || stuck.GameObject.IsDestroyed)
             {
-                _stickedObjects.RemoveAt(i);
+                _stuckObjects.RemoveAt(i);
                 continue;
             }
 
             stuck.Position += rise;
-            if (stuck.Position.Y >= RoofCoordinat)
+            if (stuck.Position.Y >= RoofCoordinate)
             {
-                _stickedObjects.RemoveAt(i);
+                _stuckObjects.RemoveAt(i);
                 GameObject.Destroy(stuck.GameObject);
             }
         }

@@ -77,7 +77,7 @@ public class ThrowingObject : Behaviour
     }
 
     /// <summary>Launches it upwards with one step of <see cref="ThrowingForce"/>.</summary>
-    public void TrowObjectUp()
+    public void ThrowObjectUp()
     {
         if (_rigidbody is null)
         {

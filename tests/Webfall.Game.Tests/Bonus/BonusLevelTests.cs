@@ -197,13 +197,13 @@ public sealed class BonusLevelTests
         Assert.Equal(left - 1, bonus.AmountOfEnemiesLeft);
 
         var splat = enemy.StuckWeb!.Transform;
-        Assert.Contains(splat, bonus.StickedObjects);
-        Assert.Contains(enemy.Transform, bonus.StickedObjects);
+        Assert.Contains(splat, bonus.StuckObjects);
+        Assert.Contains(enemy.Transform, bonus.StuckObjects);
         var y = splat.Position.Y;
         world.StepPhysics(10);
         Assert.Equal(y + 10 * bonus.MovingSpeed, splat.Position.Y, 1e-3f);
         Assert.True(world.Host.RunUntil(() => enemy.IsDestroyed && splat.IsDestroyed, 60 * 5));
-        Assert.DoesNotContain(bonus.StickedObjects, t => t == splat || t == enemy.Transform);
+        Assert.DoesNotContain(bonus.StuckObjects, t => t == splat || t == enemy.Transform);
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class BonusLevelTests
 
         world.StepPhysics(5);
 
-        Assert.Equal([kept], bonus.StickedObjects);
+        Assert.Equal([kept], bonus.StuckObjects);
         Assert.Equal(y + 5 * bonus.MovingSpeed, kept.Position.Y, 1e-3f);
         Assert.DoesNotContain(capture.Entries, e => e.Level != LogLevel.Info);
     }
@@ -245,7 +245,7 @@ public sealed class BonusLevelTests
         world.RunSeconds(6f);
         Assert.True(splat.IsAlive());
         Assert.InRange(splat.Transform.Position.Y, 14f, 16f);
-        Assert.Contains(splat.Transform, bonus.StickedObjects);
+        Assert.Contains(splat.Transform, bonus.StuckObjects);
 
         Assert.True(world.Host.RunUntil(() => splat.IsDestroyed, 60 * 8));
         Assert.InRange(world.Runtime.Clock.GameTime, 11.5f, 12.5f);
