@@ -93,6 +93,42 @@ public sealed class BonusLevelTests
         Assert.True(web.GetComponent<CapsuleCollider>()!.IsTrigger);
     }
 
+    [Fact]
+    public void AStuckCoinIsWallItselfSoTheNextWebbedCoinSticksToItAndCountsToo()
+    {
+        var world = new BonusWorld(BonusLvlController.CoinRun, due: false);
+        Webfall.Game.Tests.RouteEnemies.EnemyWorld.Building("CoinWall", new Vector3(0f, 0f, 1f), new Vector3(6f, 6f, 1f));
+        ThrowingObject Coin(float z)
+        {
+            var coin = GameObject.Instantiate(Resources.Load("Prefabs/Bonus/Coin")!, new Vector3(0f, 0f, z), Quaternion.Identity).GetComponent<ThrowingObject>()!;
+            var body = coin.GetComponent<Rigidbody>()!;
+            body.IsKinematic = false;
+            body.UseGravity = false;
+            coin.BonusLvlController = world.Bonus;
+            return coin;
+        }
+
+        var first = Coin(-2f);
+
+        // A coin bounces off the wall until a web has touched it.
+        first.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 20f);
+        world.StepPhysics(20);
+        Assert.False(first.IsStuck);
+        first.Transform.Position = new Vector3(0f, 0f, -2f);
+        first.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        var second = Coin(-6f);
+        world.StepPhysics();
+
+        BonusWorld.Web(new Vector3(0f, 0f, -4f), new Vector3(0f, 0f, 0f), 40f);
+        Assert.True(world.Host.RunUntil(() => first.IsStuck, 60));
+        Assert.Equal("Wall", first.GameObject.Tag);
+
+        BonusWorld.Web(new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, -4f), 40f);
+        Assert.True(world.Host.RunUntil(() => second.IsStuck, 60), $"second at {second.Transform.Position}");
+        Assert.True(second.Transform.Position.Z < first.Transform.Position.Z);
+        Assert.Equal(2, world.Bonus.NumberOfCoinsCaught);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(2, 2)]
