@@ -77,8 +77,9 @@ public static class CityTemplates
             renderer.SharedMaterials = [Palette.Concrete, Palette.Glass];
             if (roofHut)
             {
-                // Beside the roof hut, clear of the walkway: every roof building of every level carries one.
-                BarrelProp.PlaceOn(root, new Vector3(footprint.X / 2f - 1.4f, 0.8f, BuildingShapes.Height));
+                // On the side away from the roof hut (which would hide it), between the air-conditioning units and
+                // clear of the walkway: every roof building of every level carries one.
+                BarrelProp.PlaceOn(root, new Vector3(-footprint.X / 2f + 1.4f, -0.8f, BuildingShapes.Height));
             }
 
             return root;
