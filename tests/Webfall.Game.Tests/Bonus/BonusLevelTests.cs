@@ -243,6 +243,33 @@ public sealed class BonusLevelTests
     }
 
     [Fact]
+    public void ABuildingReachingTheRoofLineExactlyStartsAgainAtTheBottomInThatStep()
+    {
+        var world = new BonusWorld(BonusLvlController.FallingRun, b =>
+        {
+            b.FallingEnemy = null;
+            b.MovingSpeed = 0.25f;
+            b.BuildingsPositions = [new Vector3(3f, 29f, 7f)];
+        }, start: false);
+        world.Host.Step();
+        var house = world.Bonus.MovingHouses[0];
+        var heights = new List<float> { house.Position.Y };
+        while (heights.Count < 8)
+        {
+            world.StepPhysics();
+            heights.Add(house.Position.Y);
+        }
+
+        // 29, 29.25, 29.5, 29.75, then 30 is the roof line: straight to the bottom, x and z kept.
+        var top = heights.IndexOf(29.75f);
+        Assert.True(top >= 0, string.Join(", ", heights));
+        Assert.Equal(world.Bonus.BottomCoordinate, heights[top + 1]);
+        Assert.Equal(world.Bonus.BottomCoordinate + 0.25f, heights[top + 2]);
+        Assert.DoesNotContain(heights, h => h >= world.Bonus.RoofCoordinate);
+        Assert.Equal(new Vector2(3f, 7f), new Vector2(house.Position.X, house.Position.Z));
+    }
+
+    [Fact]
     public void AStuckObjectRemovedOnTheWayUpLeavesTheListAndTheOthersKeepRising()
     {
         var world = new BonusWorld(BonusLvlController.FallingRun, b => b.FallingEnemy = null);
