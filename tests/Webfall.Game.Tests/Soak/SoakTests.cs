@@ -110,8 +110,10 @@ public sealed class SoakTests(ITestOutputHelper output)
                 }
                 else if (entry.Message == "BonusLVL")
                 {
-                    // The two kinds of bonus level hold different things; each is held to its own first load.
-                    level = $"BonusLVL {GameObject.FindObjectOfType<BonusLvlController>()?.Kind}";
+                    // The two kinds of bonus level hold different things, and a falling run starts with one to
+                    // three figures: each is held to the first load that began the same way.
+                    var bonus = GameObject.FindObjectOfType<BonusLvlController>();
+                    level = $"BonusLVL {bonus?.Kind} {bonus?.AmountOfEnemiesActive}";
                     bonusStarts++;
                 }
                 else if (entry.Message.StartsWith("Level ", StringComparison.Ordinal))
@@ -160,8 +162,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"{bonusStarts} bonus level starts");
         if (levels >= 10)
         {
-            Assert.Contains(samples, s => s.Level == $"BonusLVL {BonusLvlController.CoinRun}");
-            Assert.Contains(samples, s => s.Level == $"BonusLVL {BonusLvlController.FallingRun}");
+            Assert.Contains(samples, s => s.Level.StartsWith($"BonusLVL {BonusLvlController.CoinRun} ", StringComparison.Ordinal));
+            Assert.Contains(samples, s => s.Level.StartsWith($"BonusLVL {BonusLvlController.FallingRun} ", StringComparison.Ordinal));
         }
 
         AssertBounded(samples);
