@@ -44,7 +44,7 @@ public class GameBenchmarks
     {
         var runtime = new Runtime();
         runtime.Seed(8);
-        runtime.Store.SetString("LvlBase", new string('0', 8));
+        runtime.Store.SetString("LvlBase", new string('0', LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length));
         runtime.Store.SetInt("LvlNum", index);
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);

@@ -6,4 +6,6 @@ public static class ContentPaths
     public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "data");
 
     public static string LevelsFolder => Path.Combine(DataFolder, "levels");
+
+    public static string ArenaFolder => Path.Combine(DataFolder, "arena");
 }

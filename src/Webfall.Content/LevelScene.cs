@@ -20,6 +20,8 @@ using Webfall.Game.Player;
 using Webfall.Game.Web;
 using Webfall.Game.Ui;
 using Webfall.Content.Audio;
+using Webfall.Content.Arena;
+using Webfall.Game.Arena;
 
 namespace Webfall.Content;
 
@@ -49,6 +51,7 @@ public static class LevelScene
         HeroTemplates.Register(runtime.Templates);
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
+        ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
         BonusContent.Register(runtime.Templates);
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);

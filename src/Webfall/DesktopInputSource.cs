@@ -20,6 +20,7 @@ internal sealed class DesktopInputSource : IInputSource, IDisposable
     private readonly PointerPollBuffer _pointer = new();
     private readonly PointerButtonEdges _button;
     private readonly List<KeyboardKey> _keys = new();
+    private readonly System.Text.StringBuilder _text = new();
     private Vector2 _origin;
 
     /// <summary>Opens the button's edge source; the window must be open.</summary>
@@ -49,6 +50,22 @@ internal sealed class DesktopInputSource : IInputSource, IDisposable
         {
             _keys.Add((KeyboardKey)key);
         }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                _text.Append((char)c);
+            }
+        }
+    }
+
+    /// <summary>The characters typed since the last call (what the editor's name field reads).</summary>
+    public string TakeText()
+    {
+        var text = _text.ToString();
+        _text.Clear();
+        return text;
     }
 
     /// <summary>The keys pressed since the last call, in order.</summary>

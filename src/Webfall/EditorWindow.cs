@@ -16,8 +16,6 @@ namespace Webfall;
 internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
 {
     private const float DragDegreesPerPixel = 0.3f;
-    private const float DragStartPixels = 6f;
-    private float _dragged;
     private AutoplayBot? _bot;
     private ScriptedInputSource? _botInput;
 
@@ -48,16 +46,66 @@ internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
             return false;
         }
 
+        if (editor.TypedName is not null)
+        {
+            // Typing the level's name: the characters come from the text queue, these keys end or mend it.
+            switch (key)
+            {
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    editor.EndTypingName(keep: true);
+                    break;
+                case KeyboardKey.Escape:
+                    editor.EndTypingName(keep: false);
+                    break;
+                case KeyboardKey.Backspace:
+                    editor.Type("\b");
+                    break;
+            }
+
+            return key is not (KeyboardKey.F11 or KeyboardKey.F3);
+        }
+
         if (key == KeyboardKey.Escape)
         {
-            runtime.Scenes.LoadScene(editor.Session.ExitScene);
+            // Esc steps back one thing at a time: the help, the palette's placing, then out of the editor.
+            if (editor.HelpShown)
+            {
+                editor.ToggleHelp();
+            }
+            else if (editor.Armed is not null)
+            {
+                editor.Do(EditorCommand.CancelPlacing);
+            }
+            else
+            {
+                runtime.Scenes.LoadScene(editor.Session.ExitScene);
+            }
+
             return true;
         }
 
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         EditorCommand? command = key switch
         {
+            KeyboardKey.Z when control => shift ? EditorCommand.Redo : EditorCommand.Undo,
+            KeyboardKey.Y when control => EditorCommand.Redo,
+            KeyboardKey.D when control => EditorCommand.Duplicate,
+            KeyboardKey.N when control => EditorCommand.ClearLevel,
+            KeyboardKey.Q when shift => EditorCommand.TurnLeft90,
+            KeyboardKey.E when shift => EditorCommand.TurnRight90,
+            KeyboardKey.Q when alt => EditorCommand.TurnLeftFine,
+            KeyboardKey.E when alt => EditorCommand.TurnRightFine,
+            KeyboardKey.F when shift => EditorCommand.ToggleFly,
+            KeyboardKey.F or KeyboardKey.G => EditorCommand.FocusSelection,
+            KeyboardKey.LeftBracket => EditorCommand.ScaleDown,
+            KeyboardKey.RightBracket => EditorCommand.ScaleUp,
+            KeyboardKey.Comma => EditorCommand.PointEarlier,
+            KeyboardKey.Period => EditorCommand.PointLater,
+            KeyboardKey.R => EditorCommand.ToggleTurn,
+            KeyboardKey.F1 => EditorCommand.ToggleHelp,
+            KeyboardKey.Slash when shift => EditorCommand.ToggleHelp,
             KeyboardKey.Tab => shift ? EditorCommand.SelectPrevious : EditorCommand.SelectNext,
             KeyboardKey.Left => EditorCommand.MoveLeft,
             KeyboardKey.Right => EditorCommand.MoveRight,
@@ -74,7 +122,6 @@ internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
             KeyboardKey.J => EditorCommand.AddDodgeEnemy,
             KeyboardKey.T => EditorCommand.AddThrowingEnemy,
             KeyboardKey.B => EditorCommand.AddBuilding,
-            KeyboardKey.F => EditorCommand.ToggleFly,
             KeyboardKey.C => EditorCommand.ToggleCountEnemies,
             KeyboardKey.X => EditorCommand.ToggleFinal,
             KeyboardKey.O => EditorCommand.ToggleBossBattle,
@@ -93,7 +140,6 @@ internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
             KeyboardKey.L => EditorCommand.OrbitRight,
             KeyboardKey.Z => EditorCommand.ZoomIn,
             KeyboardKey.Y => EditorCommand.ZoomOut,
-            KeyboardKey.G => EditorCommand.FocusSelection,
             KeyboardKey.M => EditorCommand.NextBossSet,
             _ => null,
         };
@@ -109,6 +155,7 @@ internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
     /// <summary>The mouse's camera moves, and the bot's frame while it plays a level from the editor.</summary>
     public void BeforeFrame()
     {
+        var typed = mouse.TakeText();
         if (_bot is not null)
         {
             if (OwnLevelPlay.Of(runtime).ReturnScene is null || runtime.Scenes.Active.Name != LevelScene.Name)
@@ -126,21 +173,23 @@ internal sealed class EditorWindow(Runtime runtime, DesktopInputSource mouse)
             return;
         }
 
-        var scale = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
-        var delta = Raylib.GetMouseDelta() / MathF.Max(scale, 0.01f);
-        // A press that moves a few pixels becomes a drag, however slowly it goes; a still press only selects.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (Editor is { } editor)
         {
-            _dragged = 0f;
+            editor.AddModifier = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)
+                || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+            editor.OrbitModifier = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (editor.TypedName is not null && typed.Length > 0)
+            {
+                editor.Type(typed);
+            }
         }
 
-        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        // The left button is the editor's own (select, move, box; Alt orbits); the middle button orbits too.
+        var scale = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
+        var delta = Raylib.GetMouseDelta() / MathF.Max(scale, 0.01f);
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle))
         {
-            _dragged += delta.Length();
-            if (_dragged > DragStartPixels)
-            {
-                camera.Orbit(delta.X * DragDegreesPerPixel, delta.Y * DragDegreesPerPixel);
-            }
+            camera.Orbit(delta.X * DragDegreesPerPixel, delta.Y * DragDegreesPerPixel);
         }
 
         if (Raylib.IsMouseButtonDown(MouseButton.Right))

@@ -170,6 +170,29 @@ public sealed class LevelDraft
         return Vector2.Distance(p, a + t * ab);
     }
 
+    /// <summary>
+    /// The end of the route in the arena: the final point on the last roof, where the arena set stands with its
+    /// grounds ahead of the hero; the arena is woken as the level's boss.
+    /// </summary>
+    public LevelDraft Arena(float z)
+    {
+        AddPoint(0f, z, count: true, enemies: []);
+        _points[^1].IsFinalPoint = true;
+        _points[^1].IsBossBattle = true;
+        _bossSet = new CustomBossSetParameters
+        {
+            Transform = new CustomTransform(new Vector3(0f, 0f, z), Quaternion.Identity, Vector3.One),
+            SetName = ArenaSetName,
+            IsActive = true,
+        };
+        return this;
+    }
+
+    /// <summary>The arena set's name under the boss sets' folder.</summary>
+    public const string ArenaSetName = "FreeMoveShooter/FreeShooterSet";
+
+    private CustomBossSetParameters? _bossSet;
+
     private int RoofUnder(float x, float z) =>
         _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
 
@@ -232,7 +255,7 @@ public sealed class LevelDraft
         _level.DodgeEnemyTransforms = Enemies(EnemyKind.Dodge);
         _level.ThrowingEnemyTransforms = Enemies(EnemyKind.Thrower);
         _level.MovementPoints = _points.ToArray();
-        _level.BossSetParameters = new CustomBossSetParameters
+        _level.BossSetParameters = _bossSet ?? new CustomBossSetParameters
         {
             Transform = new CustomTransform(Vector3.Zero, Quaternion.Identity, Vector3.One),
         };

@@ -38,6 +38,8 @@ public static class Levels
         yield return Thunderstruck();
         yield return BombSquad();
         yield return MindGames();
+        yield return RooftopArena();
+        yield return NightArena();
     }
 
     /// <summary>
@@ -222,4 +224,27 @@ public static class Levels
         .Stop(9, T(0, 16), Sh(-2, 15), D(2, 15))
         .Stop(23, N(-2, 28), N(0, 27.5f), N(2, 28))
         .Final(30, T(0, 33), N(-2, 32.5f), N(2, 32.5f));
+
+    /// <summary>A short walk over quiet roofs onto the round arena: waves, a jump pad or two, a boss on the rope.</summary>
+    private static LevelDraft RooftopArena() => new LevelDraft("12_rooftop_arena", "Rooftop Arena")
+        .Roof(B1, -24, -8)
+        .Roof(Roof, -7.4f, 0.5f)
+        .Scenery(B3, -14, -14, 1.2f).Scenery(Cube, 14, -6, 1.1f).Scenery(B2, -20, 14, 1.5f).Scenery(B4, 20, 18, 1.3f)
+        .Scenery(B1, 0, 40, 1.6f)
+        .Decorative(Bench, 3.5f, -14)
+        .Walk(-18)
+        .Walk(-10)
+        .Walk(-4)
+        .Arena(0);
+
+    /// <summary>Straight onto the square arena at night: ranged enemies, then a boss that spits.</summary>
+    private static LevelDraft NightArena() => new LevelDraft("13_night_arena", "Night Arena")
+        .Sky("night")
+        .Roof(B4, -24, -6)
+        .Roof(Constr1, -5.4f, 0.5f)
+        .Scenery(B2, -14, -16, 1.4f).Scenery(Bank, 15, -10, 1.1f).Scenery(B3, -20, 16, 1.3f).Scenery(Cube, 20, 14, 1.5f)
+        .Scenery(B4, 0, 40, 1.7f)
+        .Decorative(Wires, -3.5f, -14)
+        .Walk(-16)
+        .Arena(0);
 }

@@ -16,7 +16,7 @@ public static class AuthoringEdits
     /// <summary>New enemies face the hero, who comes from -Z.</summary>
     private static readonly Quaternion FacingHero = new(0f, 1f, 0f, 0f);
 
-    private static readonly Dictionary<string, string> EnemyNames = new()
+    internal static readonly Dictionary<string, string> EnemyNames = new()
     {
         ["SimpleEnemy"] = LevelAuthoring.SimpleEnemyName,
         ["ThrowingEnemy"] = LevelAuthoring.ThrowingEnemyName,
@@ -24,11 +24,14 @@ public static class AuthoringEdits
         ["DodgeEnemy"] = LevelAuthoring.DodgeEnemyName,
     };
 
-    private static List<MovementPoints> Route() =>
+    internal static List<MovementPoints> Route() =>
         LevelAuthoring.FindTagged(LevelAuthoring.MovingPointTag).Select(p => p.GetComponent<MovementPoints>()!).OrderBy(p => p.PointNum).ToList();
 
-    /// <summary>A route point after <paramref name="after"/> (at the end without one), four units on; the final flag moves on to it.</summary>
-    public static GameObject? AddPoint(MovementPoints? after)
+    /// <summary>
+    /// A route point after <paramref name="after"/> (at the end without one), at <paramref name="at"/> or else four
+    /// units on; the final flag moves on to it.
+    /// </summary>
+    public static GameObject? AddPoint(MovementPoints? after, Vector3? at = null)
     {
         var route = Route();
         after ??= route.LastOrDefault();
@@ -38,7 +41,7 @@ public static class AuthoringEdits
             p.PointNum++;
         }
 
-        var position = after is null ? new Vector3(0f, 1.1f, -18f) : after.Transform.Position + new Vector3(0f, 0f, 4f);
+        var position = at ?? (after is null ? new Vector3(0f, 1.1f, -18f) : after.Transform.Position + new Vector3(0f, 0f, 4f));
         var record = new MovementPointForBuilder { Transform = new CustomTransform(position, Quaternion.Identity, Vector3.One), PointNum = number };
         if (after is { IsFinalPoint: true })
         {
@@ -71,10 +74,12 @@ public static class AuthoringEdits
     public static GameObject? AddBuilding(string key, Vector3 near) =>
         LVLBuilder.Spawn(new CustomTransform(new Vector3(near.X + 12f, BuildingShapes.StreetY, near.Z), BuildingShapes.Upright, Vector3.One), key, null);
 
-    /// <summary>The boss set templates the game has, by the name a level gives them, in name order.</summary>
+    /// <summary>The boss set templates the game has, by the name a level gives them, in name order. The sets' own
+    /// enemy templates live beside them under "EnemyPrefabs" and are no sets.</summary>
     public static List<string> BossSetNames(Runtime runtime) =>
         runtime.Templates.Paths
-            .Where(p => p.StartsWith(PrefabAssetPath.BossSetFolder, StringComparison.Ordinal))
+            .Where(p => p.StartsWith(PrefabAssetPath.BossSetFolder, StringComparison.Ordinal)
+                && !p.Contains("/EnemyPrefabs/", StringComparison.Ordinal))
             .Select(p => p[PrefabAssetPath.BossSetFolder.Length..])
             .Order(StringComparer.Ordinal)
             .ToList();
@@ -139,7 +144,7 @@ public static class AuthoringEdits
         Remove(go);
     }
 
-    private static void Remove(GameObject go)
+    internal static void Remove(GameObject go)
     {
         // Untagged at once: the scan after this change must not count what is gone at the end of the frame.
         go.Tag = "";

@@ -20,6 +20,8 @@ public static class EditorLauncher
         session.ShippedFolder = shippedFolder;
         session.Camera = null;
         session.Selection = null;
+        session.MoreSelected.Clear();
+        session.History.Clear();
         OwnLevelPlay.Of(runtime).UserFolder = userFolder;
 
         var candidates = new List<(string Where, string File)>();

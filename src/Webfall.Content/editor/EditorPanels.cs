@@ -35,12 +35,18 @@ public sealed class EditorPanels : Behaviour
 
     public Canvas Canvas { get; private set; } = null!;
 
-    public static readonly string Keys = string.Join('\n',
-        "Tab/Shift+Tab select   arrows move   PgUp/PgDn up/down   Q/E turn   Del delete",
-        "P add point   N/H/J/T add enemy (plain/shield/dodge/bomb)   B add building",
-        "F swing  C count enemies  X final  O boss battle  M boss set (next, none)  +/- speed",
-        "mouse: click select, drag orbit, right-drag pan, wheel zoom   WASD pan  IJKL orbit  V top view",
-        "Ctrl+S save   Ctrl+Shift+S save shipped (--dev)   F5 play (Esc back, F6 bot)");
+    public const string Keys = "F1 help: every key   Ctrl+Z undo   Ctrl+S save   F5 play   F frame";
+
+    /// <summary>The palette starts under the header; the player's view and the side panel under the palette.</summary>
+    public const float PaletteTop = 200f;
+
+    public const float UnderPalette = PaletteTop + PalettePanel.Height + 8f;
+
+    public PalettePanel Palette { get; private set; } = null!;
+
+    public SelectionPanel Side { get; private set; } = null!;
+
+    public EditorOverlays Overlays { get; private set; } = null!;
 
     public static EditorPanels Build(LevelEditor editor)
     {
@@ -72,8 +78,11 @@ public sealed class EditorPanels : Behaviour
         }
 
         BuildPlayerView(panels, canvas);
+        panels.Palette = PalettePanel.Build(editor, canvas, PaletteTop);
+        panels.Side = SelectionPanel.Build(editor, canvas, UnderPalette);
+        panels.Overlays = EditorOverlays.Build(editor, canvas);
 
-        var keys = Ui.Label(bottom, "Keys", Keys, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(1050f, 150f), 24f, new Color(0.85f, 0.85f, 0.9f));
+        var keys = Ui.Label(bottom, "Keys", Keys, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(1050f, 36f), 24f, new Color(0.85f, 0.85f, 0.9f));
         keys.Alignment = TextAlignment.Left;
         keys.RaycastTarget = false;
         return panels;
@@ -91,7 +100,7 @@ public sealed class EditorPanels : Behaviour
     // left, as the frame statistics of --dev take the right.
     private static void BuildPlayerView(EditorPanels panels, Canvas canvas)
     {
-        var view = Ui.Image(canvas, "PlayerView", new Vector2(0f, 1f), new Vector2(16f, -216f), PlayerViewSize, new Color(0.05f, 0.07f, 0.12f, 0.7f));
+        var view = Ui.Image(canvas, "PlayerView", new Vector2(0f, 1f), new Vector2(16f, -UnderPalette), PlayerViewSize, new Color(0.05f, 0.07f, 0.12f, 0.7f));
         view.RaycastTarget = false;
         panels._playerView = view;
         var middle = Ui.Image(view, "Middle", new Vector2(0.5f, 0.5f), Vector2.Zero, PlayerViewSize * SwingTargetView.MiddleShare, new Color(0.3f, 0.9f, 0.4f, 0.18f));
@@ -148,7 +157,7 @@ public sealed class EditorPanels : Behaviour
         }
     }
 
-    private static float PanelHeight(int problems) => 240f + (Math.Min(problems, MaxProblemsShown) * ProblemRow);
+    private static float PanelHeight(int problems) => 116f + (Math.Min(problems, MaxProblemsShown) * ProblemRow);
 
     private static Text Label(Component parent, string name, Vector2 position, float size, Color color) =>
         Label(parent, name, new Vector2(0.5f, 0.5f), position, size, color);
@@ -165,7 +174,8 @@ public sealed class EditorPanels : Behaviour
     {
         var at = new Vector3(screen, 0f);
         return _header.RectTransform.ContainsWorldPoint(at) || _checks.ContainsWorldPoint(at)
-            || (_playerView.GameObject.ActiveSelf && _playerView.RectTransform.ContainsWorldPoint(at));
+            || (_playerView.GameObject.ActiveSelf && _playerView.RectTransform.ContainsWorldPoint(at))
+            || Palette.Covers(at) || Side.Covers(at) || Overlays.Covers(at);
     }
 
     /// <summary>Selects the object the problem shown on button <paramref name="index"/> names.</summary>
@@ -184,8 +194,9 @@ public sealed class EditorPanels : Behaviour
     {
         var session = _editor.Session;
         _title.Value = $"EDIT: {_editor.Level.Name}  ({session.Slug})";
-        _status.Value = session.Status;
-        _selection.Value = _editor.Selected is { } selected ? Describe(selected) : "nothing selected (Tab or click)";
+        _status.Value = session.Status.Length > 0 ? session.Status : session.History.NextUndo is { } undo ? $"Ctrl+Z undoes: {undo}" : "";
+        _selection.Value = _editor.SelectedObjects.Count > 1 ? $"{_editor.SelectedObjects.Count} objects selected"
+            : _editor.Selected is { } selected ? Describe(selected) : "nothing selected (click, a box, or Tab)";
 
         var problems = _editor.Problems;
         var errors = problems.Count(p => p.Severity == ProblemSeverity.Error);
@@ -194,6 +205,9 @@ public sealed class EditorPanels : Behaviour
             : problems.Count > 0 ? $"CHECK: playable, {problems.Count} warning(s)" : "CHECK: playable, no problems";
         _checks.SetSize(new Vector2(1080f, PanelHeight(problems.Count)));
         ShowSwingTargets();
+        Palette.Show();
+        Side.Show();
+        Overlays.Show();
         for (var i = 0; i < _problemButtons.Count; i++)
         {
             var button = _problemButtons[i];
@@ -217,7 +231,7 @@ public sealed class EditorPanels : Behaviour
             if (p.IsFinalPoint) flags.Add("final");
             if (p.IsBossBattle) flags.Add("boss");
             if (p.NeedToChangeSpeed) flags.Add(string.Create(CultureInfo.InvariantCulture, $"speed {p.NewSpeed:0.##}"));
-            return $"route point {p.PointNum}: {p.Enemies.Length} enemies; {string.Join(", ", flags)}";
+            return $"route point {p.PointNum}: {p.Enemies.Length} enemies{(flags.Count > 0 ? "; " + string.Join(", ", flags) : "")}";
         }
 
         var at = go.Transform.Position;

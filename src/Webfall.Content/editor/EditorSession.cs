@@ -31,6 +31,15 @@ public sealed class EditorSession : EngineSystem
     /// <summary>The selected object as its tag and its place among the objects with that tag.</summary>
     public (string Tag, int Index)? Selection { get; set; }
 
+    /// <summary>Every change made since the editor was opened, to undo and redo.</summary>
+    public EditHistory History { get; } = new();
+
+    /// <summary>The rest of a selection of several objects, beside <see cref="Selection"/>.</summary>
+    public List<(string Tag, int Index)> MoreSelected { get; set; } = new();
+
+    /// <summary>The palette's open page, kept across a play at once.</summary>
+    public int PaletteCategory { get; set; }
+
     /// <summary>The last line the editor showed (saved, a draft, why not).</summary>
     public string Status { get; set; } = "";
 

@@ -56,17 +56,12 @@ public sealed partial class LevelEditor : Behaviour
             _selected = selection.Index < tagged.Count ? tagged[selection.Index] : null;
         }
 
+        RestoreMoreSelected();
+
         Refresh();
     }
 
-    protected override void Update()
-    {
-        var pointer = new Vector2(Runtime.Input.MousePosition.X, Runtime.Input.MousePosition.Y);
-        if (Runtime.Input.GetMouseButtonDown(0) && _panels?.Covers(pointer) != true)
-        {
-            SelectNearest(pointer);
-        }
-    }
+    protected override void Update() => HandlePointer();
 
     // ---- the scan and the check ----
 
@@ -91,7 +86,8 @@ public sealed partial class LevelEditor : Behaviour
 
         Level = level;
         Session.Level = level;
-        Session.Selection = SelectionKey(Selected);
+        RememberSelection();
+        ApplySky();
         _problems.Clear();
 
         // The check may mend what it reports in its own copy; the scene keeps what the author made.
@@ -188,32 +184,15 @@ public sealed partial class LevelEditor : Behaviour
     public void Select(GameObject? go)
     {
         _selected = go;
-        Session.Selection = SelectionKey(Selected);
+        _more.Clear();
+        RememberSelection();
         _panels?.Show();
     }
 
     /// <summary>Selects what lies nearest the screen point, within a finger's width.</summary>
     public void SelectNearest(Vector2 screen)
     {
-        if (Engine.Rendering.Camera.Main is not { } camera)
-        {
-            return;
-        }
-
-        GameObject? best = null;
-        var bestDistance = 70f;
-        foreach (var go in Selectable())
-        {
-            var at = camera.WorldToScreenPoint(Handle(go));
-            var distance = Vector2.Distance(new Vector2(at.X, at.Y), screen);
-            if (at.Z > 0f && distance < bestDistance)
-            {
-                best = go;
-                bestDistance = distance;
-            }
-        }
-
-        if (best is not null)
+        if (ObjectAt(screen) is { } best)
         {
             Select(best);
         }
@@ -277,11 +256,19 @@ public sealed partial class LevelEditor : Behaviour
                 camera?.Pan(0f, -2f);
                 return;
             case EditorCommand.FocusSelection:
-                if (Selected is { } focus)
-                {
-                    camera?.Focus(Handle(focus));
-                }
-
+                FrameSelection();
+                return;
+            case EditorCommand.Undo:
+                Undo();
+                return;
+            case EditorCommand.Redo:
+                Redo();
+                return;
+            case EditorCommand.ToggleHelp:
+                ToggleHelp();
+                return;
+            case EditorCommand.CancelPlacing:
+                Arm(null);
                 return;
             case EditorCommand.Save:
                 Save(shipped: false);
@@ -294,11 +281,49 @@ public sealed partial class LevelEditor : Behaviour
                 return;
         }
 
-        if (Edit(command))
+        if (Building(command) is not null)
         {
-            Refresh();
+            return;
         }
+
+        Change(Describe(command), () => Edit(command));
     }
+
+    /// <summary>The building commands that make their own change (one undo step each); null for the others.</summary>
+    private bool? Building(EditorCommand command) => command switch
+    {
+        EditorCommand.MoveLeft or EditorCommand.MoveRight or EditorCommand.MoveForward or EditorCommand.MoveBack or EditorCommand.MoveUp or EditorCommand.MoveDown
+            => Nudge(Direction(command) * Step),
+        EditorCommand.TurnLeft => Turn(-TurnDegrees),
+        EditorCommand.TurnRight => Turn(TurnDegrees),
+        EditorCommand.TurnLeft90 => Turn(-90f),
+        EditorCommand.TurnRight90 => Turn(90f),
+        EditorCommand.TurnLeftFine => Turn(-FineDegrees),
+        EditorCommand.TurnRightFine => Turn(FineDegrees),
+        EditorCommand.ScaleUp => Scale(ScaleStep),
+        EditorCommand.ScaleDown => Scale(1f / ScaleStep),
+        EditorCommand.Delete => DeleteSelection(),
+        EditorCommand.Duplicate => DuplicateSelection(),
+        EditorCommand.PointEarlier => MovePointInRoute(-1),
+        EditorCommand.PointLater => MovePointInRoute(1),
+        EditorCommand.ClearLevel => ClearLevel(),
+        EditorCommand.NextSky => NextSky(1),
+        _ => null,
+    };
+
+    private static string Describe(EditorCommand command) => command switch
+    {
+        EditorCommand.ToggleFly => "changed the swing flag",
+        EditorCommand.ToggleCountEnemies => "changed the counted flag",
+        EditorCommand.ToggleFinal => "changed the final flag",
+        EditorCommand.ToggleBossBattle => "changed the boss battle flag",
+        EditorCommand.ToggleTurn => "changed the turn flag",
+        EditorCommand.SpeedUp or EditorCommand.SpeedDown => "changed the speed",
+        EditorCommand.AddPoint => "added a route point",
+        EditorCommand.AddBuilding => "added a building",
+        EditorCommand.NextBossSet => "changed the boss set",
+        _ => "added an enemy",
+    };
 
     /// <summary>The commands that change the level; true when something changed.</summary>
     private bool Edit(EditorCommand command)
@@ -307,13 +332,6 @@ public sealed partial class LevelEditor : Behaviour
         var point = selected?.GetComponent<MovementPoints>();
         switch (command)
         {
-            case EditorCommand.MoveLeft or EditorCommand.MoveRight or EditorCommand.MoveForward or EditorCommand.MoveBack or EditorCommand.MoveUp or EditorCommand.MoveDown when selected is not null:
-                selected.Transform.Position += Direction(command) * Step;
-                return true;
-            case EditorCommand.TurnLeft or EditorCommand.TurnRight when selected is not null:
-                var angle = (command == EditorCommand.TurnLeft ? -TurnDegrees : TurnDegrees) * MathF.PI / 180f;
-                selected.Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle) * selected.Transform.Rotation);
-                return true;
             case EditorCommand.ToggleFly when point is not null:
                 point.NeedToFly = !point.NeedToFly;
                 return true;
@@ -325,6 +343,9 @@ public sealed partial class LevelEditor : Behaviour
                 return true;
             case EditorCommand.ToggleBossBattle when point is not null:
                 point.IsBossBattle = !point.IsBossBattle;
+                return true;
+            case EditorCommand.ToggleTurn when point is not null:
+                point.NeedToRotate = !point.NeedToRotate;
                 return true;
             case EditorCommand.SpeedUp or EditorCommand.SpeedDown when point is not null:
                 point.NewSpeed = MathF.Max(0f, MathF.Round((point.NewSpeed + (command == EditorCommand.SpeedUp ? SpeedStep : -SpeedStep)) * 100f) / 100f);
@@ -359,10 +380,6 @@ public sealed partial class LevelEditor : Behaviour
                 var set = AuthoringEdits.NextBossSet(Session.Level.BossSetParameters, names);
                 Session.Status = set is null ? "No boss set at the end." : $"Boss set: {Session.Level.BossSetParameters.SetName}.";
                 Select(set);
-                return true;
-            case EditorCommand.Delete when selected is not null:
-                AuthoringEdits.Delete(selected);
-                Select(null);
                 return true;
             default:
                 return false;

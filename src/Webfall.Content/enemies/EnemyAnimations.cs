@@ -49,6 +49,27 @@ public static class EnemyAnimations
         return c;
     });
 
+    /// <summary>The arena enemy's controller: one state per flag of its five, switched from any state.</summary>
+    public static AnimatorController ArenaEnemy => Arena.Value;
+
+    private static readonly Lazy<AnimatorController> Arena = new(() =>
+    {
+        var c = new AnimatorController("ArenaEnemy");
+        var idle = c.AddState("Idle", Idle());
+        var run = c.AddState("Run", Run(shieldUp: false));
+        var kick = c.AddState("MMAKick", Attack(shieldUp: false));
+        var range = c.AddState("AttackRange", Attack(shieldUp: false));
+        range.Speed = 0.7f;
+        var death = c.AddState("AnimationDeath", Flail());
+        foreach (var state in new[] { idle, run, kick, range, death })
+        {
+            c.AddFlag(state.Name);
+            c.AddAnyStateTransition(state).When(state.Name).Blend(Blend);
+        }
+
+        return c;
+    });
+
     private static AnimatorController Controller(string name, bool shield)
     {
         var c = new AnimatorController(name);

@@ -18,6 +18,9 @@ public sealed class SwingTargetPulse : Behaviour
 
     private float _startedAt = -1f;
 
+    // Each spawn of the target beats from its own start.
+    protected override void Awake() => _startedAt = -1f;
+
     protected override void Update()
     {
         var now = Runtime.Clock.RealTime;

@@ -24,6 +24,7 @@ public sealed class AutoplayBot
     public float RetargetInterval { get; set; } = 0.7f;
 
     private readonly ScriptedInputSource _input;
+    private readonly ArenaPlay _arena = new();
     private readonly Dictionary<GameObject, float> _lastTapped = new();
     private float _nextTap;
     private int _loadCount = -1;
@@ -118,6 +119,12 @@ public sealed class AutoplayBot
         else
         {
             _winShownAt = -1f;
+        }
+
+        // The arena is played with drags, one pointer frame at a time.
+        if (_arena.BeforeFrame(_input))
+        {
+            return;
         }
 
         if (ButtonToPress() is { } button)

@@ -74,20 +74,16 @@ internal sealed class AutoplaySkills
     /// <summary>Uses the selected skill if it is what the moment needs; true when it queued input.</summary>
     public bool TryAct(Camera camera, PlayerSkillState current)
     {
-        if (current == PlayerSkillState.Skill4 && IncomingBomb() is { } bomb)
+        if (current == PlayerSkillState.Skill4 && CatchPoint(camera) is { } p)
         {
-            var from = OnScreen(camera, bomb.Transform.Position + bomb.GetComponent<Rigidbody>()!.Velocity / 60f);
-            if (from is { } p)
-            {
-                // Catch it, hold it a moment as a player would (it hovers in its glow), lift it a little and
-                // let go: it flies back up the street.
-                _input.Press(p).Hold(GrabHoldFrames).Move(p + new Vector2(0f, 40f)).Hold(2).Move(p + new Vector2(0f, 80f)).Hold(2).Move(p + new Vector2(0f, 120f)).Release();
-                Grabs++;
-                return true;
-            }
+            // Catch it, hold it a moment as a player would (it hovers in its glow), lift it a little and
+            // let go: it flies back up the street.
+            _input.Press(p).Hold(GrabHoldFrames).Move(p + new Vector2(0f, 40f)).Hold(2).Move(p + new Vector2(0f, 80f)).Hold(2).Move(p + new Vector2(0f, 120f)).Release();
+            Grabs++;
+            return true;
         }
 
-        if (current == PlayerSkillState.Skill3 && Walker() is { } walker && PortalSpot(walker) is { } spot && OnScreen(camera, spot) is { } under)
+        if (current == PlayerSkillState.Skill3 && PortalPoint(camera) is { } under)
         {
             // Open the portal on the roof just ahead of the runner and keep it open while he runs in.
             _input.Press(under).Hold(PortalHoldFrames).Release();
@@ -95,7 +91,7 @@ internal sealed class AutoplaySkills
             return true;
         }
 
-        if (current == PlayerSkillState.Skill2 && Cluster() is { } middle && OnScreen(camera, middle.Position + new Vector3(0f, 0.2f, 0f)) is { } at)
+        if (current == PlayerSkillState.Skill2 && StrikePoint(camera) is { } at)
         {
             _input.Tap(at);
             Strikes++;
@@ -125,25 +121,48 @@ internal sealed class AutoplaySkills
         }
     }
 
+    /// <summary>
+    /// A skill is taken up only for a target it can reach from here: a bomb, a runner's spot or a group that
+    /// the camera shows. Chasers bunch up behind the camera while the hero waits at a swing point; holding the
+    /// hammer for them turned every tap on the swing target into a miss, and the hero stood there and lost.
+    /// </summary>
     private static PlayerSkillState Wanted(InGameUI? menu, PlayerSkillState current)
     {
-        if (Usable(menu?.BtnSkill3) && IncomingBomb() is not null)
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return PlayerSkillState.Skill1;
+        }
+
+        if (Usable(menu?.BtnSkill3) && CatchPoint(camera) is not null)
         {
             return PlayerSkillState.Skill4;
         }
 
-        if ((current == PlayerSkillState.Skill3 || Usable(UIController.Current?.BtnDebugPortal)) && Walker() is not null)
+        if ((current == PlayerSkillState.Skill3 || Usable(UIController.Current?.BtnDebugPortal)) && PortalPoint(camera) is not null)
         {
             return PlayerSkillState.Skill3;
         }
 
-        if (Usable(menu?.BtnSkill2) && Cluster() is not null)
+        if (Usable(menu?.BtnSkill2) && StrikePoint(camera) is not null)
         {
             return PlayerSkillState.Skill2;
         }
 
         return PlayerSkillState.Skill1;
     }
+
+    /// <summary>Where a bomb coming at the hero is grabbed, if the camera shows it.</summary>
+    private static Vector2? CatchPoint(Camera camera) =>
+        IncomingBomb() is { } bomb ? OnScreen(camera, bomb.Transform.Position + bomb.GetComponent<Rigidbody>()!.Velocity / 60f) : null;
+
+    /// <summary>Where the portal opens ahead of a runner, if the camera shows the roof there.</summary>
+    private static Vector2? PortalPoint(Camera camera) =>
+        Walker() is { } walker && PortalSpot(walker) is { } spot ? OnScreen(camera, spot) : null;
+
+    /// <summary>Where the hammer strikes a group, if the camera shows it.</summary>
+    private static Vector2? StrikePoint(Camera camera) =>
+        Cluster(camera) is { } middle ? OnScreen(camera, middle.Position + new Vector3(0f, 0.2f, 0f)) : null;
 
     private static bool Usable(Button? button) => button is { IsInteractive: true } && button.GameObject.ActiveInHierarchy;
 
@@ -212,13 +231,13 @@ internal sealed class AutoplaySkills
         return PhysicsQuery.Raycast(ahead, -Vector3.UnitY, out var roof, PortalProbeDepth, GameLayers.PortalSurfaceMask) ? roof.Point : null;
     }
 
-    /// <summary>The fighting enemy with the most others close by, if it has at least one.</summary>
-    private static Transform? Cluster()
+    /// <summary>The fighting enemy in view with the most others close by, if it has at least one.</summary>
+    private static Transform? Cluster(Camera camera)
     {
         var fighting = new List<Transform>();
         foreach (var enemy in GameObject.FindObjectsOfType<EnemyController>())
         {
-            if (enemy.IsEnemyActive)
+            if (enemy.IsEnemyActive && OnScreen(camera, enemy.Transform.Position) is not null)
             {
                 fighting.Add(enemy.Transform);
             }
@@ -226,7 +245,7 @@ internal sealed class AutoplaySkills
 
         foreach (var thrower in GameObject.FindObjectsOfType<ThrowingEnemyController>())
         {
-            if (thrower.IsEnemyActive)
+            if (thrower.IsEnemyActive && OnScreen(camera, thrower.Transform.Position) is not null)
             {
                 fighting.Add(thrower.Transform);
             }

@@ -1,3 +1,4 @@
+using Webfall.Content.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
@@ -8,7 +9,9 @@ namespace Webfall.Content.Play;
 /// <summary>
 /// Plays the opening of the first level in a throwaway headless world, on a thread of its own, while the player
 /// looks at the main menu: the first web, ragdoll, splat and effect of a fight compile there instead of in the
-/// first frames of play. The world has its own store in memory and its log lines go nowhere.
+/// first frames of play. The world has its own store in memory and its log lines go nowhere. Every sound effect's
+/// samples are made there too (they are shared by every world), so the first shield, dodge, bomb or splat of the
+/// run does not synthesize its sound on the game's thread in the middle of a fight.
 /// </summary>
 public static class FightWarmUp
 {
@@ -23,6 +26,7 @@ public static class FightWarmUp
         using var quiet = Log.Quiet();
         try
         {
+            MakeSoundEffects();
             var runtime = new Runtime();
             runtime.Seed(1);
             GameLayers.Install(runtime);
@@ -41,6 +45,18 @@ public static class FightWarmUp
         catch (Exception)
 #pragma warning restore CA1031
         {
+        }
+    }
+
+    /// <summary>The samples of every sound but the music loops (one of those plays per level, from its load).</summary>
+    public static void MakeSoundEffects()
+    {
+        foreach (var sound in SoundCatalogue.All)
+        {
+            if (!sound.IsMusic)
+            {
+                _ = sound.Clip;
+            }
         }
     }
 }

@@ -18,6 +18,7 @@ public static class LevelCommands
 
         var templates = new Runtime().Templates;
         Templates.CityTemplates.Register(templates);
+        Arena.ArenaTemplates.Register(templates, Game.Arena.ArenaDataFiles.Read(ArenaFolderBeside(folder), problems));
         foreach (var (slug, level) in levels)
         {
             if (level is { BossSetParameters.IsActive: true } && !templates.Contains(PrefabAssetPath.BossSetFolder + level.BossSetParameters.SetName))
@@ -46,5 +47,12 @@ public static class LevelCommands
             ? $"{levels.Length} levels checked: all playable."
             : $"{levels.Length} levels checked: {errors} error(s).");
         return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>The arena's data beside a levels folder, or the shipped one when that folder has none.</summary>
+    private static string ArenaFolderBeside(string levelsFolder)
+    {
+        var beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(levelsFolder)) ?? ".", "arena");
+        return Directory.Exists(beside) ? beside : ContentPaths.ArenaFolder;
     }
 }

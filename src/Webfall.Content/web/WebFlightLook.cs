@@ -84,23 +84,7 @@ public sealed class WebFlightLook : Behaviour
         }
     }
 
-    private WebObject? Find()
-    {
-        if (WebShooter.Current is not { } shooter)
-        {
-            return null;
-        }
-
-        foreach (var web in shooter.WebObjects)
-        {
-            if (web.Sphere == GameObject)
-            {
-                return web;
-            }
-        }
-
-        return null;
-    }
+    private WebObject? Find() => WebShooter.Current?.WebOf(GameObject);
 
     private Transform? Nearer(Vector3 position)
     {
@@ -133,6 +117,10 @@ public sealed class WebFlightLook : Behaviour
         ps.SizeAtEnd = 0.4f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Material = new Material("WebBurst", Color.White, BlendMode.Transparent) { Texture = disc, Unlit = true, DoubleSided = true };
+
+        // Let out by hand, it cannot tell its own peak: room for all it may hold is made with the level, not at
+        // the first webs that land.
+        ps.MakeRoom(ps.MaxParticles);
         return ps;
     }
 }

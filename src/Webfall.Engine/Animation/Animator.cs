@@ -28,7 +28,8 @@ public sealed class Animator : Behaviour
     [EditorValue]
     private float _speed = 1f;
 
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Room for a few triggers from the start: the first one set in a fight makes nothing.
+    private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new(ReferenceEqualityComparer.Instance);
     private bool _flagsSeeded;
@@ -91,6 +92,32 @@ public sealed class Animator : Behaviour
     public float NormalizedTime => (float)Normalized(_current, _currentTime);
 
     protected internal override void OnEnable() => Runtime.GetSystem<AnimationSystem>().Add(this);
+
+    /// <summary>
+    /// Looks up the bones of every state's clip before the first frame, where the entry state's are looked up
+    /// anyway, so an enemy's first run or fall at the hero's stop finds them ready. A clip with a bone not found
+    /// yet is left to its first play, as before.
+    /// </summary>
+    protected internal override void Start()
+    {
+        if (_controller is null)
+        {
+            return;
+        }
+
+        var states = _controller.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].Clip is { Tracks.Count: > 0 } clip && !_bindings.ContainsKey(clip))
+            {
+                var bound = Look(clip);
+                if (Array.IndexOf(bound, null) < 0)
+                {
+                    _bindings[clip] = bound;
+                }
+            }
+        }
+    }
 
     protected internal override void OnDisable() => Runtime.FindSystem<AnimationSystem>()?.Remove(this);
 
@@ -395,15 +422,21 @@ public sealed class Animator : Behaviour
             return bound;
         }
 
+        bound = Look(clip);
+        _bindings[clip] = bound;
+        return bound;
+    }
+
+    private Transform?[] Look(AnimationClip clip)
+    {
         var root = Transform;
-        bound = new Transform?[clip.Tracks.Count];
+        var bound = new Transform?[clip.Tracks.Count];
         for (var i = 0; i < bound.Length; i++)
         {
             var path = clip.Tracks[i].Path;
             bound[i] = path.Length == 0 ? root : root.Find(path);
         }
 
-        _bindings[clip] = bound;
         return bound;
     }
 

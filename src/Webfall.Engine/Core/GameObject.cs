@@ -340,6 +340,22 @@ public sealed class GameObject : EngineObject
 
     internal void MarkDestroyed() => _destroyed = true;
 
+    /// <summary>The template a pooled copy was spawned from: destroying the copy keeps it for the next spawn.</summary>
+    internal GameObject? PoolTemplate { get; set; }
+
+    /// <summary>Counts the copy's returns to its pool, so a delayed destroy asked for in one use spares the next.</summary>
+    internal int PoolUse { get; set; }
+
+    /// <summary>Waiting in its pool: destroying it again (from a stale reference) changes nothing.</summary>
+    internal bool PoolKept { get; set; }
+
+    /// <summary>Destroyed this frame and going back to its pool at the end of it: reads as destroying meanwhile.</summary>
+    internal bool ReturnPending => _destroyPending && !_destroyed && PoolTemplate is not null;
+
+    internal void MarkReturnPending() => _destroyPending = true;
+
+    internal void ClearReturnPending() => _destroyPending = false;
+
     internal bool DestroyPendingFlag => _destroyPending;
 
     // Static conveniences in the game's vocabulary. They act on the runtime that is current on this thread.
@@ -372,6 +388,20 @@ public sealed class GameObject : EngineObject
         var index = originalComponent.GameObject._components.IndexOf(originalComponent);
         return (T)_components[index];
     }
+
+    /// <summary>
+    /// A copy of a template that play makes again and again: a kept copy comes back as new (see the pool), or a new
+    /// one is made. Destroying it keeps it for the next spawn of the same template.
+    /// </summary>
+    public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Runtime.Require().Pool.Spawn(template, position, rotation, parent);
+
+    /// <summary>While a level is built: copies of a template that play spawns, made ahead so that its first spawns
+    /// make nothing; at least <paramref name="count"/> then wait.</summary>
+    public static void Prewarm(GameObject template, int count) => Runtime.Require().Pool.Prewarm(template, count);
+
+    /// <summary>One more copy of a template made ahead, for owners that each spawn one (a splat per enemy).</summary>
+    public static void AddSpare(GameObject template) => Runtime.Require().Pool.AddSpare(template);
 
     /// <summary>Destroys an object (and its children) or a component at the end of this frame, or after a delay of game time.</summary>
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)

@@ -437,7 +437,8 @@ internal sealed class Lifecycle
 
     public void Destroy(GameObject go, float delaySeconds)
     {
-        if (go.IsDestroying)
+        // A copy waiting in its pool is gone already: a stale reference cannot end its next use.
+        if (go.IsDestroying || go.PoolKept)
         {
             return;
         }
@@ -445,6 +446,14 @@ internal sealed class Lifecycle
         if (delaySeconds > 0f)
         {
             _runtime.Scheduler.ScheduleDestroy(go, delaySeconds);
+            return;
+        }
+
+        if (go.PoolTemplate is not null)
+        {
+            // A spawned copy: it plays on to the end of the frame, then goes off and back to its pool.
+            go.MarkReturnPending();
+            _destroyQueue.Add(go);
             return;
         }
 
@@ -481,6 +490,9 @@ internal sealed class Lifecycle
         {
             switch (_destroyQueue[i])
             {
+                case GameObject { ReturnPending: true } go:
+                    _runtime.Pool.Keep(go);
+                    break;
                 case GameObject go:
                     TearDown(go);
                     break;
@@ -612,6 +624,34 @@ internal sealed class Lifecycle
         {
             bb.CancelDestroyToken();
         }
+    }
+
+    /// <summary>A copy switched off for its pool: its components leave the frame lists and lose their started
+    /// state, so the next spawn runs Awake, OnEnable and Start again as for a new object.</summary>
+    public void Forget(GameObject root)
+    {
+        var nodes = RentNodes();
+        CollectSubtree(root, nodes);
+        foreach (var node in nodes)
+        {
+            foreach (var c in node.ComponentList)
+            {
+                if (c is Behaviour b)
+                {
+                    _runtime.Sequences.StopAll(b);
+                    if (b.AwakeDone)
+                    {
+                        Unregister(b);
+                    }
+
+                    b.Started = false;
+                }
+
+                c.AwakeDone = false;
+            }
+        }
+
+        Return(nodes);
     }
 
     private static void CollectSubtree(GameObject go, List<GameObject> into)

@@ -26,6 +26,7 @@ public sealed class Runtime
     {
         Lifecycle = new Lifecycle(this);
         Spawner = new Spawner(this);
+        Pool = new ObjectPool(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateLibrary(this);
         Find = new ObjectFinder(this);
@@ -80,6 +81,8 @@ public sealed class Runtime
     internal Lifecycle Lifecycle { get; }
 
     internal Spawner Spawner { get; }
+
+    internal ObjectPool Pool { get; }
 
     internal Scheduler Scheduler { get; }
 

@@ -25,10 +25,6 @@ public abstract class Collider : Behaviour
     internal PhysicsBody? Host;
     internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes = new(1);
 
-    // The shapes taken off by a rebuild that changes no geometry (a layer, a trigger toggle, an ignored pair), and
-    // the body they came off: attached again to that body in the same pose, the collider takes them back.
-    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> KeptShapes = new(1);
-    internal PhysicsBody? KeptHost;
     internal int FigureId;
     internal long SyncedVersion;
     internal Quaternion RelativeRotation = Quaternion.Identity;
@@ -42,6 +38,16 @@ public abstract class Collider : Behaviour
     internal int IndexSlot = -1;
     internal int IndexedShapes;
     internal bool IndexedAsTrigger;
+
+    // The shapes of the last build, kept for the next attach while nothing that shaped them has changed: pooled
+    // objects switch on and off every few frames, and a layer change, a trigger toggle or an ignored pair changes
+    // no geometry, so their shapes come back as they were.
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> KeptShapes = new(1);
+    internal bool KeptShapesValid;
+    internal Quaternion KeptRotation;
+    internal Vector3 KeptPosition;
+    internal Vector3 KeptScale;
+    internal bool KeptStaticOwn;
 
     public bool IsTrigger
     {
@@ -101,6 +107,8 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable()
     {
         Generation++;
+
+        // A collider switched off keeps its shapes, to be put back as they were if nothing changed.
         World?.Detach(this);
     }
 
@@ -110,6 +118,10 @@ public abstract class Collider : Behaviour
 
     /// <summary>Whether shapes count toward the body's mass (triangles of a static mesh do not).</summary>
     internal virtual bool HasVolume => true;
+
+    /// <summary>Whether a new attach may take the shapes of the last build when nothing that shaped them changed
+    /// (a mesh's arrays can change under it, so a mesh builds afresh).</summary>
+    internal virtual bool KeepsShapes => true;
 
     private protected ColliderShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 position, Vector3 localCentre, Quaternion localRotation)
     {

@@ -61,6 +61,8 @@ public sealed class MeshCollider : Collider
         World?.Rebuild(this);
     }
 
+    internal override bool KeepsShapes => false;
+
     internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, bool staticOwn, List<RigidBodyShape> into)
     {
         if (_vertices.Length == 0)

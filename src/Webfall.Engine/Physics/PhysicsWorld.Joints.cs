@@ -54,9 +54,10 @@ public sealed partial class PhysicsWorld
 
     private void RemoveJointsOf(Rigidbody rb)
     {
-        foreach (var joint in _joints.ToArray())
+        // From the end: removing a joint takes only that one out of the list.
+        for (var i = _joints.Count - 1; i >= 0; i--)
         {
-            if (joint.Body == rb || joint.ConnectedBody == rb)
+            if (i < _joints.Count && _joints[i] is var joint && (joint.Body == rb || joint.ConnectedBody == rb))
             {
                 RemoveJoint(joint);
             }

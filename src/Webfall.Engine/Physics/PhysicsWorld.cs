@@ -28,6 +28,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> _forceQueue = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _rebuildScratch = new();
+
+    // Working lists of body switches: pooled objects go on and off every few frames.
+    private readonly List<Collider> _activateScratch = new();
+    private readonly List<Collider> _deactivateScratch = new();
     private readonly Dictionary<ulong, IColliderShape> _shapeOwners = new();
     private readonly List<ConstantForce> _constantForces = new();
     private readonly HashSet<long> _ignoredColliderPairs = new();
@@ -282,13 +286,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         QueueMass(h);
 
         // Colliders below may have belonged to a body further up or been static until now.
-        foreach (var c in go.GetComponentsInChildren<Collider>())
+        _activateScratch.Clear();
+        go.GetComponentsInChildren(false, _activateScratch);
+        foreach (var c in _activateScratch)
         {
             if (c.Host != h && c.IsLiveCollider)
             {
                 QueueAttach(c);
             }
         }
+
+        _activateScratch.Clear();
     }
 
     internal void DeactivateBody(Rigidbody rb)
@@ -299,7 +307,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         h.Active = false;
-        foreach (var c in h.Colliders.ToArray())
+        _deactivateScratch.Clear();
+        _deactivateScratch.AddRange(h.Colliders);
+        foreach (var c in _deactivateScratch)
         {
             DetachNow(c);
             if (c.IsLiveCollider)
@@ -307,6 +317,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 QueueAttach(c);
             }
         }
+
+        _deactivateScratch.Clear();
 
         // A body deactivated before (its object was switched off, then destroyed) is static already, and
         // Jitter refuses velocities on static bodies.
@@ -411,14 +423,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// makes nothing new.</summary>
     internal void Rebuild(Collider c, bool sameShapes = false)
     {
-        var wasAttached = c.Host is not null || c.QueuedForAttach;
         if (!sameShapes)
         {
+            // Sizes or scales changed: the next attach builds new shapes.
+            c.KeptShapesValid = false;
             c.KeptShapes.Clear();
-            c.KeptHost = null;
         }
 
-        DetachNow(c, sameShapes);
+        var wasAttached = c.Host is not null || c.QueuedForAttach;
+        DetachNow(c);
         if (wasAttached && c.IsLiveCollider)
         {
             QueueAttach(c);
@@ -536,8 +549,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         var scale = ct.LossyScale;
-        var reuse = c.KeptHost == host && c.KeptShapes.Count > 0 && scale == c.BuiltScale && position == c.RelativePosition
-            && rotation == c.RelativeRotation;
+        var staticOwn = host.IsStatic && host.Pivot == c.GameObject;
+        var reuse = c.KeptShapesValid && c.KeptShapes.Count > 0 && c.KeptRotation == rotation && c.KeptPosition == position
+            && c.KeptScale == scale && c.KeptStaticOwn == staticOwn;
         c.RelativeRotation = rotation;
         c.RelativePosition = position;
         c.BuiltScale = scale;
@@ -549,11 +563,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
-            c.BuildShapes(rotation, position, scale, host.IsStatic && host.Pivot == c.GameObject, c.Shapes);
+            c.BuildShapes(rotation, position, scale, staticOwn, c.Shapes);
+            c.KeptShapes.Clear();
+            c.KeptShapesValid = c.KeepsShapes;
+            if (c.KeptShapesValid)
+            {
+                c.KeptShapes.AddRange(c.Shapes);
+                c.KeptRotation = rotation;
+                c.KeptPosition = position;
+                c.KeptScale = scale;
+                c.KeptStaticOwn = staticOwn;
+            }
         }
 
-        c.KeptShapes.Clear();
-        c.KeptHost = null;
         foreach (var shape in c.Shapes)
         {
             if (shape is ColliderShape cs)
@@ -567,7 +589,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private void DetachNow(Collider c, bool keepShapes = false)
+    private void DetachNow(Collider c)
     {
         if (c.Host is not { } host)
         {
@@ -578,14 +600,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             host.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeOwners.Remove(shape.ShapeId);
-        }
-
-        c.KeptShapes.Clear();
-        c.KeptHost = null;
-        if (keepShapes && !host.IsStatic)
-        {
-            c.KeptShapes.AddRange(c.Shapes);
-            c.KeptHost = host;
         }
 
         c.Shapes.Clear();

@@ -136,44 +136,122 @@ public sealed class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>Starts from the beginning: clears live particles (also when it was playing), then plays.</summary>
-    public void Play(bool withChildren = true)
-    {
-        foreach (var ps in Targets(withChildren))
-        {
-            ps.Restart();
-        }
-    }
+    public void Play(bool withChildren = true) => Apply(TargetStep.Play, withChildren);
 
     /// <summary>Stops letting particles out; with <paramref name="clear"/> the live ones vanish too.</summary>
-    public void Stop(bool withChildren = true, bool clear = false)
+    public void Stop(bool withChildren = true, bool clear = false) => Apply(clear ? TargetStep.StopAndClear : TargetStep.Stop, withChildren);
+
+    public void Clear(bool withChildren = true) => Apply(TargetStep.Clear, withChildren);
+
+    private enum TargetStep
     {
-        foreach (var ps in Targets(withChildren))
-        {
-            ps._playing = false;
-            ps._emitting = false;
-            if (clear)
-            {
-                ps._count = 0;
-            }
-        }
+        Play,
+        Stop,
+        StopAndClear,
+        Clear,
     }
 
-    public void Clear(bool withChildren = true)
-    {
-        foreach (var ps in Targets(withChildren))
-        {
-            ps._count = 0;
-        }
-    }
-
-    private ParticleSystem[] Targets(bool withChildren)
+    // Effects are fired on every hit: walking the hierarchy in place (the order of GetComponentsInChildren,
+    // inactive children included) keeps a play or stop from making anything.
+    private void Apply(TargetStep step, bool withChildren)
     {
         if (!withChildren || Owner is null)
         {
-            return [this];
+            Do(this, step);
+            return;
         }
 
-        return Owner.GetComponentsInChildren<ParticleSystem>(true);
+        ApplyUnder(Owner, step);
+    }
+
+    private static void ApplyUnder(GameObject go, TargetStep step)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleSystem ps)
+            {
+                Do(ps, step);
+            }
+        }
+
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ApplyUnder(children[i].GameObject, step);
+        }
+    }
+
+    private static void Do(ParticleSystem ps, TargetStep step)
+    {
+        switch (step)
+        {
+            case TargetStep.Play:
+                ps.Restart();
+                break;
+            case TargetStep.Stop:
+            case TargetStep.StopAndClear:
+                ps._playing = false;
+                ps._emitting = false;
+                if (step == TargetStep.StopAndClear)
+                {
+                    ps._count = 0;
+                }
+
+                break;
+            default:
+                ps._count = 0;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The most particles one play can have alive at once: every burst of the cycles a particle's life spans,
+    /// plus the steady emission over a lifetime, capped by <see cref="MaxParticles"/>. Room for them is made
+    /// when the system is first switched on (the level's effect copies are made at its start), not on the
+    /// first hit that fires it.
+    /// </summary>
+    public int ExpectedPeak
+    {
+        get
+        {
+            var life = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+            var cycle = MathF.Max(Duration, 1e-3f);
+            var cycles = Looping ? (int)MathF.Ceiling(life / cycle) + 1 : 1;
+            long bursts = 0;
+            foreach (var burst in Bursts)
+            {
+                bursts += Math.Max(0, burst.Count);
+            }
+
+            var steady = EmissionRate > 0f ? (long)MathF.Ceiling(EmissionRate * (Looping ? life : MathF.Min(life, cycle))) + 1 : 0;
+            return (int)Math.Clamp(bursts * cycles + steady, 0, Math.Max(0, MaxParticles));
+        }
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> live particles now (capped by <see cref="MaxParticles"/>):
+    /// for a system let out by hand (<see cref="Emit"/>), whose peak its bursts and rate cannot tell.</summary>
+    public void MakeRoom(int count)
+    {
+        count = Math.Clamp(count, 0, Math.Max(0, MaxParticles));
+        if (_particles.Length < count)
+        {
+            Array.Resize(ref _particles, count);
+        }
+    }
+
+    private void EnsureRoom()
+    {
+        if (Owner is not null)
+        {
+            _random ??= new Random(Seed != 0 ? Seed : Owner.Runtime.EffectsRandom.Range(1, int.MaxValue));
+        }
+
+        var peak = ExpectedPeak;
+        if (_particles.Length < peak)
+        {
+            Array.Resize(ref _particles, peak);
+        }
     }
 
     private void Restart()
@@ -388,6 +466,7 @@ public sealed class ParticleSystem : Component
 
     internal override void OnActivated()
     {
+        EnsureRoom();
         EnsureRegistered();
         if (PlayOnAwake)
         {

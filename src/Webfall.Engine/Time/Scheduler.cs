@@ -20,8 +20,9 @@ internal sealed class Scheduler
 
     public int PendingCount => _queue.Count;
 
-    private readonly struct Entry(Component target, Action<object>? call, string? name, bool destroy)
+    private readonly struct Entry(Component target, Action<object>? call, string? name, bool destroy, int use = 0)
     {
+        public readonly int Use = use;
         public readonly Component Target = target;
         public readonly Action<object>? Call = call;
         public readonly string? Name = name;
@@ -43,7 +44,7 @@ internal sealed class Scheduler
     public void ScheduleDestroy(EngineObject target, float delaySeconds)
     {
         var anchor = target as Component ?? ((GameObject)target).Transform;
-        Enqueue(new Entry(anchor, null, null, true), delaySeconds);
+        Enqueue(new Entry(anchor, null, null, true, (target as GameObject)?.PoolUse ?? 0), delaySeconds);
     }
 
     private void Enqueue(Entry entry, float delaySeconds)
@@ -62,7 +63,9 @@ internal sealed class Scheduler
             if (entry.Destroy)
             {
                 var target = entry.Target is Transform t ? (EngineObject)t.Owner! : entry.Target;
-                if (!target.IsDestroying)
+
+                // A pooled copy back in play since this was asked for is a new use: the old lifetime is over.
+                if (!target.IsDestroying && (target is not GameObject { PoolTemplate: not null } pooled || pooled.PoolUse == entry.Use))
                 {
                     GameObject.Destroy(target);
                 }

@@ -54,7 +54,8 @@ internal sealed class SequenceRunner
             return;
         }
 
-        foreach (var sequence in list.ToArray())
+        // Nothing here changes the list: it is walked in place, as objects are switched off all through play.
+        foreach (var sequence in list)
         {
             if (sequence.IsRunning)
             {

@@ -333,11 +333,12 @@ public class BonusLvlController : Behaviour
         }
 
         // What was destroyed on the way up (a splat's own lifetime, a figure removed) leaves the list, so the
-        // rest keep moving and nothing touches a removed object.
+        // rest keep moving and nothing touches a removed object. A kept copy (splats come back from a pool) is
+        // switched off when destroyed; it leaves the list too, before it can be handed out again elsewhere.
         for (var i = _stuckObjects.Count - 1; i >= 0; i--)
         {
             var stuck = _stuckObjects[i];
-            if (stuck.IsDestroyed || stuck.GameObject.IsDestroyed)
+            if (stuck.IsDestroyed || stuck.GameObject.IsDestroying || !stuck.GameObject.ActiveInHierarchy)
             {
                 _stuckObjects.RemoveAt(i);
                 continue;

@@ -47,6 +47,7 @@ public sealed class BossRagdollController : Behaviour
     protected override void Start()
     {
         IsStuck = false;
+        RagdollFigure.PrepareSplat(WebSplat);
         _ragdoll.Animator = GetComponentInChildren<Animator>();
         if (IsGoblin)
         {

@@ -140,6 +140,7 @@ public class EnemyController : BaseEnemyController, IRouteFighter
         _isSetUp = true;
         _shield.Hide();
         IsStuck = false;
+        RagdollFigure.PrepareSplat(WebSplat);
         _playerTransform = GameObject.FindWithTag(TagManager.GetTag(TagType.Player))?.Transform;
         _ragdoll.Animator = GetComponent<Animator>();
         _ragdoll.TakeRoot(this);

@@ -225,7 +225,16 @@ public sealed class RagdollFigure
 
     /// <summary>A copy of the splat template just off the bone that touched the wall, unturned; none without a template.</summary>
     public static GameObject? SpawnSplat(GameObject? template, Vector3 positionOfBone) =>
-        template is null ? null : GameObject.Instantiate(template, positionOfBone + SplatOffset, Quaternion.Identity);
+        template is null ? null : GameObject.Spawn(template, positionOfBone + SplatOffset, Quaternion.Identity);
+
+    /// <summary>Each figure may end under one splat: its copy is made with the level, not at the hit.</summary>
+    public static void PrepareSplat(GameObject? template)
+    {
+        if (template.IsAlive())
+        {
+            GameObject.AddSpare(template!);
+        }
+    }
 
     /// <summary>The web that fells a figure flies on through it.</summary>
     public static void LetWebThrough(GameObject web)

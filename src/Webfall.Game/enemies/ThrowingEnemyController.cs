@@ -124,6 +124,7 @@ public class ThrowingEnemyController : BaseEnemyController, IRouteFighter
         _isSetUp = true;
         IsStuck = false;
         CustomWebPosition = CustomWebOffset;
+        RagdollFigure.PrepareSplat(WebSplat);
         _playerTransform = GameObject.FindWithTag(TagManager.GetTag(TagType.Player))?.Transform;
         _ragdoll.Animator = GetComponent<Animator>();
         _ragdoll.TakeRoot(this);
@@ -313,7 +314,7 @@ public class ThrowingEnemyController : BaseEnemyController, IRouteFighter
         }
 
         var normal = collision.GetContact(0).Normal;
-        StuckWeb = GameObject.Instantiate(WebSplat, positionOfBone + CustomWebPosition, Quaternion.Identity);
+        StuckWeb = GameObject.Spawn(WebSplat, positionOfBone + CustomWebPosition, Quaternion.Identity);
         StuckWeb.Transform.Forward = normal;
         StuckWeb.Transform.Position -= normal * 0.2f;
     }

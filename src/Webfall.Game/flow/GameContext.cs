@@ -1,5 +1,6 @@
 using System.Numerics;
 using Webfall.Engine.Core;
+using Webfall.Game.Arena;
 using Webfall.Game.Bosses;
 using Webfall.Game.Level;
 using Webfall.Game.Player;
@@ -45,6 +46,12 @@ public sealed class GameContext : EngineSystem
     internal InputEvents? Input { get; set; }
 
     internal TrueInputEvents? TrueInput { get; set; }
+
+    /// <summary>The arena's enemy registry.</summary>
+    internal TrueEnemyController? EnemyRegistry { get; set; }
+
+    /// <summary>The arena's theme table, built by the first arena of this run.</summary>
+    internal Dictionary<DesignTheme, DesignThemeContainer>? ArenaThemes { get; set; }
 
     /// <summary>The current level's boss, final zone or arena.</summary>
     internal IBoss? BossContainer { get; set; }

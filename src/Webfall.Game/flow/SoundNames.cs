@@ -32,4 +32,11 @@ public static class SoundNames
     public const string MultiplierStop = "MultiplierStop";
     public const string Lose = "Lose";
     public const string SkinUnlocked = "SkinUnlocked";
+    public const string EnemyShot = "EnemyShot";
+    public const string ProjectileHit = "ProjectileHit";
+    public const string ArenaEnemyDown = "ArenaEnemyDown";
+    public const string EnemySpawn = "EnemySpawn";
+    public const string RopeTighten = "RopeTighten";
+    public const string RopeKill = "RopeKill";
+    public const string ArenaJump = "ArenaJump";
 }

@@ -26,6 +26,9 @@ public static class StoreKeys
     /// <summary>The coin balance; read and written by the coin controller only.</summary>
     public const string Coins = "Coins";
 
+    /// <summary>Index in the arena's level pool of the arena level to play next.</summary>
+    public const string FreeShooterLevel = "FreeShooterLevel";
+
     /// <summary>The art preset the next level wears.</summary>
     public const string PresetNumber = "PresetNum";
 

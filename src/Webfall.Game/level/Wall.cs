@@ -19,8 +19,16 @@ public sealed class Wall : Behaviour
 
     private BonusLvlController? _bonusLvlController;
 
+    /// <summary>Splats made ahead for the level's walls (they share one template); more are kept as they come back.</summary>
+    public const int SplatsAhead = 2;
+
     protected override void Start()
     {
+        if (Web.IsAlive())
+        {
+            GameObject.Prewarm(Web!, SplatsAhead);
+        }
+
         if (IsBonusLvlWall)
         {
             _bonusLvlController = GameObject.FindObjectOfType<BonusLvlController>();
@@ -49,7 +57,7 @@ public sealed class Wall : Behaviour
             return null;
         }
 
-        var splat = GameObject.Instantiate(Web, webPosition, Quaternion.Identity);
+        var splat = GameObject.Spawn(Web, webPosition, Quaternion.Identity);
         var towardContact = contact.Point - webPosition;
         if (PhysicsQuery.Raycast(webPosition, towardContact, out var hit, 1f, BuildingSurfaces))
         {

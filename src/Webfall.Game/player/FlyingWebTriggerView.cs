@@ -43,12 +43,18 @@ public sealed class FlyingWebTriggerView : Behaviour
 
     public Gradient Gradient => _gradient;
 
+    // Awake starts every use: the target is spawned again at each swing point.
     protected override void Awake()
     {
-        _gck = [new GradientColorKey(Color.Yellow, 0f), new GradientColorKey(Color.Red, 0.5f), new GradientColorKey(Color.Green, 1f)];
-        _gak = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.5f), new GradientAlphaKey(1f, 1f)];
-        _gradient ??= new Gradient();
-        _gradient.SetKeys(_gck, _gak);
+        _alreadyTryToChasePlayer = false;
+        if (_gck.Length == 0)
+        {
+            // The ring's colours are the same at every use: set once per copy.
+            _gck = [new GradientColorKey(Color.Yellow, 0f), new GradientColorKey(Color.Red, 0.5f), new GradientColorKey(Color.Green, 1f)];
+            _gak = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.5f), new GradientAlphaKey(1f, 1f)];
+            _gradient ??= new Gradient();
+            _gradient.SetKeys(_gck, _gak);
+        }
 
         if (!Player.IsAlive())
         {

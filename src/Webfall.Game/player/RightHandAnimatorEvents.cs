@@ -25,6 +25,15 @@ public sealed class RightHandAnimatorEvents : Behaviour
     /// <summary>The swing web thrown last.</summary>
     public GameObject? CurrentWeb => _tempWeb;
 
+    // A swing web lives little more than a second: one made ahead serves every swing of the level.
+    protected override void Start()
+    {
+        if (_web.IsAlive())
+        {
+            GameObject.Prewarm(_web!, 1);
+        }
+    }
+
     public void ThrowMovementWeb()
     {
         if (!_web.IsAlive() || !_hand.IsAlive())
@@ -32,7 +41,7 @@ public sealed class RightHandAnimatorEvents : Behaviour
             return;
         }
 
-        _tempWeb = GameObject.Instantiate(_web!, _hand!.Position, Quaternion.Identity, _hand);
+        _tempWeb = GameObject.Spawn(_web!, _hand!.Position, Quaternion.Identity, _hand);
         _tempWeb.GetComponent<WebConnectScript>()?.ConnectToHand(_hand, PlayerMovement.FlyingWebConnectPosition);
     }
 

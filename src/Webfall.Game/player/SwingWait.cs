@@ -22,6 +22,9 @@ internal sealed class SwingWait
     private Action<GameObject>? _swingHandler;
     private Action<Transform>? _createTriggerHandler;
 
+    // The same wait serves every swing point.
+    private static readonly WaitRealSeconds TargetDelay = Wait.RealSeconds(PlayerMovement.FlyingTriggerDelay);
+
     public SwingWait(PlayerMovement hero) => _hero = hero;
 
     /// <summary>
@@ -39,6 +42,12 @@ internal sealed class SwingWait
     {
         _createTriggerHandler = _hero.CreateFlyingWebTrigger;
         GameEvents.Current?.SubscribeCreateNewWebTrigger(_createTriggerHandler);
+
+        // One target at a time: made now, it is handed out at every swing point.
+        if (_hero.FlyingWebTrigger is { } template && template.IsAlive())
+        {
+            GameObject.Prewarm(template, 1);
+        }
     }
 
     /// <summary>The hero is removed (a restart, say): nothing of his may stay on the hub.</summary>
@@ -80,7 +89,7 @@ internal sealed class SwingWait
     /// <summary>The sequence, run on the hero, that spawns the swing target after the delay.</summary>
     public IEnumerator SpawnFlyingTrigger()
     {
-        yield return Wait.RealSeconds(PlayerMovement.FlyingTriggerDelay);
+        yield return TargetDelay;
         var template = _hero.FlyingWebTrigger;
         if (!template.IsAlive())
         {
@@ -96,14 +105,14 @@ internal sealed class SwingWait
         var forward = transform.Forward;
         if (SwingTargetPlacement.TryHit(origin, forward, out var hit))
         {
-            PlayerMovement.CurrentFlyingTrigger = GameObject.Instantiate(template!, hit.Point, Quaternion.Identity);
+            PlayerMovement.CurrentFlyingTrigger = GameObject.Spawn(template!, hit.Point, Quaternion.Identity);
             PlayerMovement.FlyingWebConnectPosition = hit.Point;
         }
         else
         {
             var r = _hero.Runtime.Random.Range(-SwingTargetPlacement.SpreadRange, SwingTargetPlacement.SpreadRange);
             var at = SwingTargetPlacement.InOpenAir(origin, forward, transform.Up, transform.Right, r);
-            var trigger = GameObject.Instantiate(template!, at, Quaternion.Identity);
+            var trigger = GameObject.Spawn(template!, at, Quaternion.Identity);
             PlayerMovement.CurrentFlyingTrigger = trigger;
             PlayerMovement.FlyingWebConnectPosition = trigger.Transform.Position;
         }

@@ -41,8 +41,12 @@ public sealed class WebConnectScript : Behaviour
 
     public Vector3 StaticPosition => _myStaticPosition;
 
+    // Awake starts every throw: the same rope is spawned again for each swing.
     protected override void Awake()
     {
+        _connectedHand = null;
+        _connected = false;
+        _myStaticPosition = Vector3.Zero;
         if (_isFlyingType)
         {
             GameObject.Destroy(GameObject, FlyingLifetime);

@@ -20,6 +20,20 @@ internal sealed class WebPool
 
     public IReadOnlyCollection<WebObject> WebObjects => _webObjects;
 
+    /// <summary>The web whose sphere this is, if any; walks the queue itself, so asking makes nothing.</summary>
+    public WebObject? Of(GameObject sphere)
+    {
+        foreach (var web in _webObjects)
+        {
+            if (web.Sphere == sphere)
+            {
+                return web;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>One idle web per sphere, in array order; the web material, when there is one, goes on the
     /// web device and on every trail. Without spheres the pool stays empty and taps fire nothing.</summary>
     public void SetUp(GameObject[]? spheres, SkinnedMeshRenderer? webDevice, Material? webMaterial)

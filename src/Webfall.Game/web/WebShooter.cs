@@ -113,6 +113,9 @@ public sealed class WebShooter : Behaviour
     /// <summary>The pool in order of last use: the front is fired next.</summary>
     public IReadOnlyCollection<WebObject> WebObjects => _pool.WebObjects;
 
+    /// <summary>The pooled web whose sphere this is, if any.</summary>
+    public WebObject? WebOf(GameObject sphere) => _pool.Of(sphere);
+
     public Vector3 GoalPosition => _aim.GoalPosition;
 
     public string ShootingTag => _aim.ShootingTag;

@@ -121,6 +121,19 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void TheFirstRunAfterTheFirstFrameMakesNothing()
+    {
+        // An enemy's first run at the hero's stop: the bones of every state were looked up before the first frame.
+        var rig = new Rig();
+        rig.Runtime.Frames(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Animator.SetBool("Run", true);
+        rig.Runtime.Frames(35);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Run", rig.Animator.CurrentStateName);
+    }
+
+    [Fact]
     public void FlagsAndTriggersDriveTransitions_AndATriggerWaitsUntilATransitionUsesIt()
     {
         var rig = new Rig();

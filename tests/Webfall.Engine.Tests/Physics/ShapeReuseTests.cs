@@ -48,4 +48,35 @@ public class ShapeReuseTests
         Assert.NotSame(shape, collider.Shapes[0]);
         Assert.Equal(1, probe.Count("enter:"));
     }
+
+    [Fact]
+    public void An_object_switched_off_and_on_again_takes_its_shapes_back_and_collides_where_it_now_is()
+    {
+        // A pooled web or target: off, moved, on again, with its collider also switched off and on by itself.
+        var runtime = PhysicsKit.NewWorld();
+        var web = PhysicsKit.Sphere("Web", new Vector3(0f, 5f, 0f), 0.5f, layer: 7);
+        web.Body(kinematic: true);
+        var collider = web.GetComponent<SphereCollider>()!;
+        runtime.Step();
+        var shape = Assert.Single(collider.Shapes);
+
+        web.SetActive(false);
+        runtime.Step();
+        Assert.Empty(collider.Shapes);
+        web.Transform.Position = new Vector3(3f, 0f, 0f);
+        web.SetActive(true);
+        collider.Enabled = false;
+        collider.Enabled = true;
+        var probe = PhysicsKit.Sphere("Probe", new Vector3(3.4f, 0f, 0f), 0.05f, trigger: true).Probe();
+        runtime.Step();
+        Assert.Equal(1, probe.Count("enter:"));
+        Assert.Same(shape, Assert.Single(collider.Shapes));
+
+        // Grown while off, it gets a new shape of the new size.
+        web.SetActive(false);
+        collider.Radius = 2f;
+        web.SetActive(true);
+        runtime.Step();
+        Assert.NotSame(shape, Assert.Single(collider.Shapes));
+    }
 }

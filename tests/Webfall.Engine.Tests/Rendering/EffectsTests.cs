@@ -84,6 +84,27 @@ public class EffectsTests
     }
 
     [Fact]
+    public void AnEffectSwitchedOnHasRoomForItsBurstsSoFiringItOverAndOverMakesNothing()
+    {
+        // Switching on (a level's effect copies are made at its start) is where the room is made, not the first hit.
+        var (host, parent, child) = Effect();
+        parent.Stop(clear: true);
+        host.RunFrames(1);
+        Assert.Equal(0, parent.ParticleCount);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var hit = 0; hit < 3; hit++)
+        {
+            parent.Play();
+            host.RunFrames(4);
+            parent.Stop(clear: hit == 1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, parent.ParticleCount);
+        Assert.Equal(5, child.ParticleCount);
+    }
+
+    [Fact]
     public void StopLetsLiveParticlesFinishAndTimeScaleZeroFreezesThem()
     {
         var (host, parent, _) = Effect();

@@ -119,8 +119,12 @@ public sealed class LevelAuthoringTests
             world.Runtime.Templates.Register(PrefabAssetPath.BossSetFolder + name, () => new GameObject("Set" + name));
         }
 
+        // The test's two sets among the game's own, in name order; the sets' enemy templates are no sets.
+        var names = AuthoringEdits.BossSetNames(world.Runtime);
+        Assert.Equal(["A", "B"], names.Take(2));
+        Assert.DoesNotContain(names, n => n.Contains("EnemyPrefabs", StringComparison.Ordinal));
         var seen = new List<string>();
-        for (var press = 0; press < 3; press++)
+        for (var press = 0; press <= names.Count; press++)
         {
             editor.Do(EditorCommand.NextBossSet);
             var set = editor.Level.BossSetParameters;
@@ -129,7 +133,7 @@ public sealed class LevelAuthoringTests
             Assert.DoesNotContain(editor.Problems, p => p.Severity == ProblemSeverity.Error);
         }
 
-        Assert.Equal(["A", "B", "none"], seen);
+        Assert.Equal([.. names, "none"], seen);
     }
 
     [Fact]

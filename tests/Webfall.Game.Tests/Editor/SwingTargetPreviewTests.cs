@@ -25,17 +25,21 @@ public sealed class SwingTargetPreviewTests
         world.Editor.Do(EditorCommand.Play);
         var bot = new AutoplayBot(world.Host.Input) { GoOnAfterWin = false, RestartAfterLoss = false };
         var seen = new List<(Vector3 World, Vector3 Viewport)>();
-        GameObject? last = null;
+        // The level hands out one kept target at every swing point: each showing of it counts.
+        var wasShown = false;
         for (var i = 0; i < 60 * 90 && seen.Count < preview.Count && UIController.Current?.State is not UIState.Win and not UIState.Lose; i++)
         {
             bot.BeforeFrame(world.Runtime);
             world.Host.Step();
-            if (PlayerMovement.CurrentFlyingTrigger is { } trigger && trigger.IsAlive() && trigger != last)
+            var trigger = PlayerMovement.CurrentFlyingTrigger;
+            var shown = trigger.IsAlive() && trigger!.ActiveInHierarchy;
+            if (shown && !wasShown)
             {
-                last = trigger;
-                var at = trigger.Transform.Position;
+                var at = trigger!.Transform.Position;
                 seen.Add((at, Camera.Main!.WorldToViewportPoint(at)));
             }
+
+            wasShown = shown;
         }
 
         Assert.Equal(preview.Count, seen.Count);

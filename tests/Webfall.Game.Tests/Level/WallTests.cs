@@ -51,7 +51,8 @@ public sealed class WallTests
         Assert.InRange(splat.Transform.Position.Z, 4.3f, 5.1f);
 
         host.RunSeconds(5.2f);
-        Assert.False(splat.IsAlive());
+        Assert.False(splat.ActiveInHierarchy);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<Engine.Rendering.MeshRenderer>(), r => r.GameObject.Name == "WebSplat");
     }
 
     [Fact]

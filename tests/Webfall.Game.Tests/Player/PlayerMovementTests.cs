@@ -106,7 +106,9 @@ public sealed class PlayerMovementTests
         var strand = web!.GetComponent<WebConnectScript>()!;
         Assert.True(strand.IsConnected);
         Assert.True(Vector3.Distance(PlayerMovement.FlyingWebConnectPosition, strand.SavedJoint!.Position) < 1e-4f);
-        Assert.True(trigger.IsDestroyed);
+
+        // Gone from play, and kept for the next swing point.
+        Assert.False(trigger.ActiveInHierarchy);
     }
 
     [Fact]

@@ -173,7 +173,9 @@ public sealed class RewardDeliveryTests
         var threads = new List<int>();
         UIEvents.Current!.OnRewardedVideoAvailabilityChanged.Subscribe(_ => threads.Add(Environment.CurrentManagedThreadId));
         var listener = Listener(world);
-        Task.Run(() => listener.OnRewardedVideoAvailabilityChanged(false)).Wait();
+        var other = new Thread(() => listener.OnRewardedVideoAvailabilityChanged(false));
+        other.Start();
+        other.Join();
         Assert.Empty(threads);
         world.Host.Step();
         Assert.Equal([Environment.CurrentManagedThreadId], threads);
