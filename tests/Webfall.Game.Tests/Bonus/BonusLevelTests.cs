@@ -14,6 +14,9 @@ public sealed class BonusLevelTests
 {
     private const float Frame = 1f / 60f;
 
+    /// <summary>Removed, or (a splat from the pool of kept copies) switched off and kept for its next use.</summary>
+    private static bool Gone(GameObject o) => o.IsDestroying || !o.ActiveInHierarchy;
+
     [Theory]
     [InlineData(0, 300)]
     [InlineData(4, 308)]
@@ -238,7 +241,7 @@ public sealed class BonusLevelTests
         var y = splat.Position.Y;
         world.StepPhysics(10);
         Assert.Equal(y + 10 * bonus.MovingSpeed, splat.Position.Y, 1e-3f);
-        Assert.True(world.Host.RunUntil(() => enemy.IsDestroyed && splat.IsDestroyed, 60 * 5));
+        Assert.True(world.Host.RunUntil(() => enemy.IsDestroyed && Gone(splat.GameObject), 60 * 5));
         Assert.DoesNotContain(bonus.StuckObjects, t => t == splat || t == enemy.Transform);
     }
 
@@ -306,11 +309,11 @@ public sealed class BonusLevelTests
 
         // Past the five seconds a splat on a street wall lasts, it is still riding up with the building.
         world.RunSeconds(6f);
-        Assert.True(splat.IsAlive());
+        Assert.False(Gone(splat));
         Assert.InRange(splat.Transform.Position.Y, 14f, 16f);
         Assert.Contains(splat.Transform, bonus.StuckObjects);
 
-        Assert.True(world.Host.RunUntil(() => splat.IsDestroyed, 60 * 8));
+        Assert.True(world.Host.RunUntil(() => Gone(splat), 60 * 8));
         Assert.InRange(world.Runtime.Clock.GameTime, 11.5f, 12.5f);
     }
 

@@ -110,7 +110,7 @@ public sealed class BonusPlayTests(ITestOutputHelper output)
         }
 
         Assert.True(starts.Count == 17, $"{string.Join(",", starts)}; {Webfall.Game.Ui.UIController.Current?.State} loads {runtime.Scenes.LoadCount} bonus {GameObject.FindObjectOfType<BonusLvlController>()?.IsRunning} {GameObject.FindObjectOfType<BonusLvlController>()?.IsEnded} taps {bot.Taps} presses {bot.Presses} {runtime.Store.GetInt(StoreKeys.NormalLevelsSinceBonus)}");
-        Assert.Equal(["0", "1", "2", "B0", "3", "4", "5", "B1", "B1", "6", "7", "8", "B0", "9", "10", "0", "1"], starts);
+        Assert.Equal(ExpectedStarts(LevelCount, LevelScene.AmountOfLvlsBeforeBonus, starts.Count, lostBonus: 2), starts);
 
         // The stored preset is read after the start, so a bonus start shows the one it moved on to.
         for (var i = 1; i < starts.Count; i++)
@@ -118,5 +118,39 @@ public sealed class BonusPlayTests(ITestOutputHelper output)
             var step = starts[i].StartsWith('B') ? 1 : 0;
             Assert.Equal((presetAtStart[i - 1] + step) % presets, presetAtStart[i]);
         }
+    }
+
+    /// <summary>
+    /// The starts a player sees from a fresh save: level numbers, and B0/B1 for a coin or falling run after every
+    /// <paramref name="k"/> normal wins; the <paramref name="lostBonus"/>-th bonus start is lost and played again;
+    /// the rotation wraps to level 0 after the last level (a due bonus level comes first).
+    /// </summary>
+    private static List<string> ExpectedStarts(int levels, int k, int count, int lostBonus)
+    {
+        var starts = new List<string>();
+        var (next, sinceBonus, kind, bonuses) = (0, 0, 0, 0);
+        while (starts.Count < count)
+        {
+            if (sinceBonus >= k)
+            {
+                starts.Add($"B{kind}");
+                if (++bonuses != lostBonus)
+                {
+                    (sinceBonus, kind) = (0, 1 - kind);
+                }
+
+                continue;
+            }
+
+            if (next == levels)
+            {
+                (next, sinceBonus) = (0, 0);
+            }
+
+            starts.Add(next.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            (next, sinceBonus) = (next + 1, sinceBonus + 1);
+        }
+
+        return starts;
     }
 }
