@@ -23,8 +23,8 @@ public static class BarrelProp
     private static readonly Material Band = new("BarrelBand", new Color(1f, 0.8f, 0.1f));
 
     /// <summary>
-    /// Puts a barrel on a template's roof at <paramref name="localPosition"/> (its foot). It leaves the building
-    /// when the level starts, so a building's stretch never stretches the barrel.
+    /// Puts a barrel on a template's roof at <paramref name="localPosition"/> (its foot), kept at its own size
+    /// however the level stretches the building.
     /// </summary>
     public static GameObject PlaceOn(GameObject building, Vector3 localPosition)
     {
@@ -32,9 +32,9 @@ public static class BarrelProp
         barrel.Transform.SetParent(building.Transform, false);
         barrel.Transform.LocalPosition = localPosition;
 
-        // Upright under a z-up building; once free it stands upright in the world again.
+        // Upright under a z-up building.
         barrel.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        barrel.AddComponent<StandsFree>();
+        barrel.AddComponent<KeepsOwnSize>();
         return barrel;
     }
 
@@ -84,16 +84,23 @@ public static class BarrelProp
     }
 }
 
-/// <summary>Lets a prop placed on a building's template stand on its own in the world once the level starts.</summary>
-public sealed class StandsFree : Behaviour
+/// <summary>
+/// Keeps a prop placed on a building's template at its own size on a stretched copy: it stays a child of the
+/// building (removed with it, in the editor too) with the stretch taken back out of its scale.
+/// </summary>
+public sealed class KeepsOwnSize : Behaviour
 {
     protected override void Start()
     {
         var t = Transform;
-        var position = t.Position;
-        t.SetParent(null, worldPositionStays: true);
-        t.Position = position;
-        t.Rotation = Quaternion.Identity;
-        t.LocalScale = Vector3.One;
+        if (t.Parent is not { } parent)
+        {
+            return;
+        }
+
+        // Scales multiply axis by axis down the hierarchy, so dividing the building's out leaves the prop's own.
+        var stretch = parent.LossyScale;
+        static float Back(float s) => s > 1e-6f ? 1f / s : 1f;
+        t.LocalScale = new Vector3(Back(stretch.X), Back(stretch.Y), Back(stretch.Z));
     }
 }

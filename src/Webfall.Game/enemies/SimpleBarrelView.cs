@@ -86,6 +86,14 @@ public class SimpleBarrelView : Behaviour
         Sounds.PlayAt(SoundNames.BombBlast, position, 0.6f);
         if (_rigidbody is not null)
         {
+            // It flies free of the building it stood on, at its own size.
+            var t = Transform;
+            if (t.Parent is not null)
+            {
+                t.SetParent(null, worldPositionStays: true);
+                t.LocalScale = Vector3.One;
+            }
+
             _rigidbody.IsKinematic = false;
             _rigidbody.AddForce(ExplosionVelocity, ForceMode.VelocityChange);
             _rigidbody.AddTorque(ExplosionSpin, ForceMode.VelocityChange);

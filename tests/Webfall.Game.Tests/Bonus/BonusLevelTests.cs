@@ -212,6 +212,8 @@ public sealed class BonusLevelTests
             b.FallingEnemy = null;
             b.BuildingsPositions = [new Vector3(0f, -20f, 7f)];
         });
+        // A tumble whose second web goes on to splat the building too.
+        world.Runtime.Seed(19);
         var bonus = world.Bonus;
         var enemy = GameObject.Instantiate(Resources.Load("Prefabs/EnemyFalling")!, new Vector3(0f, -2f, -3f), Quaternion.Identity).GetComponent<FallingEnemy>()!;
         enemy.SendEnemy(-2f, 0.1f, bonus);
@@ -236,13 +238,14 @@ public sealed class BonusLevelTests
         Assert.Equal(left - 1, bonus.AmountOfEnemiesLeft);
 
         var splat = enemy.StuckWeb!.Transform;
+        var figure = enemy.Transform;
         Assert.Contains(splat, bonus.StuckObjects);
         Assert.Contains(enemy.Transform, bonus.StuckObjects);
         var y = splat.Position.Y;
         world.StepPhysics(10);
         Assert.Equal(y + 10 * bonus.MovingSpeed, splat.Position.Y, 1e-3f);
         Assert.True(world.Host.RunUntil(() => enemy.IsDestroyed && Gone(splat.GameObject), 60 * 5));
-        Assert.DoesNotContain(bonus.StuckObjects, t => t == splat || t == enemy.Transform);
+        Assert.DoesNotContain(bonus.StuckObjects, t => t == splat || t == figure);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ internal sealed class BonusWorld
             BonusContent.Configure(root);
             configure?.Invoke(bonus);
         });
+        // The same tumbles, coins and groups every run.
+        World.Runtime.Seed(1);
         if (start)
         {
             World.Host.Step();

@@ -55,10 +55,19 @@ public sealed class PropTests
         world.Host.Step();
 
         var barrel = Assert.Single(GameObject.FindObjectsOfType<SimpleBarrelView>());
-        Assert.Null(barrel.Transform.Parent);
-        Assert.Equal(Vector3.One, barrel.Transform.LossyScale);
+        Assert.Same(building.Transform, barrel.Transform.Parent);
+        var size = barrel.Transform.LossyScale;
+        Assert.Equal(1f, size.X, 1e-4f);
+        Assert.Equal(1f, size.Y, 1e-4f);
+        Assert.Equal(1f, size.Z, 1e-4f);
         Assert.Equal(-30f + 30f * 1.1f, barrel.Transform.Position.Y, 1e-3f);
-        Assert.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, barrel.Transform.Rotation));
+        var up = Vector3.Transform(Vector3.UnitY, barrel.Transform.Rotation);
+        Assert.Equal(1f, up.Y, 1e-4f);
         Assert.True(barrel.Body!.IsKinematic);
+
+        // Blown, it flies free of the building at its own size; it goes with the building until then.
+        barrel.Explode();
+        Assert.Null(barrel.Transform.Parent);
+        Assert.Equal(Vector3.One, barrel.Transform.LocalScale);
     }
 }
