@@ -1,5 +1,6 @@
 using System.Numerics;
 using Webfall.Content.Bonus;
+using Webfall.Content.Bosses;
 using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
 using Webfall.Content.Hero;
@@ -51,6 +52,7 @@ public static class LevelScene
         HeroTemplates.Register(runtime.Templates);
         WebContent.Register(runtime.Templates);
         EffectTemplates.Register(runtime.Templates);
+        BossTemplates.Register(runtime.Templates);
         ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
         BonusContent.Register(runtime.Templates);
         SoundCatalogue.Install(runtime);

@@ -193,6 +193,37 @@ public sealed class LevelDraft
 
     private CustomBossSetParameters? _bossSet;
 
+    /// <summary>The level ends in this boss set, placed at the final point's feet: the final point wakes it.</summary>
+    public LevelDraft Boss(string setName)
+    {
+        var final = _points[^1];
+        final.IsBossBattle = true;
+        var feet = final.Transform.Position - new Vector3(0f, PointHeight, 0f);
+        _bossSet = new CustomBossSetParameters
+        {
+            Transform = new CustomTransform(feet, Quaternion.Identity, Vector3.One),
+            SetName = setName,
+            IsActive = true,
+        };
+        return this;
+    }
+
+    /// <summary>The level's enemies wear the goblin's masks.</summary>
+    public LevelDraft GoblinMasks()
+    {
+        _level.IsMinion = true;
+        _level.IsGoblin = true;
+        return this;
+    }
+
+    /// <summary>The level's enemies wear the Joker's masks.</summary>
+    public LevelDraft JokerMasks()
+    {
+        _level.IsMinion = true;
+        _level.IsJoker = true;
+        return this;
+    }
+
     private int RoofUnder(float x, float z) =>
         _roofs.FindIndex(r => x >= r.MinX + 0.3f && x <= r.MaxX - 0.3f && z >= r.MinZ + 0.3f && z <= r.MaxZ - 0.3f);
 

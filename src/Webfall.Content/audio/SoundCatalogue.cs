@@ -52,6 +52,7 @@ public static class SoundCatalogue
         new(MusicSunlitBrick, MusicLoops.SunlitBrick) { Volume = 0.5f, Bus = SoundBus.Music },
         new(MusicHarbourDusk, MusicLoops.HarbourDusk) { Volume = 0.5f, Bus = SoundBus.Music },
         new(MusicNeonNight, MusicLoops.NeonNight) { Volume = 0.5f, Bus = SoundBus.Music },
+        .. BossEndingSounds.All,
     ];
 
     /// <summary>Gives a world every sound of the game.</summary>

@@ -17,15 +17,19 @@ internal static class EnemyFigure
 {
     public sealed record Figure(GameObject Root, HumanoidBones Bones);
 
-    public static Figure Build(string name, string tag, AnimatorController controller)
+    /// <summary>The figure; without <paramref name="rootBody"/> the root capsule is static (a figure that never walks).</summary>
+    public static Figure Build(string name, string tag, AnimatorController controller, bool rootBody = true)
     {
         var root = new GameObject(name) { Tag = tag, Layer = GameLayers.EnemyBody };
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = EnemySkeleton.CapsuleRadius;
         capsule.Height = EnemySkeleton.CapsuleHeight;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = EnemySkeleton.RootMass;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        if (rootBody)
+        {
+            var body = root.AddComponent<Rigidbody>();
+            body.Mass = EnemySkeleton.RootMass;
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
+        }
 
         var skin = new GameObject("Body");
         skin.Transform.SetParent(root.Transform, false);

@@ -30,11 +30,20 @@ public sealed class AutoplayBot
     private int _loadCount = -1;
 
     private readonly AutoplaySkills _skills;
+    private readonly AutoplayBosses _bosses;
 
     public AutoplayBot(ScriptedInputSource input)
     {
         _input = input;
         _skills = new AutoplaySkills(input);
+        _bosses = new AutoplayBosses(input);
+    }
+
+    /// <summary>The throwing power the bot aims its web at the final zone's man for.</summary>
+    public (float Min, float Max) FinalZonePowerBand
+    {
+        get => _bosses.PowerBand;
+        set => _bosses.PowerBand = value;
     }
 
     /// <summary>Bombs caught with telekinesis, hammer strikes made and portals opened.</summary>
@@ -141,7 +150,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (_skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
+        if (_bosses.TryAct(camera, now) || _skills.TryAct(camera, WebShooter.Current?.SkillType ?? PlayerSkillState.Skill1))
         {
             _nextTap = now + TapInterval;
             Taps++;
@@ -157,7 +166,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        var targets = AutoplaySkills.UrgentTargets().Concat(Targets()).Distinct().ToArray();
+        var targets = AutoplaySkills.UrgentTargets().Concat(_bosses.Targets(now)).Concat(AutoplayEndings.Targets()).Concat(Targets()).Distinct().ToArray();
         Track(targets, now);
         foreach (var target in targets)
         {

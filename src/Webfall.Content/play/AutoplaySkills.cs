@@ -106,7 +106,7 @@ internal sealed class AutoplaySkills
     {
         foreach (var bomb in GameObject.FindObjectsOfType<Bomb>())
         {
-            if (bomb.IsThrown && !bomb.IsDetonated && !bomb.IsHeldByTelekinesis)
+            if (bomb.IsThrown && !bomb.IsDetonated && !bomb.IsHeldByTelekinesis && bomb.CompareTag(Tags.Bomb))
             {
                 yield return bomb.GameObject;
             }

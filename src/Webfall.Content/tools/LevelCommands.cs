@@ -18,6 +18,7 @@ public static class LevelCommands
 
         var templates = new Runtime().Templates;
         Templates.CityTemplates.Register(templates);
+        Bosses.BossTemplates.Register(templates);
         Arena.ArenaTemplates.Register(templates, Game.Arena.ArenaDataFiles.Read(ArenaFolderBeside(folder), problems));
         foreach (var (slug, level) in levels)
         {

@@ -70,6 +70,13 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>A pooled copy's next use gets a token of its own: the last one was cancelled when it was kept.</summary>
+    internal void ForgetDestroyToken()
+    {
+        _destroyCts?.Dispose();
+        _destroyCts = null;
+    }
+
     protected internal virtual void OnEnable()
     {
     }

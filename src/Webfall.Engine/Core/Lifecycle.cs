@@ -626,8 +626,10 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>A copy switched off for its pool: its components leave the frame lists and lose their started
-    /// state, so the next spawn runs Awake, OnEnable and Start again as for a new object.</summary>
+    /// <summary>A copy switched off for its pool ends its use as a destroyed object would: its components leave the
+    /// frame lists, get OnDestroy (a body leaves the physics world, a joint is dropped, async work tied to the
+    /// object is cancelled) and lose their started state, so the next spawn runs Awake, OnEnable and Start again
+    /// as for a new object, and a kept copy holds nothing in any system while it waits.</summary>
     public void Forget(GameObject root)
     {
         var nodes = RentNodes();
@@ -636,15 +638,11 @@ internal sealed class Lifecycle
         {
             foreach (var c in node.ComponentList)
             {
+                FinishComponent(c);
                 if (c is Behaviour b)
                 {
-                    _runtime.Sequences.StopAll(b);
-                    if (b.AwakeDone)
-                    {
-                        Unregister(b);
-                    }
-
                     b.Started = false;
+                    b.ForgetDestroyToken();
                 }
 
                 c.AwakeDone = false;

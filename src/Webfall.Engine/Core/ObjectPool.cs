@@ -11,7 +11,7 @@ namespace Webfall.Engine.Core;
 /// flags, placed where asked, and every component goes through Awake, OnEnable and Start again (so a behaviour
 /// that sets up its per-use state in Awake starts clean). Delayed destroys asked for during an earlier use are
 /// dropped. A copy whose shape changed in play (a child or component added or removed) is torn down and a new one
-/// is made in its place. Copies die with their scene like any object.
+/// is made in its place. Copies die with their scene like any object, and a scene load lets go of all kept ones.
 /// </summary>
 internal sealed class ObjectPool
 {
@@ -29,7 +29,11 @@ internal sealed class ObjectPool
     /// <summary>Kept copies of one template waiting for a spawn.</summary>
     public int KeptCount(GameObject template)
     {
-        var kept = Kept(template);
+        if (!_kept.TryGetValue(template, out var kept))
+        {
+            return 0;
+        }
+
         kept.RemoveAll(static c => c.IsDestroying);
         return kept.Count;
     }
@@ -74,6 +78,37 @@ internal sealed class ObjectPool
         }
 
         return list;
+    }
+
+    /// <summary>Templates with a list of kept copies (empty lists included): what the pool holds on to.</summary>
+    public int TemplateCount => _kept.Count;
+
+    /// <summary>
+    /// A scene was unloaded: every kept copy is let go (those of the old level are torn down with it already, any
+    /// kept elsewhere are torn down now), so the pool holds nothing from one level to the next and each level
+    /// makes ahead only what it needs. Copies still in use stay theirs and come back to a fresh list when destroyed.
+    /// </summary>
+    public void Release()
+    {
+        foreach (var kept in _kept.Values)
+        {
+            foreach (var copy in kept)
+            {
+                if (!copy.IsDestroyed)
+                {
+                    copy.PoolTemplate = null;
+                    _runtime.Lifecycle.TearDown(copy);
+                }
+            }
+        }
+
+        _kept.Clear();
+        if (_holder.IsAlive())
+        {
+            _runtime.Lifecycle.TearDown(_holder!);
+        }
+
+        _holder = null;
     }
 
     public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)

@@ -109,6 +109,7 @@ public sealed class SceneManager
         }
 
         scene.RootList.Clear();
+        _runtime.Pool.Release();
         _runtime.NotifySceneUnloaded(scene);
     }
 

@@ -32,6 +32,14 @@ public static class SoundNames
     public const string MultiplierStop = "MultiplierStop";
     public const string Lose = "Lose";
     public const string SkinUnlocked = "SkinUnlocked";
+    public const string RotorHum = "RotorHum";
+    public const string RotorsWindDown = "RotorsWindDown";
+    public const string GoblinCackle = "GoblinCackle";
+    public const string StrandTie = "StrandTie";
+    public const string MinionLand = "MinionLand";
+    public const string MinionRun = "MinionRun";
+    public const string MinionBlast = "MinionBlast";
+    public const string JokerLaugh = "JokerLaugh";
     public const string EnemyShot = "EnemyShot";
     public const string ProjectileHit = "ProjectileHit";
     public const string ArenaEnemyDown = "ArenaEnemyDown";

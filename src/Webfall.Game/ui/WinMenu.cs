@@ -14,6 +14,9 @@ namespace Webfall.Game.Ui;
 /// </summary>
 public sealed class WinMenu : BaseMenu
 {
+    /// <summary>The title of a win over a boss (the goblin and the bosses after it).</summary>
+    public const string BossWinTitle = "BOSS DEFEATED";
+
     [EditorValue]
     private Button? _btnNextLevel;
 
@@ -105,9 +108,15 @@ public sealed class WinMenu : BaseMenu
             {
                 _textScale.Value = "Great";
             }
-            else if (IsFinalZone(boss))
+            else if (boss is FinalZoneView)
             {
                 _textScale.Value = string.Format(CultureInfo.InvariantCulture, "BONUS  X{0}", FinalZoneView.Multiplier);
+            }
+            else
+            {
+                // Bosses stay in the slot until their scene goes, so the title would otherwise be whatever the
+                // last win left there.
+                _textScale.Value = BossWinTitle;
             }
         }
 
@@ -211,7 +220,4 @@ public sealed class WinMenu : BaseMenu
     }
 
     private static void RaiseNextLevel() => UIEvents.Current?.ButtonNextLevel();
-
-    // The final zone is not a scene component yet; recognise it by its kind's name until it is.
-    private static bool IsFinalZone(IBoss boss) => boss.GetType().Name == nameof(FinalZoneView);
 }

@@ -149,4 +149,64 @@ public class ObjectPoolTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, runtime.Pool.KeptCount(template));
     }
+
+    [Fact]
+    public void AKeptCopyHoldsNoBodyAndLevelAfterLevelThePoolHoldsNothingOver()
+    {
+        var runtime = TestScenes.NewRuntime();
+        var template = Template(runtime);
+        var world = PhysicsWorld.Of(runtime);
+        var counts = new List<(int Bodies, int Kept, int Templates)>();
+        for (var level = 0; level < 4; level++)
+        {
+            // A level as play builds one: copies made ahead, one spare per owner, a copy used and kept.
+            GameObject.Prewarm(template, 1);
+            GameObject.AddSpare(template);
+            runtime.Frames(1);
+            var bodiesAtRest = world.BodyCount;
+
+            var copy = GameObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+            Calls.Clear();
+            runtime.Frames(2);
+            Assert.Equal(bodiesAtRest + 1, world.BodyCount);
+
+            GameObject.Destroy(copy);
+            runtime.Frames(1);
+            Assert.Equal(bodiesAtRest, world.BodyCount);
+            Assert.Contains("Rope.OnDestroy", Calls.List);
+
+            // Its next use has a body again.
+            Assert.Same(copy, GameObject.Spawn(template, Vector3.Zero, Quaternion.Identity));
+            runtime.Frames(2);
+            Assert.Equal(bodiesAtRest + 1, world.BodyCount);
+            GameObject.Destroy(copy);
+            runtime.Frames(1);
+
+            runtime.Scenes.LoadNow("Empty");
+            Assert.True(copy.IsDestroyed);
+            counts.Add((world.BodyCount, runtime.Pool.KeptCount(template), runtime.Pool.TemplateCount));
+        }
+
+        Assert.All(counts, c => Assert.Equal((0, 0, 0), c));
+    }
+
+    [Fact]
+    public void ACopyKeptOutsideTheLevelIsLetGoAtTheNextLoad()
+    {
+        var runtime = TestScenes.NewRuntime();
+        var template = Template(runtime);
+        var keeper = new GameObject("Keeper");
+        runtime.Scenes.KeepAcrossLoads(keeper);
+        var copy = GameObject.Spawn(template, Vector3.Zero, Quaternion.Identity, keeper.Transform);
+        runtime.Frames(2);
+        GameObject.Destroy(copy);
+        runtime.Frames(1);
+        Assert.Equal(1, runtime.Pool.KeptCount(template));
+
+        runtime.Scenes.LoadNow("Empty");
+        Assert.True(copy.IsDestroyed);
+        Assert.Empty(keeper.Transform.ChildList);
+        Assert.Equal(0, PhysicsWorld.Of(runtime).BodyCount);
+        Assert.NotSame(copy, GameObject.Spawn(template, Vector3.Zero, Quaternion.Identity));
+    }
 }

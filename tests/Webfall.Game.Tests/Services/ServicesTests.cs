@@ -23,6 +23,8 @@ public sealed class ServicesTests
         var won = world.Coins;
 
         // The multiply button asks for a break; the break shows, is clicked, runs out and pays the pressed multiplier.
+        // Impressions reach app analytics once its dependency check (on a worker thread) has found it.
+        Assert.True(SpinWait.SpinUntil(() => world.Sdk.AppAnalyticsChecked, 10_000));
         var win = world.Ui.WinMenu!;
         Assert.True(world.Host.RunUntil(() => win.BtnGetMoreCoins is { IsInteractive: true }, 60 * 10));
         world.Press(win.BtnGetMoreCoins);
