@@ -1,4 +1,5 @@
 using System.Numerics;
+using Webfall.Content.Bonus;
 using Webfall.Content.Bosses;
 using Webfall.Content.Enemies;
 using Webfall.Content.Fx;
@@ -40,7 +41,7 @@ public static class LevelScene
     public static HeroRig? LastRig => Runtime.Current?.FindSystem<BuiltRig>()?.Rig;
 
     /// <summary>Bonus levels are due once this many normal levels were won since the last one.</summary>
-    public const int AmountOfLvlsBeforeBonus = 100;
+    public const int AmountOfLvlsBeforeBonus = 3;
 
     /// <summary>Gives a runtime the game's layers and registers the templates and the level scene with it; levels
     /// come from the shipped files.</summary>
@@ -53,7 +54,7 @@ public static class LevelScene
         EffectTemplates.Register(runtime.Templates);
         BossTemplates.Register(runtime.Templates);
         ArenaTemplates.Register(runtime.Templates, ArenaDataFiles.LoadForPlay(ContentPaths.ArenaFolder));
-        BossTemplates.Register(runtime.Templates);
+        BonusContent.Register(runtime.Templates);
         SoundCatalogue.Install(runtime);
         var available = levels ?? LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
         var presets = ArtPresets.Create();
@@ -79,6 +80,7 @@ public static class LevelScene
         root.AddComponent<InputController>();
         EffectTemplates.AddParticlesController(root);
         PointingHand.Add(root);
+        BonusContent.Configure(root);
 
         // The hero with the camera and both hands; the web shooter rides on him with its pool of webs.
         var rig = HeroRigFactory.Build(HeroStart);

@@ -400,7 +400,9 @@ public sealed class ProgramOptions
                 return "--autoplay all: there are no playable levels.";
             }
 
-            Autoplay = levelCount;
+            // From a fresh save a bonus level comes after every few normal wins, so every level is reached only
+            // with the bonus starts between them counted too.
+            Autoplay = levelCount + (levelCount - 1) / Math.Max(1, Content.LevelScene.AmountOfLvlsBeforeBonus);
         }
 
         return null;

@@ -19,6 +19,9 @@ public static class EnemyTemplates
     public const string ShieldPath = "Prefabs/EnemyPrefabWithShield";
     public const string DodgePath = "Prefabs/EnemyPrefabDodge";
     public const string FallingPath = "Prefabs/EnemyFalling";
+
+    /// <summary>The falling figure's root capsule, wide enough to hold its flailing arms and legs.</summary>
+    public const float FallingCapsuleRadius = 0.65f;
     public const string ThrowerPath = "Prefabs/EnemyThrowingBombs";
     public const string StuckWebPath = "Prefabs/Web/EnemyStuckWeb";
 
@@ -78,6 +81,9 @@ public static class EnemyTemplates
     {
         var figure = EnemyFigure.Build("EnemyFalling", GameObject.Untagged, EnemyAnimations.FallingEnemy);
         figure.Root.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+
+        // Its falling poses fling the limbs wide: a fatter capsule takes a web anywhere on the figure.
+        figure.Root.GetComponent<CapsuleCollider>()!.Radius = FallingCapsuleRadius;
         var enemy = figure.Root.AddComponent<FallingEnemy>();
         enemy.HipsRigidBody = figure.Bones.Hips.GetComponent<Rigidbody>();
         enemy.SpineRigidBody = figure.Bones.Spine.GetComponent<Rigidbody>();

@@ -183,6 +183,15 @@ public sealed class AutoplayBot
             return;
         }
 
+        if (AutoplayBonus.NextTap(camera, t => !_lastTapped.TryGetValue(t, out var at) || now - at >= RetargetInterval) is { } bonusTap)
+        {
+            _input.Tap(bonusTap.Point);
+            _lastTapped[bonusTap.Target] = now;
+            _nextTap = now + AutoplayBonus.TapInterval;
+            Taps++;
+            return;
+        }
+
         var targets = AutoplaySkills.UrgentTargets().Concat(_bosses.Targets(now)).Concat(AutoplayEndings.Targets()).Concat(Targets()).Distinct().ToArray();
         Track(targets, now);
         foreach (var target in targets)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Webfall.Engine.Core;
 using Webfall.Engine.Input;
+using Webfall.Game.Bonus;
 using Webfall.Game.Flow;
 using Webfall.Game.Ui;
 
@@ -92,6 +93,10 @@ public sealed class AutoplaySession
                 _startedAt = clock.GameTime;
                 _levelIndex = _runtime.Store.GetInt(StoreKeys.LevelNumber);
                 _levelName = _levelIndex >= 0 && _levelIndex < game.AvailableLevels.Length ? game.AvailableLevels[_levelIndex].Name : "?";
+                if (AutoplayBonus.Running() is { } bonus)
+                {
+                    _levelName = bonus.Kind == BonusLvlController.CoinRun ? "Bonus lvl (coin run)" : "Bonus lvl (falling run)";
+                }
             }
             else if (clock.RealTime - _idleSince > MaxSecondsBetweenStarts)
             {

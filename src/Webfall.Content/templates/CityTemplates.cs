@@ -1,5 +1,6 @@
 using System.Numerics;
 using Webfall.Content.Level;
+using Webfall.Content.Props;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Rendering;
@@ -74,6 +75,13 @@ public static class CityTemplates
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterials = [Palette.Concrete, Palette.Glass];
+            if (roofHut)
+            {
+                // On the side away from the roof hut (which would hide it), between the air-conditioning units and
+                // clear of the walkway: every roof building of every level carries one.
+                BarrelProp.PlaceOn(root, new Vector3(-footprint.X / 2f + 1.4f, -0.8f, BuildingShapes.Height));
+            }
+
             return root;
         });
     }

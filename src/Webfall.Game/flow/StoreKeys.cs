@@ -66,6 +66,9 @@ public static class StoreKeys
     /// <summary>The player's settings: a progress reset leaves them as they are.</summary>
     public static readonly string[] Settings = [SoundVolume, MusicVolume, SoundMuted, Msaa, Fullscreen];
 
+    /// <summary>The kind of the next bonus level: 0 the coin run, 1 the falling run.</summary>
+    public const string WhichBonusLevel = "WichBonuslvl";
+
     /// <summary>"Skill1Opened" to "Skill4Opened": the skill of that number has been unlocked.</summary>
     public static string SkillOpened(int skillNumber) => $"Skill{skillNumber}Opened";
 }

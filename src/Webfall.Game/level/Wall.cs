@@ -72,12 +72,17 @@ public sealed class Wall : Behaviour
         }
 
         splat.Transform.Rotate(0f, 0f, Runtime.Random.Range(0f, 180f), Space.Self);
-        if (IsBonusLvlWall)
+        if (IsBonusLvlWall && _bonusLvlController.IsAlive())
         {
-            _bonusLvlController?.StickObject(splat);
+            // The bonus level carries it up with its building and removes it at the roof line; a lifetime of its
+            // own would take it off the wall mid-ride.
+            _bonusLvlController!.StickObject(splat.Transform);
+        }
+        else
+        {
+            GameObject.Destroy(splat, 5f);
         }
 
-        GameObject.Destroy(splat, 5f);
         return splat;
     }
 }

@@ -90,12 +90,16 @@ public sealed class ProgramOptionsTests
     }
 
     [Fact]
-    public void AutoplayAllMakesOneStartPerLevelOfThePlayOrder()
+    public void AutoplayAllMakesOneStartPerLevelOfThePlayOrderAndTheBonusLevelsBetween()
     {
         var count = LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length;
         var options = Parsed("--headless", "--autoplay", "all");
 
         Assert.Null(options.ApplyLevelCount(count));
-        Assert.Equal(count, options.Autoplay);
+        Assert.Equal(count + (count - 1) / LevelScene.AmountOfLvlsBeforeBonus, options.Autoplay);
+
+        // Three levels and a bonus level after every third win: none falls between them.
+        Assert.Null(options.ApplyLevelCount(3));
+        Assert.Equal(3, options.Autoplay);
     }
 }

@@ -5,6 +5,7 @@ using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
 using Webfall.Engine.Physics;
+using Webfall.Game.Bonus;
 using Webfall.Game.Flow;
 using Webfall.Game.Ui;
 using Xunit.Abstractions;
@@ -92,6 +93,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var level = "?";
         var measureIn = 0;
         var framesThisLevel = 0;
+        var bonusStarts = 0;
         var started = DateTime.UtcNow;
         while (ends < levels)
         {
@@ -106,7 +108,15 @@ public sealed class SoakTests(ITestOutputHelper output)
                 {
                     problems.Add($"after {ends} levels: {entry.Level} {entry.Message}{(entry.Exception is { } e ? "\n" + e : "")}");
                 }
-                else if (entry.Message == "BonusLVL" || entry.Message.StartsWith("Level ", StringComparison.Ordinal))
+                else if (entry.Message == "BonusLVL")
+                {
+                    // The two kinds of bonus level hold different things, and a falling run starts with one to
+                    // three figures: each is held to the first load that began the same way.
+                    var bonus = GameObject.FindObjectOfType<BonusLvlController>();
+                    level = $"BonusLVL {bonus?.Kind} {bonus?.AmountOfEnemiesActive}";
+                    bonusStarts++;
+                }
+                else if (entry.Message.StartsWith("Level ", StringComparison.Ordinal))
                 {
                     level = entry.Message;
                 }
@@ -146,6 +156,14 @@ public sealed class SoakTests(ITestOutputHelper output)
             {
                 output.WriteLine($"load {i + 1}: {sample}");
             }
+        }
+
+        // A bonus level comes after every third normal win, so a long run plays both kinds of it.
+        output.WriteLine($"{bonusStarts} bonus level starts");
+        if (levels >= 10)
+        {
+            Assert.Contains(samples, s => s.Level.StartsWith($"BonusLVL {BonusLvlController.CoinRun} ", StringComparison.Ordinal));
+            Assert.Contains(samples, s => s.Level.StartsWith($"BonusLVL {BonusLvlController.FallingRun} ", StringComparison.Ordinal));
         }
 
         AssertBounded(samples);
