@@ -280,7 +280,7 @@ public static class Levels
 
     /// <summary>Throwers on the way, then the goblin on its glider: its bull's-eyes first, then the goblin itself.</summary>
     private static LevelDraft GoblinAirRaid() => new LevelDraft("14_goblin_air_raid", "Goblin Air Raid")
-        .Sky("dusk")
+        .Sky("day")
         .Roof(B2, -24, -4)
         .Roof(Roof, -3.2f, 12)
         .Roof(B3, 22, 44)
@@ -336,7 +336,7 @@ public static class Levels
 
     /// <summary>Masked crews on the way, then the Joker on his drum: web his minions as they land and run, then him.</summary>
     private static LevelDraft ClownCrew() => new LevelDraft("17_clown_crew", "Clown Crew")
-        .Sky("dusk")
+        .Sky("dawn")
         .Roof(B1, -24, -4)
         .Roof(Roof, -3.2f, 12)
         .Roof(B3, 22, 47)
@@ -357,7 +357,7 @@ public static class Levels
     /// between the blocks, and every web ties it to their walls until it stops sinking.
     /// </summary>
     private static LevelDraft ChopperDown() => new LevelDraft("18_chopper_down", "Chopper Down")
-        .Sky("day")
+        .Sky("dawn")
         .Roof(B4, -24, -4)
         .Roof(Constr1, -3.2f, 12)
         .Roof(B1, 21, 37)
@@ -376,7 +376,7 @@ public static class Levels
 
     /// <summary>The Joker's last stand after the hardest road of the set: throwers, dodgers, shields and chasers.</summary>
     private static LevelDraft LastLaugh() => new LevelDraft("19_last_laugh", "Last Laugh")
-        .Sky("night")
+        .Sky("dusk")
         .Roof(B3, -24, -4)
         .Roof(Roof, 6, 22)
         .Roof(B2, 32, 62)
@@ -399,7 +399,7 @@ public static class Levels
     /// two of him and then three.
     /// </summary>
     private static LevelDraft SmokeAndMirrors() => new LevelDraft("20_smoke_and_mirrors", "Smoke and Mirrors")
-        .Sky("dusk")
+        .Sky("night")
         .MisterioMasks()
         .Roof(B3, -24, -4)
         .Roof(B1, 6, 26)
@@ -438,7 +438,7 @@ public static class Levels
     /// again at the end, at night.
     /// </summary>
     private static LevelDraft GrandIllusion() => new LevelDraft("22_grand_illusion", "Grand Illusion")
-        .Sky("night")
+        .Sky("dawn")
         .MisterioMasks()
         .Roof(B4, -24, -4)
         .Roof(Constr2, 6, 22)
