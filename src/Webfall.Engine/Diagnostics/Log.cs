@@ -50,6 +50,8 @@ public static class Log
         }
     }
 
+    /// <summary>Uninstalls a sink. A line another thread is writing at that moment may still reach it once
+    /// this returns, so a sink that is read afterwards keeps its own lock.</summary>
     public static void RemoveSink(ILogSink sink)
     {
         lock (SinkLock)

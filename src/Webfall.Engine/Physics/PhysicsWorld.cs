@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Solver substeps per 0.02 s step: Jitter wants steps of at most 1/60 s.</summary>
     public const int DefaultSubsteps = 2;
 
+    private static readonly Lock SharedWorkersGate = new();
+
     private readonly World _world;
     private readonly bool[] _matrix = PhysicsLayers.CreateOpenMatrix();
     private readonly List<PhysicsBody> _hosts = new();
@@ -243,7 +245,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         _collisionPairsThisStep.Clear();
         _pendingCollisions.Clear();
         _contactPool.Clear();
-        _world.Step(stepSeconds, multiThread: _hosts.Count >= ThreadedFromBodies && !Deterministic);
+        if (_hosts.Count >= ThreadedFromBodies && !Deterministic)
+        {
+            // Jitter's worker threads are one pool for the whole process, and it must not be handed two steps at
+            // once: worlds run side by side (tests, tools) take turns at it.
+            lock (SharedWorkersGate)
+            {
+                _world.Step(stepSeconds, multiThread: true);
+            }
+        }
+        else
+        {
+            _world.Step(stepSeconds, multiThread: false);
+        }
 
         WriteBack();
         FindTriggerOverlaps();

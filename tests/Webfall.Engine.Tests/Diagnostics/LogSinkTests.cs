@@ -14,13 +14,23 @@ public sealed class LogSinkTests : IDisposable
 
     private sealed class ListSink : ILogSink
     {
-        public List<LogEntry> Entries { get; } = [];
+        private readonly List<LogEntry> _entries = [];
 
         public void Write(in LogEntry entry)
         {
-            lock (Entries)
+            lock (_entries)
             {
-                Entries.Add(entry);
+                _entries.Add(entry);
+            }
+        }
+
+        // Other tests log on their own threads all the while, and a line one of them was already handing out
+        // can still arrive after the sink is removed: read only a copy taken under the lock.
+        public List<LogEntry> Snapshot()
+        {
+            lock (_entries)
+            {
+                return [.. _entries];
             }
         }
     }
@@ -44,11 +54,7 @@ public sealed class LogSinkTests : IDisposable
             Log.Warning(_marker, "context");
             Parallel.For(0, 100, i => Log.Info($"{_marker} {i}"));
 
-            List<LogEntry> mine;
-            lock (sink.Entries)
-            {
-                mine = sink.Entries.Where(e => e.Message.StartsWith(_marker, StringComparison.Ordinal)).ToList();
-            }
+            var mine = sink.Snapshot().Where(e => e.Message.StartsWith(_marker, StringComparison.Ordinal)).ToList();
 
             Assert.Equal(101, mine.Count);
             Assert.Equal(new LogEntry(LogLevel.Warning, _marker, "context", mine[0].TimeUtc), mine[0]);
@@ -62,7 +68,7 @@ public sealed class LogSinkTests : IDisposable
         }
 
         Log.Info(_marker + " after removal");
-        Assert.DoesNotContain(sink.Entries, e => e.Message == _marker + " after removal");
+        Assert.DoesNotContain(sink.Snapshot(), e => e.Message == _marker + " after removal");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Webfall.Content;
 using Webfall.Content.Play;
 using Webfall.Engine.Core;
+using Webfall.Engine.Physics;
 using Webfall.Engine.Storage;
 using Webfall.Game.Level;
 
@@ -18,7 +19,11 @@ public sealed class PlayOrderPassTests
     {
         var count = LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length;
         var runtime = new Runtime { Store = new KeyValueStore() };
+        // As a seeded `--autoplay` run: the random streams and the physics both repeat. Jitter numbers its bodies
+        // and shapes across the whole process, so a world solved in its regular order plays out differently when
+        // other tests build worlds beside it.
         runtime.Seed(1);
+        PhysicsWorld.Of(runtime).Deterministic = true;
         LevelScene.Install(runtime);
         runtime.Scenes.LoadNow(LevelScene.Name);
         var output = new StringWriter();
