@@ -18,6 +18,8 @@ public sealed class StoreWriteBehindTests : IDisposable
         _direct.Dispose();
     }
 
+    // Saves made while the writer is busy collapse into the newest, so how many writes (and whether a backup
+    // exists yet) depends on timing; the file that lands does not.
     [Fact]
     public void ManySavesLandInOrderAsTheFileADirectSaveWrites()
     {
@@ -37,7 +39,6 @@ public sealed class StoreWriteBehindTests : IDisposable
         behind.WaitForWrites();
         Assert.Equal(File.ReadAllBytes(_direct.StorePath), File.ReadAllBytes(_folder.StorePath));
         Assert.Equal(40, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
-        Assert.True(File.Exists(_folder.BackupPath));
         Assert.Empty(_folder.FilesNamed("*.tmp"));
     }
 
