@@ -23,6 +23,15 @@ public static class FightWarmUp
     public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>
+    /// The levels after the first that are played through to their win: between them they bring out the web
+    /// skills (the chaining web, the hammer), the tutorials, the bosses and the final zone's throw.
+    /// </summary>
+    public const int WholeLevels = 3;
+
+    /// <summary>Game seconds, long enough for each of those levels to be won.</summary>
+    public const float WholeLevelSeconds = 20f;
+
+    /// <summary>
     /// Game seconds of the first arena: the walk in, the first waves on the navigation grid, their shots and
     /// falls. The arena's code is its own (path search, crowd steering, its enemies and spawners), and the
     /// first level does not reach any of it.
@@ -38,6 +47,11 @@ public static class FightWarmUp
             MakeSoundEffects();
             var levels = LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
             Play(levels, null, Seconds);
+            for (var i = 1; i < Math.Min(WholeLevels, levels.Length); i++)
+            {
+                Play(levels, i, WholeLevelSeconds);
+            }
+
             var arena = FirstArena(levels);
             if (arena >= 0)
             {
