@@ -11,8 +11,9 @@ namespace Webfall.Content.Play;
 /// <summary>
 /// Plays the opening of the first level in a throwaway headless world, on a thread of its own, while the player
 /// looks at the main menu: the first web, ragdoll, splat and effect of a fight compile there instead of in the
-/// first frames of play; then the first arena in a second world, for the arena's own code. The worlds have their own stores in memory and their log lines go nowhere. Every sound effect's
-/// samples are made there too (they are shared by every world), so the first shield, dodge, bomb or splat of the
+/// first frames of play. The next levels are then played through to their win and the first arena is entered,
+/// each in a world of its own. The worlds have their own stores in memory and their log lines go nowhere. Every
+/// sound effect's samples are made there too (they are shared by every world), so the first shield, dodge, bomb or splat of the
 /// run does not synthesize its sound on the game's thread in the middle of a fight.
 /// </summary>
 public static class FightWarmUp
@@ -23,8 +24,9 @@ public static class FightWarmUp
     public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>
-    /// The levels after the first that are played through to their win: between them they bring out the web
-    /// skills (the chaining web, the hammer), the tutorials, the bosses and the final zone's throw.
+    /// How many levels of the play order are warmed: the first for <see cref="Seconds"/>, the ones after it played
+    /// through to their win; between them they bring out the web skills (the chaining web, the hammer), the
+    /// tutorials, the bosses and the final zone's throw.
     /// </summary>
     public const int WholeLevels = 3;
 
