@@ -13,8 +13,8 @@ namespace Webfall.Content.Play;
 /// looks at the main menu: the first web, ragdoll, splat and effect of a fight compile there instead of in the
 /// first frames of play. The next levels are then played through to their win and the first arena is entered,
 /// each in a world of its own. The worlds have their own stores in memory and their log lines go nowhere. Every
-/// sound effect's samples are made there too (they are shared by every world), so the first shield, dodge, bomb or splat of the
-/// run does not synthesize its sound on the game's thread in the middle of a fight.
+/// sound effect's samples are made there too (they are shared by every world), so the first shield, dodge, bomb
+/// or splat of the run does not synthesize its sound on the game's thread in the middle of a fight.
 /// </summary>
 public static class FightWarmUp
 {
