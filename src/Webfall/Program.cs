@@ -211,7 +211,11 @@ public static class Program
             }
         }
 
-        return options.Headless ? RunHeadless(runtime, options, folder ?? "none", recorder) : RunWindowed(runtime, options, recorder);
+        // From here on saves in play leave the disk to a writer thread: a win's save does not hold up its frame.
+        runtime.Store.WriteBehind = true;
+        var code = options.Headless ? RunHeadless(runtime, options, folder ?? "none", recorder) : RunWindowed(runtime, options, recorder);
+        runtime.Store.WaitForWrites();
+        return code;
     }
 
     private static int RunHeadless(Runtime runtime, ProgramOptions options, string folder, ReplayRecorder? recorder)

@@ -261,7 +261,7 @@ public sealed class Runtime
         Webfall.Engine.Core.Lifecycle.Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit", Scenes.LiveScenes());
         try
         {
-            Store.Save();
+            Store.SaveNow();
         }
         catch (Exception e)
         {
@@ -278,7 +278,7 @@ public sealed class Runtime
         {
             try
             {
-                Store.Save();
+                Store.SaveNow();
             }
             catch (Exception e)
             {

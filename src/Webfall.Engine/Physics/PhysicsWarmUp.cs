@@ -2,14 +2,15 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Webfall.Engine.Physics;
 
 /// <summary>
 /// The first contacts of each shape pairing cost tens of milliseconds while the runtime compiles Jitter's
-/// collision code. A scene load runs a throwaway world through every pairing, cast and overlap once per process,
-/// so play never hitches on it.
+/// collision code. A scene load runs a throwaway world through every pairing, cast and overlap, joints, swept
+/// contacts and both solve orders once per process, so play never hitches on it.
 /// </summary>
 internal static class PhysicsWarmUp
 {
@@ -66,7 +67,34 @@ internal static class PhysicsWarmUp
             }
         }
 
+        // A ragdoll's joints, and a fast body with swept contacts falling onto the floor: the constraint
+        // bookkeeping and the continuous-collision search compile here, not at the first ragdoll or fast throw.
+        var upper = world.CreateRigidBody();
+        upper.AddShape(new CapsuleShape(0.2f, 0.6f));
+        upper.Position = new JVector(-12f, 2f, 6f);
+        var lower = world.CreateRigidBody();
+        lower.AddShape(new CapsuleShape(0.2f, 0.6f));
+        lower.Position = new JVector(-12f, 1.2f, 6f);
+        var axis = new JVector(0f, -1f, 0f);
+        world.CreateConstraint<BallSocket>(upper, lower).Initialize(new JVector(-12f, 1.6f, 6f));
+        world.CreateConstraint<ConeLimit>(upper, lower).Initialize(axis, AngularLimit.FromDegree(0f, 45f));
+        world.CreateConstraint<TwistAngle>(upper, lower).Initialize(axis, axis, AngularLimit.FromDegree(-20f, 20f));
+        var fast = world.CreateRigidBody();
+        fast.AddShape(new SphereShape(0.1f));
+        fast.Position = new JVector(12f, 3f, 6f);
+        fast.EnableCcd = true;
+        fast.Velocity = new JVector(0f, -200f, 0f);
+
         for (var i = 0; i < 10; i++)
+        {
+            world.Step(0.02f, false);
+        }
+
+        // Seeded runs solve in a fixed order, which sorts contacts and constraints by island first.
+        world.SolveMode = SolveMode.Deterministic;
+        fast.Position = new JVector(12f, 3f, 6f);
+        fast.Velocity = new JVector(0f, -200f, 0f);
+        for (var i = 0; i < 4; i++)
         {
             world.Step(0.02f, false);
         }

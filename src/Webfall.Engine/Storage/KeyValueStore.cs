@@ -5,7 +5,8 @@ namespace Webfall.Engine.Storage;
 
 /// <summary>
 /// The player's progress and settings: integers, floats and strings by key. Changes live in memory
-/// until <see cref="Save"/>, which makes them durable at once. Main thread only.
+/// until <see cref="Save"/>, which makes them durable at once (or, with <see cref="WriteBehind"/>, hands them to a
+/// writer thread). Main thread only.
 /// </summary>
 /// <remarks>
 /// Saving writes "store.json.tmp" in the same folder, flushes it to the disk, then swaps it in for the
@@ -27,6 +28,16 @@ public sealed class KeyValueStore
     private bool _saving;
     private string? _saveProblem;
 
+    // Write-behind: the bytes of the newest save not yet taken by the writer thread, whether that thread is at
+    // work, and what its last write came to (warnings to tell, a problem or none). All under the gate.
+    private readonly object _writeGate = new();
+    private byte[]? _queuedBytes;
+    private Task _writer = Task.CompletedTask;
+    private bool _writerRunning;
+    private bool _writeOutcomeKnown;
+    private string? _writeProblem;
+    private readonly List<string> _writerWarnings = new();
+
     /// <summary>An in-memory store: nothing is read and <see cref="Save"/> does nothing.</summary>
     public KeyValueStore()
         : this(null, new Dictionary<string, StoredValue>(StringComparer.Ordinal))
@@ -41,6 +52,15 @@ public sealed class KeyValueStore
 
     /// <summary>The full path of the store file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>
+    /// Saves take the file's bytes on the calling thread and leave the writing (flushed to the disk, swapped in
+    /// by one rename, exactly as a direct save) to a writer thread, so the game's frame never waits for the
+    /// disk. Saves are written in order; one made while an older one still waits replaces it. A write that
+    /// fails is told at the next <see cref="Save"/>, and the changes stay pending for it. <see cref="SaveNow"/>
+    /// waits for the writer and then writes on the calling thread: for quitting and pausing.
+    /// </summary>
+    public bool WriteBehind { get; set; }
 
     /// <summary>
     /// Loads the store at <paramref name="filePath"/> (usually <see cref="FileName"/> in the data folder).
@@ -136,7 +156,8 @@ public sealed class KeyValueStore
     /// <summary>
     /// Writes the store to its file if anything changed since the last save. A failure (disk full,
     /// folder gone) is logged as an error and the changes stay pending for the next Save: losing a
-    /// save must not end the game. The same failure again is not logged again.
+    /// save must not end the game. The same failure again is not logged again. With <see cref="WriteBehind"/>
+    /// the file's bytes are taken now and written by the writer thread; its failures are told here, later.
     /// </summary>
     public void Save()
     {
@@ -146,6 +167,7 @@ public sealed class KeyValueStore
             return;
         }
 
+        TakeWriteOutcome();
         if (!_dirty || _saving)
         {
             return;
@@ -155,21 +177,153 @@ public sealed class KeyValueStore
         try
         {
             var bytes = StoreFileFormat.Write(_entries);
+            if (WriteBehind)
+            {
+                QueueWrite(bytes);
+                _dirty = false;
+                return;
+            }
+
             DurableFile.Write(FilePath, bytes, keepBackup: true, WarnOnce, "progress");
             _dirty = false;
             _saveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (e.Message != _saveProblem)
-            {
-                _saveProblem = e.Message;
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not save progress to {0}: {1}", FilePath, e.Message));
-            }
+            TellSaveProblem(e.Message);
         }
         finally
         {
             _saving = false;
+        }
+    }
+
+    /// <summary>Waits until every handed-over save is written, then saves on the calling thread.</summary>
+    public void SaveNow()
+    {
+        WaitForWrites();
+        var writeBehind = WriteBehind;
+        WriteBehind = false;
+        try
+        {
+            Save();
+        }
+        finally
+        {
+            WriteBehind = writeBehind;
+        }
+    }
+
+    /// <summary>Waits until the writer thread has written every save handed to it (at once without write-behind).</summary>
+    public void WaitForWrites()
+    {
+        Task writer;
+        lock (_writeGate)
+        {
+            writer = _writer;
+        }
+
+        writer.Wait();
+        TakeWriteOutcome();
+    }
+
+    private void TellSaveProblem(string message)
+    {
+        if (message != _saveProblem)
+        {
+            _saveProblem = message;
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not save progress to {0}: {1}", FilePath, message));
+        }
+    }
+
+    private void QueueWrite(byte[] bytes)
+    {
+        lock (_writeGate)
+        {
+            _queuedBytes = bytes;
+            if (!_writerRunning)
+            {
+                _writerRunning = true;
+                _writer = Task.Run(WriteQueued);
+            }
+        }
+    }
+
+    // The writer thread: writes the newest queued bytes until none wait.
+    private void WriteQueued()
+    {
+        var path = FilePath!;
+        while (true)
+        {
+            byte[] bytes;
+            lock (_writeGate)
+            {
+                if (_queuedBytes is null)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+
+                bytes = _queuedBytes;
+                _queuedBytes = null;
+            }
+
+            string? problem = null;
+            var warnings = new List<string>();
+            try
+            {
+                DurableFile.Write(path, bytes, keepBackup: true, warnings.Add, "progress");
+            }
+#pragma warning disable CA1031 // Whatever stops the write is told on the main thread; the writer must go on.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                problem = e.Message;
+            }
+
+            lock (_writeGate)
+            {
+                _writeOutcomeKnown = true;
+                _writeProblem = problem;
+                _writerWarnings.AddRange(warnings);
+            }
+        }
+    }
+
+    // On the main thread: what the writer's last write came to. A failed one leaves the changes pending.
+    private void TakeWriteOutcome()
+    {
+        string? problem;
+        lock (_writeGate)
+        {
+            if (!_writeOutcomeKnown && _writerWarnings.Count == 0)
+            {
+                return;
+            }
+
+            foreach (var warning in _writerWarnings)
+            {
+                WarnOnce(warning);
+            }
+
+            _writerWarnings.Clear();
+            if (!_writeOutcomeKnown)
+            {
+                return;
+            }
+
+            _writeOutcomeKnown = false;
+            problem = _writeProblem;
+        }
+
+        if (problem is null)
+        {
+            _saveProblem = null;
+        }
+        else
+        {
+            TellSaveProblem(problem);
+            _dirty = true;
         }
     }
 

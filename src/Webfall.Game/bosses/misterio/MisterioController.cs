@@ -23,6 +23,10 @@ public sealed class MisterioController
 
     private MisterioView? _realMisterio;
 
+    // The Misterios stepped this physics step, kept from step to step so the fight makes no array each step.
+    private readonly List<MisterioView> _stepping = new();
+    private bool _inStep;
+
     /// <summary>The fight on now; none before the first Misterio is made and after the victory.</summary>
     public static MisterioController? Current
     {
@@ -55,9 +59,32 @@ public sealed class MisterioController
             }
         }
 
-        // A copy made during a step joins from its Start; stepping a snapshot keeps the loop safe.
-        foreach (var view in _misterios.ToArray())
+        // A copy made during a step joins from its Start; stepping a snapshot keeps the loop safe. A step
+        // started from inside a step (never in play) takes its own copy.
+        if (_inStep)
         {
+            StepAll(_misterios.ToArray());
+            return;
+        }
+
+        _inStep = true;
+        try
+        {
+            _stepping.AddRange(_misterios);
+            StepAll(_stepping);
+        }
+        finally
+        {
+            _stepping.Clear();
+            _inStep = false;
+        }
+    }
+
+    private void StepAll(IReadOnlyList<MisterioView> views)
+    {
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
             if (!view.IsAlive())
             {
                 continue;

@@ -1,0 +1,86 @@
+using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Storage;
+
+namespace Webfall.Engine.Tests.Storage;
+
+/// <summary>
+/// Saves left to the writer thread: they land in order as the same file a direct save writes, a failed write is
+/// told once and its changes wait for the next save, and a save now is on disk when it returns.
+/// </summary>
+public sealed class StoreWriteBehindTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly TempFolder _direct = new();
+
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _direct.Dispose();
+    }
+
+    // Saves made while the writer is busy collapse into the newest, so how many writes (and whether a backup
+    // exists yet) depends on timing; the file that lands does not.
+    [Fact]
+    public void ManySavesLandInOrderAsTheFileADirectSaveWrites()
+    {
+        var behind = KeyValueStore.Open(_folder.StorePath);
+        behind.WriteBehind = true;
+        var direct = KeyValueStore.Open(_direct.StorePath);
+        for (var coins = 1; coins <= 40; coins++)
+        {
+            foreach (var store in new[] { behind, direct })
+            {
+                store.SetInt("Coins", coins);
+                store.SetString("Skins", new string('1', coins));
+                store.Save();
+            }
+        }
+
+        behind.WaitForWrites();
+        Assert.Equal(File.ReadAllBytes(_direct.StorePath), File.ReadAllBytes(_folder.StorePath));
+        Assert.Equal(40, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
+        Assert.Empty(_folder.FilesNamed("*.tmp"));
+    }
+
+    [Fact]
+    public void AFailedWriteIsToldOnceAndItsChangesWaitForTheNextSave()
+    {
+        var store = KeyValueStore.Open(_folder.StorePath);
+        store.WriteBehind = true;
+        Directory.CreateDirectory(_folder.StorePath);
+
+        using var capture = Log.Capture();
+        store.SetInt("Coins", 7);
+        store.Save();
+        store.WaitForWrites();
+        store.Save();
+        store.WaitForWrites();
+
+        var error = Assert.Single(capture.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("Could not save progress", error.Message);
+
+        // Nothing changed since, yet the next save writes what the failed one could not.
+        Directory.Delete(_folder.StorePath);
+        store.Save();
+        store.WaitForWrites();
+        Assert.Equal(7, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
+        Assert.Single(capture.Entries);
+    }
+
+    [Fact]
+    public void SaveNowIsOnDiskWhenItReturnsAndNoOlderSaveLandsAfterIt()
+    {
+        var store = KeyValueStore.Open(_folder.StorePath);
+        store.WriteBehind = true;
+        store.SetInt("Coins", 1);
+        store.Save();
+        store.SetInt("Coins", 2);
+        store.SaveNow();
+
+        Assert.Equal(2, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
+        store.WaitForWrites();
+        Assert.Equal(2, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
+        Assert.True(store.WriteBehind);
+    }
+}
