@@ -48,6 +48,12 @@ internal sealed class EnemyContacts
                     _shield.Break(collision.GetContact(0).Point);
                 }
             }
+            else if (!enemy.IsDefeated && !enemy.IsHeldByTelekinesis && enemy.IsAwaitedAtStop)
+            {
+                // Out of the fight yet still awaited at the hero's stop: only a web can end the wait, so it
+                // fells the figure rather than glowing on it for good.
+                FallToWeb(other);
+            }
             else
             {
                 ParticlesController.Current?.MakeGlow(other.Transform.Position);

@@ -147,6 +147,14 @@ public sealed class MainGameController : Behaviour
                 continue;
             }
 
+            // One already down (knocked over or fallen before the hero got here) has reported its defeat
+            // and never reports again; counting it would keep the hero here for good.
+            if (enemy.GetComponent<EnemyController>() is { IsDefeated: true } || enemy.GetComponent<ThrowingEnemyController>() is { IsDefeated: true })
+            {
+                Log.Info($"'{enemy.Name}' is already down; it is not counted.", enemy);
+                continue;
+            }
+
             valid.Add(enemy);
         }
 
