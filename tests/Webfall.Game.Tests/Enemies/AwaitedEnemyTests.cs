@@ -1,3 +1,4 @@
+using System.Numerics;
 using Webfall.Content.Enemies;
 using Webfall.Game.Enemies;
 
@@ -22,6 +23,20 @@ public sealed class AwaitedEnemyTests
         Assert.True(world.RunUntil(() => enemy.IsEnemyWebbed, 1f));
         Assert.True(enemy.IsDefeated);
         Assert.False(enemy.IsDodged);
+        Assert.Empty(world.Flow.AmountOfEnemies);
+    }
+
+    [Fact]
+    public void AWebFellsAThrowerTheStopStillAwaitsEvenWhenItDroppedOutOfTheFight()
+    {
+        var world = new EnemyWorld();
+        var thrower = world.SpawnThrower(0f, 8f);
+        world.Activate(thrower);
+        thrower.IsEnemyActive = false;
+
+        EnemyWorld.Web(world.Hero.Position + new Vector3(0f, 0f, 0.5f), thrower.Transform.Position + new Vector3(0f, 0.1f, 0f));
+
+        Assert.True(world.RunUntil(() => thrower.IsEnemyWebbed, 1f));
         Assert.Empty(world.Flow.AmountOfEnemies);
     }
 
