@@ -159,6 +159,7 @@ public sealed class FinalZoneView : Behaviour, IBoss
     public GameObject AwakeBoss()
     {
         _awaked = true;
+        ClearTheLineToTheMan();
         if (_aimCenter is not null)
         {
             _aimCenter.SetActive(true);
@@ -227,6 +228,29 @@ public sealed class FinalZoneView : Behaviour, IBoss
     }
 
     /// <summary>The web touched the man: stars every time; the first hit while awake throws him.</summary>
+    /// <summary>
+    /// Route enemies already down may lie between the hero and the man (one knocked onto the zone's field);
+    /// a web would stop on them for good, so from now on webs pass the fallen bodies by.
+    /// </summary>
+    private static void ClearTheLineToTheMan()
+    {
+        foreach (var enemy in GameObject.FindObjectsOfType<EnemyController>())
+        {
+            if (enemy.IsDefeated)
+            {
+                enemy.Ragdoll.LetWebsPass();
+            }
+        }
+
+        foreach (var thrower in GameObject.FindObjectsOfType<ThrowingEnemyController>())
+        {
+            if (thrower.IsDefeated)
+            {
+                thrower.Ragdoll.LetWebsPass();
+            }
+        }
+    }
+
     public void ThrowMan()
     {
         if (_man is not null)

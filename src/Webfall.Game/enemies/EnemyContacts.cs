@@ -1,4 +1,5 @@
 using Webfall.Engine.Core;
+using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
 using Webfall.Game.Flow;
@@ -47,6 +48,13 @@ internal sealed class EnemyContacts
                 {
                     _shield.Break(collision.GetContact(0).Point);
                 }
+            }
+            else if (!enemy.IsDefeated && !enemy.IsHeldByTelekinesis && enemy.IsAwaitedAtStop)
+            {
+                // Out of the fight yet still awaited at the hero's stop: only a web can end the wait, so it
+                // fells the figure rather than glowing on it for good.
+                Log.Info($"'{enemy.Name}' was awaited out of the fight (dodged {_dodge.IsDodged}, stuck {enemy.IsStuck}); the web fells it", enemy);
+                FallToWeb(other);
             }
             else
             {

@@ -107,6 +107,9 @@ public class EnemyController : BaseEnemyController, IRouteFighter
 
     public IReadOnlyList<Rigidbody> RagdollRigidBodies => _ragdoll.Bodies;
 
+    /// <summary>Counted at the hero's stop: the route waits for this enemy's defeat.</summary>
+    internal bool IsAwaitedAtStop => _mainGameController?.AmountOfEnemies.Contains(GameObject) == true;
+
     /// <summary>The hero this enemy runs at.</summary>
     internal Transform? Hero => _playerTransform;
 

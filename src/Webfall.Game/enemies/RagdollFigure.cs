@@ -2,6 +2,7 @@ using System.Numerics;
 using Webfall.Engine.Animation;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
+using Webfall.Game.Flow;
 
 namespace Webfall.Game.Enemies;
 
@@ -142,6 +143,21 @@ public sealed class RagdollFigure
             if (body is not null && body != root)
             {
                 body.IsKinematic = false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A figure lying down, moved to the layer taps look through and webs fly through; it still lies on the
+    /// roof and the other bodies still knock it about.
+    /// </summary>
+    public void LetWebsPass()
+    {
+        foreach (var collider in Colliders)
+        {
+            if (collider.IsAlive())
+            {
+                collider.GameObject.Layer = GameLayers.IgnoreTap;
             }
         }
     }

@@ -30,7 +30,9 @@ internal sealed class ThrowerContacts
         var other = collision.GameObject;
         if (other.CompareTag(TagManager.GetTag(TagType.Web)))
         {
-            if (thrower.IsEnemyActive)
+            // One out of the fight yet still awaited at the hero's stop falls to the web as well: nothing
+            // else could end the wait.
+            if (thrower.IsEnemyActive || (!thrower.IsDefeated && !thrower.IsHeldByTelekinesis && thrower.IsAwaitedAtStop))
             {
                 _bomb.Clear();
                 thrower.IsEnemyActive = false;

@@ -97,6 +97,9 @@ public class ThrowingEnemyController : BaseEnemyController, IRouteFighter
 
     internal Transform? Hero => _playerTransform;
 
+    /// <summary>Counted at the hero's stop: the route waits for this thrower's defeat.</summary>
+    internal bool IsAwaitedAtStop => _mainGameController?.AmountOfEnemies.Contains(GameObject) == true;
+
     internal RagdollFigure Ragdoll => _ragdoll;
 
     RagdollFigure IRouteFighter.Ragdoll => _ragdoll;

@@ -147,6 +147,16 @@ public sealed class MainGameController : Behaviour
                 continue;
             }
 
+            // One already down (knocked over or fallen before the hero got here) has reported its defeat
+            // and never reports again; counting it would keep the hero here for good.
+            if (enemy.GetComponent<BaseEnemyController>() is { } down &&
+                (down is EnemyController { IsDefeated: true } || down is ThrowingEnemyController { IsDefeated: true }))
+            {
+                Log.Info($"'{enemy.Name}' is already down; it is not counted.", enemy);
+                CurrentMovementPoint?.KillEnemy(down);
+                continue;
+            }
+
             valid.Add(enemy);
         }
 
