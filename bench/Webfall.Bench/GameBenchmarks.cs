@@ -32,7 +32,8 @@ namespace Webfall.Bench;
 [WarmupCount(3)]
 public class GameBenchmarks
 {
-    private const int FightLevel = 7;
+    /// <summary>The busiest route fight of the shipped files: Night Shift's stops.</summary>
+    internal const string FightLevel = "08_night_shift";
     private const int Ragdolls = 10;
 
     private Runtime _runtime = null!;
@@ -40,6 +41,7 @@ public class GameBenchmarks
     private readonly List<EnemyController> _flying = new();
     private long _frame;
 
+    /// <summary>Level <paramref name="index"/> of the shipped play order, from its main menu.</summary>
     internal static (Runtime Runtime, HeadlessHost Host) OpenLevel(int index)
     {
         var runtime = new Runtime();
@@ -47,6 +49,25 @@ public class GameBenchmarks
         runtime.Store.SetString("LvlBase", new string('0', LevelSet.LoadForPlay(ContentPaths.LevelsFolder).Length));
         runtime.Store.SetInt("LvlNum", index);
         LevelScene.Install(runtime);
+        return Open(runtime);
+    }
+
+    /// <summary>The shipped level file <paramref name="slug"/> on its own, whether or not the pass plays it.</summary>
+    internal static (Runtime Runtime, HeadlessHost Host) OpenLevel(string slug)
+    {
+        var file = Path.Combine(ContentPaths.LevelsFolder, slug + ".json");
+        var level = LevelCheck.Load(Path.GetFileName(file), File.ReadAllText(file), new List<LevelProblem>())
+            ?? throw new InvalidOperationException($"{slug} does not load");
+        var runtime = new Runtime();
+        runtime.Seed(8);
+        runtime.Store.SetString("LvlBase", "0");
+        runtime.Store.SetInt("LvlNum", 0);
+        LevelScene.Install(runtime, [level]);
+        return Open(runtime);
+    }
+
+    private static (Runtime Runtime, HeadlessHost Host) Open(Runtime runtime)
+    {
         runtime.Scenes.LoadNow(LevelScene.Name);
         var host = new HeadlessHost(runtime);
         host.Step();
@@ -166,7 +187,7 @@ public class GameBenchmarks
     }
 
     [GlobalCleanup(Target = nameof(FrameOfTheBusiestRouteFight))]
-    public void PrintTheFight() => Console.WriteLine($"// fight: level {FightLevel + 1}: {_figures}");
+    public void PrintTheFight() => Console.WriteLine($"// fight: {FightLevel}: {_figures}");
 
     /// <summary>
     /// One frame; every 45 frames the ragdolls (behind the hero, clear of the fight) get a hop, every 12 frames a

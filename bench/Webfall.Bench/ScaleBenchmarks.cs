@@ -27,7 +27,6 @@ namespace Webfall.Bench;
 [WarmupCount(2)]
 public class ScaleBenchmarks
 {
-    private const int FightLevel = 7;
     private const int Crowd = 64;
 
     private Runtime _runtime = null!;
@@ -42,7 +41,7 @@ public class ScaleBenchmarks
     [IterationSetup]
     public void SetUpCrowd()
     {
-        (_runtime, _host) = GameBenchmarks.OpenLevel(FightLevel);
+        (_runtime, _host) = GameBenchmarks.OpenLevel(GameBenchmarks.FightLevel);
         var bot = new AutoplayBot(_host.Input) { GoOnAfterWin = false };
         bool Arrived() => MainGameController.CurrentMovementPoint is { } s && UIController.Current?.State == UIState.InGame
             && s.EnemiesControllers.Keys.Any(GameBenchmarks.IsActive);
@@ -148,7 +147,7 @@ public class ScaleBenchmarks
 
     [GlobalCleanup]
     public void PrintTheCrowd() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"// crowd: level {FightLevel + 1}: {_figures}; physics steps {_physicsTime.Elapsed.TotalMilliseconds / Math.Max(1, _measuredFrames):0.000} ms a frame"));
+        $"// crowd: {GameBenchmarks.FightLevel}: {_figures}; physics steps {_physicsTime.Elapsed.TotalMilliseconds / Math.Max(1, _measuredFrames):0.000} ms a frame"));
 
     /// <summary>One frame; the ragdolls get a hop every 45 frames, a web goes up every 12.</summary>
     [Benchmark]

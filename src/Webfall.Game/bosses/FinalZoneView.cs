@@ -149,10 +149,7 @@ public sealed class FinalZoneView : Behaviour, IBoss
 
     protected override void OnDestroy()
     {
-        if (GameContext.Current is { } context && ReferenceEquals(context.BossContainer, this))
-        {
-            context.BossContainer = null;
-        }
+        GameContext.ReleaseBoss(this);
     }
 
     /// <summary>Shows the ring in front of the man and starts the power cycle; the railing at the deck's edge goes.</summary>

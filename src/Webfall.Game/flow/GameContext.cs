@@ -103,6 +103,15 @@ public sealed class GameContext : EngineSystem
         set => _rewardedVideos = value ?? NoRewardedVideos.Instance;
     }
 
+    /// <summary>A boss going away empties the boss slot if it still holds that boss (a newer one stays).</summary>
+    internal static void ReleaseBoss(IBoss boss)
+    {
+        if (Current is { } context && ReferenceEquals(context.BossContainer, boss))
+        {
+            context.BossContainer = null;
+        }
+    }
+
     /// <summary>The instance in a slot while it still exists; a destroyed one reads as empty.</summary>
     internal static T? Live<T>(T? slot) where T : Component => slot is not null && slot.IsAlive() ? slot : null;
 }

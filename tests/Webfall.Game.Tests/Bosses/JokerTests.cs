@@ -136,7 +136,7 @@ public sealed class JokerTests
         Assert.False(world.Flow.IsLevelComplete);
 
         WebTheJoker(world, joker);
-        Assert.Equal(JokerStates.Stucked, joker.State);
+        Assert.Equal(JokerStates.Stuck, joker.State);
         world.World.Host.RunSeconds(0.7f);
         Assert.True(world.Flow.IsLevelComplete);
         Assert.Single(world.World.Ui.WinPanels);
@@ -154,7 +154,7 @@ public sealed class JokerTests
 
         world.StepPhysics();
         WebTheJoker(world, joker);
-        Assert.Equal(JokerStates.Stucked, joker.State);
+        Assert.Equal(JokerStates.Stuck, joker.State);
 
         // One more cast's minions, gone, and more webs: still thrown off, one victory.
         joker.SpawnEnemy();
@@ -165,7 +165,7 @@ public sealed class JokerTests
 
         WebTheJoker(world, joker);
         world.World.Host.RunSeconds(0.7f);
-        Assert.Equal(JokerStates.Stucked, joker.State);
+        Assert.Equal(JokerStates.Stuck, joker.State);
         Assert.Equal(1, joker.VictoryReports);
         Assert.Single(world.World.Ui.WinPanels);
     }

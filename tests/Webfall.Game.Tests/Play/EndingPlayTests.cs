@@ -12,21 +12,7 @@ namespace Webfall.Game.Tests.Play;
 /// <summary>The helicopter and Joker endings played by the bot from the main menu, on the shipped levels.</summary>
 public sealed class EndingPlayTests
 {
-    private static readonly LevelCreator[] Shipped = LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
-
-    private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(string name)
-    {
-        var index = Array.FindIndex(Shipped, l => l.Name == name);
-        Assert.True(index >= 0, $"no level '{name}'");
-        var runtime = new Runtime();
-        runtime.Store.SetString("LvlBase", new string('0', Shipped.Length));
-        runtime.Store.SetInt("LvlNum", index);
-        LevelScene.Install(runtime);
-        runtime.Scenes.LoadNow(LevelScene.Name);
-        var host = new HeadlessHost(runtime);
-        host.Step();
-        return (runtime, host, new AutoplayBot(host.Input) { GoOnAfterWin = false, RestartAfterLoss = false });
-    }
+    private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(string name) => ShippedLevelStart.Level(name, restartAfterLoss: false);
 
     private static void PlayToTheEnd(Runtime runtime, HeadlessHost host, AutoplayBot bot, Action watch)
     {
@@ -63,7 +49,7 @@ public sealed class EndingPlayTests
         JokerView? joker = null;
         PlayToTheEnd(runtime, host, bot, () => joker ??= MainGameController.BossContainer as JokerView);
 
-        Assert.Equal(JokerStates.Stucked, joker!.State);
+        Assert.Equal(JokerStates.Stuck, joker!.State);
         Assert.Equal(4, joker.MinionsThrown);
         Assert.Equal(1, joker.VictoryReports);
     }

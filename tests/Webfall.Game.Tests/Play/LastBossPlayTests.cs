@@ -12,21 +12,7 @@ namespace Webfall.Game.Tests.Play;
 /// <summary>The bot plays the levels that end with Misterio and with the octopus from the main menu, as a player would.</summary>
 public sealed class LastBossPlayTests
 {
-    private static readonly LevelCreator[] Shipped = LevelSet.LoadForPlay(ContentPaths.LevelsFolder);
-
-    private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(string name)
-    {
-        var index = Array.FindIndex(Shipped, l => l.Name == name);
-        Assert.True(index >= 0, $"no level '{name}' in the play order");
-        var runtime = new Runtime();
-        runtime.Store.SetString("LvlBase", new string('0', Shipped.Length));
-        runtime.Store.SetInt("LvlNum", index);
-        LevelScene.Install(runtime);
-        runtime.Scenes.LoadNow(LevelScene.Name);
-        var host = new HeadlessHost(runtime);
-        host.Step();
-        return (runtime, host, new AutoplayBot(host.Input) { GoOnAfterWin = false });
-    }
+    private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(string name) => ShippedLevelStart.Level(name);
 
     [Theory]
     [InlineData("Smoke and Mirrors", 2)]

@@ -69,8 +69,8 @@ public sealed class GoblinView : Behaviour, IBoss
     private Rigidbody? _gliderRigidBody;
     private int _firstPhaseEyesAmount;
     private bool _secondPhase;
-    private bool _canBeStucked;
-    private bool _stucked;
+    private bool _canBeStuck;
+    private bool _isStuck;
 
     public GoblinState State => _currentState;
 
@@ -106,10 +106,10 @@ public sealed class GoblinView : Behaviour, IBoss
     public bool IsSecondPhase => _secondPhase;
 
     /// <summary>Beaten: the next web on its body ends the fight.</summary>
-    public bool CanBeStuck => _canBeStucked;
+    public bool CanBeStuck => _canBeStuck;
 
     /// <summary>The last web landed: the glider is away and the goblin thrown off.</summary>
-    public bool IsStuck => _stucked;
+    public bool IsStuck => _isStuck;
 
     /// <summary>Bombs thrown so far.</summary>
     public int BombsThrown { get; private set; }
@@ -159,10 +159,7 @@ public sealed class GoblinView : Behaviour, IBoss
     protected override void OnDestroy()
     {
         GameEvents.Current?.OnThrowingBomb.Unsubscribe(ThrowBomb);
-        if (GameContext.Current is { } context && ReferenceEquals(context.BossContainer, this))
-        {
-            context.BossContainer = null;
-        }
+        GameContext.ReleaseBoss(this);
     }
 
     /// <summary>The hero reached the last point: the goblin flies in and shows its first bull's-eyes.</summary>
@@ -182,7 +179,7 @@ public sealed class GoblinView : Behaviour, IBoss
         _newState = state;
         if (state == GoblinState.Dead)
         {
-            _canBeStucked = true;
+            _canBeStuck = true;
             ParticlesController.Current?.MakeSmallExplosion(Transform.Position);
             _animator?.SetTrigger("Stucked");
         }
@@ -263,18 +260,18 @@ public sealed class GoblinView : Behaviour, IBoss
     /// <summary>A web on the body: a glow while the bull's-eyes stand; once beaten, the end of the fight, once.</summary>
     public void GoblinGetWebHit(Collision collision)
     {
-        if (!_canBeStucked)
+        if (!_canBeStuck)
         {
             ParticlesController.Current?.MakeGlow(Transform.Position);
             return;
         }
 
-        if (_stucked)
+        if (_isStuck)
         {
             return;
         }
 
-        _stucked = true;
+        _isStuck = true;
         if (_glider is not null)
         {
             _glider.Transform.SetParent(null, true);

@@ -124,10 +124,7 @@ public sealed class HelicopterView : Behaviour, IBoss
 
     protected override void OnDestroy()
     {
-        if (GameContext.Current is { } context && ReferenceEquals(context.BossContainer, this))
-        {
-            context.BossContainer = null;
-        }
+        GameContext.ReleaseBoss(this);
     }
 
     public GameObject AwakeBoss()

@@ -50,6 +50,6 @@ public sealed class WaitingJokerModel : BaseJokerModel
 {
 }
 
-public sealed class StuckedJokerModel : BaseJokerModel
+public sealed class StuckJokerModel : BaseJokerModel
 {
 }

@@ -6,5 +6,5 @@ public enum JokerStates
     Awaiting = 0,
     Spawning = 1,
     Waiting = 2,
-    Stucked = 3,
+    Stuck = 3,
 }

@@ -79,15 +79,12 @@ public sealed class JokerView : Behaviour, IBoss
         _models[JokerStates.Awaiting] = new AwaitingJokerModel();
         _models[JokerStates.Spawning] = new SpawningJokerModel(_spawnCooldown, _spawnAmount);
         _models[JokerStates.Waiting] = new WaitingJokerModel();
-        _models[JokerStates.Stucked] = new StuckedJokerModel();
+        _models[JokerStates.Stuck] = new StuckJokerModel();
     }
 
     protected override void OnDestroy()
     {
-        if (GameContext.Current is { } context && ReferenceEquals(context.BossContainer, this))
-        {
-            context.BossContainer = null;
-        }
+        GameContext.ReleaseBoss(this);
     }
 
     public GameObject AwakeBoss()
@@ -100,13 +97,13 @@ public sealed class JokerView : Behaviour, IBoss
     public void ChangeState(JokerStates state)
     {
         // Thrown off for good: a late minion or web changes nothing.
-        if (_state == JokerStates.Stucked)
+        if (_state == JokerStates.Stuck)
         {
             return;
         }
 
         _state = state;
-        if (state == JokerStates.Stucked)
+        if (state == JokerStates.Stuck)
         {
             LevelVictory();
         }
@@ -156,7 +153,7 @@ public sealed class JokerView : Behaviour, IBoss
     /// <summary>A minion is gone: one less to go; with none left he laughs and waits for the web.</summary>
     public void GetDamage()
     {
-        if (_state == JokerStates.Stucked)
+        if (_state == JokerStates.Stuck)
         {
             return;
         }
@@ -195,7 +192,7 @@ public sealed class JokerView : Behaviour, IBoss
 
         if (_state == JokerStates.Waiting && _hp <= 0)
         {
-            ChangeState(JokerStates.Stucked);
+            ChangeState(JokerStates.Stuck);
         }
         else
         {

@@ -92,10 +92,7 @@ public sealed class MisterioView : Behaviour, IBoss
     protected override void OnDestroy()
     {
         MisterioController.Current?.RemoveMisterioFromList(this);
-        if (GameContext.Current is { } context)
-        {
-            context.BossContainer = null;
-        }
+        GameContext.ReleaseBoss(this);
     }
 
     protected override void FixedUpdate()

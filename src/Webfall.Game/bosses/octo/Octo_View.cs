@@ -75,10 +75,7 @@ public sealed class Octo_View : Behaviour, IBoss
 
     protected override void OnDestroy()
     {
-        if (GameContext.Current is { } context)
-        {
-            context.BossContainer = null;
-        }
+        GameContext.ReleaseBoss(this);
     }
 
     public GameObject AwakeBoss() => GameObject;
