@@ -55,6 +55,9 @@ internal sealed class WebPool
             }
 
             _webObjects.Enqueue(new WebObject(sphere, sphere.GetComponent<TrailRenderer>(), sphere.GetComponent<CapsuleCollider>()));
+
+            // Each web's body and shapes are built with the level rather than at its first throw.
+            PhysicsWorld.Of(sphere.Runtime).Prepare(sphere);
             sphere.GetComponentsInChildren(true, _balls);
             sphere.GetComponentsInChildren(true, _strands);
         }
