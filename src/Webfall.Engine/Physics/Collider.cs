@@ -49,6 +49,9 @@ public abstract class Collider : Behaviour
     internal Vector3 KeptScale;
     internal bool KeptStaticOwn;
 
+    // The static body built ahead for this collider's first attach (see PhysicsWorld.Prepare).
+    internal PhysicsBody? PreparedHost;
+
     public bool IsTrigger
     {
         get => _isTrigger;

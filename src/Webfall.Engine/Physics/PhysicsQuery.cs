@@ -25,6 +25,10 @@ public static class PhysicsQuery
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultLayers) =>
         PhysicsWorld.Current.SphereCastAll(origin, radius, direction, maxDistance, layerMask);
 
+    /// <summary>The sweep's hits written into <paramref name="results"/>, emptied first.</summary>
+    public static void SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultLayers) =>
+        PhysicsWorld.Current.SphereCastAll(origin, radius, direction, results, maxDistance, layerMask);
+
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = PhysicsLayers.AllLayers) =>
         PhysicsWorld.Current.OverlapSphere(center, radius, layerMask);
 

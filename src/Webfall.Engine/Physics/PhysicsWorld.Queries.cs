@@ -132,11 +132,26 @@ public sealed partial class PhysicsWorld
     /// <summary>Every collider a sphere moving from <paramref name="origin"/> along the direction touches,
     /// including those it touches where it starts (distance 0), nearest first.</summary>
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultQueryMask, bool hitTriggers = true) =>
+        Sweep(origin, radius, direction, maxDistance, layerMask, hitTriggers) ? TakeHits() : [];
+
+    /// <summary>The same sweep with its hits written into <paramref name="results"/> (emptied first), for callers
+    /// that keep one list for every sweep.</summary>
+    public void SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = PhysicsLayers.DefaultQueryMask, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (Sweep(origin, radius, direction, maxDistance, layerMask, hitTriggers))
+        {
+            TakeHits(results);
+        }
+    }
+
+    private bool Sweep(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers)
     {
         if (!Direction(direction, out var unit) || !(radius > 0f))
         {
-            return [];
+            return false;
         }
 
         PrepareQuery();
@@ -154,7 +169,7 @@ public sealed partial class PhysicsWorld
             _world.DynamicTree.SweepCastSphere(radius, position, dir, maxDistance, _sweepPre, _sweepPostAll, out _, out _, out _, out _, out _);
         }
 
-        return TakeHits();
+        return true;
     }
 
     /// <summary>Every collider touching the sphere, triggers included.</summary>
@@ -203,10 +218,16 @@ public sealed partial class PhysicsWorld
 
     private RaycastHit[] TakeHits()
     {
+        var result = new List<RaycastHit>(_hitScratch.Count);
+        TakeHits(result);
+        return result.ToArray();
+    }
+
+    private void TakeHits(List<RaycastHit> result)
+    {
         // One hit per collider (the nearest), nearest first.
         _hitScratch.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         var stamp = ++_queryStamp;
-        var result = new List<RaycastHit>(_hitScratch.Count);
         foreach (var h in _hitScratch)
         {
             if (h.Collider.QueryStamp != stamp)
@@ -217,6 +238,5 @@ public sealed partial class PhysicsWorld
         }
 
         _hitScratch.Clear();
-        return result.ToArray();
     }
 }

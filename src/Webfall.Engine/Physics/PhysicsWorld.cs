@@ -220,6 +220,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnSceneLoaded(Scene scene)
     {
         PhysicsWarmUp.EnsureWarm();
+        DropUnusedPrepared();
         Flush();
     }
 
@@ -524,9 +525,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
-            var body = CreateJitterBody();
-            body.MotionType = MotionType.Static;
-            host = new PhysicsBody(body, null, go);
+            if (TakePreparedHost(c) is { } prepared)
+            {
+                host = prepared;
+            }
+            else
+            {
+                var body = CreateJitterBody();
+                body.MotionType = MotionType.Static;
+                host = new PhysicsBody(body, null, go);
+            }
+
             _hosts.Add(host);
             var gt = go.Transform;
             Teleport(host, gt.Position, gt.Rotation, resetVelocity: false);

@@ -39,8 +39,29 @@ public sealed class Gradient
             throw new ArgumentException("A gradient needs at least one colour key and one alpha key.");
         }
 
-        _colorKeys = colorKeys.OrderBy(k => k.Time).ToArray();
-        _alphaKeys = alphaKeys.OrderBy(k => k.Time).ToArray();
+        _colorKeys = SortedByTime(colorKeys, static k => k.Time);
+        _alphaKeys = SortedByTime(alphaKeys, static k => k.Time);
+    }
+
+    // A copy in time order, keys of equal time as given: an insertion sort, as gradients have a handful of keys and
+    // some are set as their objects come into play.
+    private static T[] SortedByTime<T>(T[] keys, Func<T, float> time)
+    {
+        var sorted = (T[])keys.Clone();
+        for (var i = 1; i < sorted.Length; i++)
+        {
+            var key = sorted[i];
+            var j = i - 1;
+            while (j >= 0 && time(sorted[j]).CompareTo(time(key)) > 0)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+
+            sorted[j + 1] = key;
+        }
+
+        return sorted;
     }
 
     public Color Evaluate(float time)

@@ -57,6 +57,11 @@ public sealed class TrailRenderer : Renderer
 
     public float CurrentTime => _clock;
 
+    /// <summary>Room for a trail laid at up to <paramref name="framesPerSecond"/> frames a second, made now
+    /// (while a level loads) rather than as the trail first grows in play.</summary>
+    public void MakeRoom(float framesPerSecond) =>
+        _points.EnsureCapacity((int)MathF.Ceiling(MathF.Max(0f, Time) * MathF.Max(0f, framesPerSecond)) + 2);
+
     public void Clear()
     {
         _points.Clear();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
+using Webfall.Engine.Physics;
 using Webfall.Game.Enemies;
 using Webfall.Game.Flow;
 
@@ -49,6 +50,21 @@ public sealed class MovementPoints : Behaviour
     }
 
     protected override void OnEnable() => MainGameController.CurrentMovementPoint = this;
+
+    /// <summary>
+    /// The route is handed to the hero while the level waits on its menu: what the point's first switch-on would
+    /// make as he walks (its trigger's static body, room for its enemies) is made now.
+    /// </summary>
+    public void PrepareForRoute()
+    {
+        if (!this.IsAlive() || GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        (EnemiesControllers ??= new Dictionary<BaseEnemyController, GameObject>()).EnsureCapacity(Enemies.Length);
+        PhysicsWorld.Of(Runtime).Prepare(GameObject);
+    }
 
     public void KillEnemy(BaseEnemyController enemy) => EnemiesControllers.Remove(enemy);
 

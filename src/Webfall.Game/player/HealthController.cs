@@ -43,13 +43,16 @@ public class HealthController : Behaviour
 
     private int _attackSteps;
 
+    private const int EnemiesALevel = 32;
+
     public static HealthController? Current => GameContext.Live(GameContext.Current?.Health);
 
     protected override void Awake()
     {
         GameContext.Require().Health = this;
-        ActiveEnemyControllers = new List<EnemyController>();
-        ActiveThrowingEnemyControllers = new List<ThrowingEnemyController>();
+        // Every figure the level wakes joins a list and none leaves it: room for a level's worth is made now.
+        ActiveEnemyControllers = new List<EnemyController>(EnemiesALevel);
+        ActiveThrowingEnemyControllers = new List<ThrowingEnemyController>(EnemiesALevel);
         _uiController = GameObject.FindObjectOfType<UIController>();
         _mainGameController = GameObject.FindObjectOfType<MainGameController>();
         CurrentHealth = MaxHealth;

@@ -50,6 +50,10 @@ internal sealed class HeroRoute
         _currentPointNum = 0;
         _handledPointNum = -1;
         BeginSegment();
+        foreach (var point in _movementPoints)
+        {
+            point?.PrepareForRoute();
+        }
     }
 
     public void Start()

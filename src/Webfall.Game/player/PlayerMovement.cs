@@ -164,7 +164,7 @@ public class PlayerMovement : Behaviour
     protected override void OnTriggerExit(Collider other) => _points.Left(other);
 
     /// <summary>Prepares a swing: asks for the swing target and waits, without a time-out, for it to be hit.</summary>
-    public CompletionSource<GameObject?>.Awaitable GetClickOnWebTrigger() => _swing.Begin();
+    public CompletionSource<GameObject?>.Awaitable GetClickOnWebTrigger() => _swing.BeginAwaitable();
 
     /// <summary>Hub listener: starts the sequence that spawns the swing target. The argument is not used.</summary>
     public void CreateFlyingWebTrigger(Transform transformParam) => StartSequence(_swing.SpawnFlyingTrigger());

@@ -24,6 +24,7 @@ internal sealed class RoutePointHandler
         _route = route;
         _walk = walk;
         _swing = swing;
+        _swing.Resumed = SwingTargetHit;
     }
 
     public MainGameController? MainGameController { get; set; }
@@ -60,61 +61,77 @@ internal sealed class RoutePointHandler
         GameObject.Destroy(other.GameObject);
     }
 
-    private async void Handle(MovementPoints point)
+    private void Handle(MovementPoints point)
     {
         try
         {
             _walk.Speed = point.NeedToChangeSpeed ? point.NewSpeed : _hero.MaxSpeed;
             if (point.NeedToFly)
             {
-                // The hero walks on to the point's centre and stands there until the swing target is hit.
-                await _swing.Begin();
-                if (_hero.IsDestroying)
-                {
-                    return;
-                }
-
-                _hero.RightHandAnimator?.SetTrigger("Flying");
-                _hero.LeftHandAnimator?.SetTrigger("FlyingOffhand");
+                // The hero walks on to the point's centre and stands there until the swing target is hit; the
+                // point is handled on from there (see SwingTargetHit).
+                _swing.Begin(point);
+                return;
             }
 
-            var flow = MainGameController;
-            var hasEnemies = point.Enemies.Length > 0;
-            if (!_route.IsExhausted && point.IsFinalPoint && !hasEnemies)
+            Arrive(point);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, _hero);
+        }
+    }
+
+    /// <summary>The swing target of a swing point was hit: the hands swing, and the point is handled on.</summary>
+    public void SwingTargetHit(MovementPoints point, GameObject? hit)
+    {
+        try
+        {
+            if (_hero.IsDestroying)
             {
-                flow?.LevelIsEnded(true, point.IsBossBattle);
+                return;
             }
 
-            if (hasEnemies)
-            {
-                flow?.ActivateEnemies(point.Enemies, point.NeedToCountEnemy);
-                if (point.NeedToCountEnemy)
-                {
-                    // Stop where the contact began, inside the point's trigger, until the flow moves us on.
-                    _route.Stop();
-                }
-                else
-                {
-                    _route.ChangePoint();
-                }
+            _hero.RightHandAnimator?.SetTrigger("Flying");
+            _hero.LeftHandAnimator?.SetTrigger("FlyingOffhand");
+            Arrive(point);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, _hero);
+        }
+    }
 
-                if (_route.Target is { IsFinalPoint: true })
-                {
-                    flow?.LevelIsEnded();
-                }
+    private void Arrive(MovementPoints point)
+    {
+        var flow = MainGameController;
+        var hasEnemies = point.Enemies.Length > 0;
+        if (!_route.IsExhausted && point.IsFinalPoint && !hasEnemies)
+        {
+            flow?.LevelIsEnded(true, point.IsBossBattle);
+        }
+
+        if (hasEnemies)
+        {
+            flow?.ActivateEnemies(point.Enemies, point.NeedToCountEnemy);
+            if (point.NeedToCountEnemy)
+            {
+                // Stop where the contact began, inside the point's trigger, until the flow moves us on.
+                _route.Stop();
             }
             else
             {
                 _route.ChangePoint();
             }
+
+            if (_route.Target is { IsFinalPoint: true })
+            {
+                flow?.LevelIsEnded();
+            }
         }
-        catch (OperationCanceledException)
+        else
         {
-            // The hero was removed while waiting at a swing point.
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, _hero);
+            _route.ChangePoint();
         }
     }
 }

@@ -5,6 +5,7 @@ using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Physics;
 using Webfall.Engine.Time;
 using Webfall.Game.Flow;
+using Webfall.Game.Level;
 
 namespace Webfall.Game.Player;
 
@@ -17,15 +18,31 @@ internal sealed class SwingWait
 {
     private readonly PlayerMovement _hero;
 
-    // The pending wait and its handler on the persistent hub, so the hero's removal can end both.
-    private CompletionSource<GameObject?>? _swingWait;
-    private Action<GameObject>? _swingHandler;
+    // Every swing of the level goes through these same objects: the handler on the hub, the resume posted to the
+    // frame's continuation point, and the points whose hit is posted there, so a swing makes nothing.
+    private readonly Action<GameObject> _onHit;
+    private readonly Queue<Resume> _posted = new(2);
     private Action<Transform>? _createTriggerHandler;
+    private bool _subscribed;
+
+    // The pending wait: the route point that resumes when the target is hit, or a caller's completion.
+    private bool _waiting;
+    private MovementPoints? _point;
+    private CompletionSource<GameObject?>? _completion;
+
+    private static readonly SendOrPostCallback RunPosted = static state => ((SwingWait)state!).RunNextPosted();
 
     // The same wait serves every swing point.
     private static readonly WaitRealSeconds TargetDelay = Wait.RealSeconds(PlayerMovement.FlyingTriggerDelay);
 
-    public SwingWait(PlayerMovement hero) => _hero = hero;
+    public SwingWait(PlayerMovement hero)
+    {
+        _hero = hero;
+        _onHit = Hit;
+    }
+
+    /// <summary>What resumes a route point once its target was hit.</summary>
+    public Action<MovementPoints, GameObject?>? Resumed { get; set; }
 
     /// <summary>
     /// Nearer than this, what the hero faces is not a wall to swing from but something at his feet (an enemy
@@ -35,7 +52,7 @@ internal sealed class SwingWait
     public const float MinTargetDistance = SwingTargetPlacement.MinTargetDistance;
 
     /// <summary>A wait for the swing target's hit is pending.</summary>
-    public bool IsWaiting => _swingWait is { IsCompleted: false };
+    public bool IsWaiting => _waiting;
 
     /// <summary>Listens for the hub's request to spawn the swing target.</summary>
     public void Subscribe()
@@ -62,28 +79,41 @@ internal sealed class SwingWait
         End(cancel: true);
     }
 
-    /// <summary>Asks for the swing target and waits, without a time-out, for it to be hit.</summary>
-    public CompletionSource<GameObject?>.Awaitable Begin()
+    /// <summary>
+    /// Asks for the swing target and waits, without a time-out, for it to be hit; <see cref="Resumed"/> then
+    /// carries on with <paramref name="point"/> at the frame's continuation point, as an awaited hit would.
+    /// </summary>
+    public void Begin(MovementPoints point) => Begin(point, null);
+
+    /// <summary>The same wait for a caller that awaits the hit.</summary>
+    public CompletionSource<GameObject?>.Awaitable BeginAwaitable()
+    {
+        var source = new CompletionSource<GameObject?>(_hero);
+        Begin(null, source);
+        return source.Task;
+    }
+
+    private void Begin(MovementPoints? point, CompletionSource<GameObject?>? completion)
     {
         var hub = GameEvents.Current;
         hub?.CreateNewWebTrigger(_hero.Transform);
         End(cancel: true);
-        var source = new CompletionSource<GameObject?>(_hero);
-        _swingWait = source;
+        _waiting = true;
+        _point = point;
+        _completion = completion;
         hub?.FlyingTriggerEventReached();
-        Action<GameObject>? handler = null;
-        handler = hit =>
+        if (hub is not null)
         {
-            if (_swingHandler == handler)
-            {
-                _swingHandler = null;
-            }
+            _subscribed = true;
+            hub.SubscribeGetClickFromWebTrigger(_onHit);
+        }
+    }
 
-            source.TrySetResult(hit);
-        };
-        _swingHandler = handler;
-        hub?.SubscribeGetClickFromWebTrigger(handler);
-        return source.Task;
+    // The hub forgets its one-shot listeners once it has told them.
+    private void Hit(GameObject hit)
+    {
+        _subscribed = false;
+        Complete(hit);
     }
 
     /// <summary>The sequence, run on the hero, that spawns the swing target after the delay.</summary>
@@ -120,23 +150,62 @@ internal sealed class SwingWait
 
     private void End(bool cancel, GameObject? result = null)
     {
-        if (_swingHandler is { } handler)
+        if (_subscribed)
         {
-            GameEvents.Current?.UnsubscribeGetClickFromWebTrigger(handler);
-            _swingHandler = null;
+            GameEvents.Current?.UnsubscribeGetClickFromWebTrigger(_onHit);
+            _subscribed = false;
         }
 
-        if (_swingWait is { } wait)
+        if (cancel)
         {
-            _swingWait = null;
-            if (cancel)
-            {
-                wait.TrySetCanceled();
-            }
-            else
-            {
-                wait.TrySetResult(result);
-            }
+            // A cancelled wait never resumes.
+            var completion = _completion;
+            Clear();
+            completion?.TrySetCanceled();
+        }
+        else
+        {
+            Complete(result);
         }
     }
+
+    private void Complete(GameObject? hit)
+    {
+        if (!_waiting)
+        {
+            return;
+        }
+
+        var point = _point;
+        var completion = _completion;
+        Clear();
+        if (completion is not null)
+        {
+            completion.TrySetResult(hit);
+            return;
+        }
+
+        // Resumed where an awaited hit resumes: at the frame's continuation point, after what was queued before.
+        _posted.Enqueue(new Resume(point!, hit));
+        _hero.Runtime.MainThread.Post(RunPosted, this);
+    }
+
+    private void Clear()
+    {
+        _waiting = false;
+        _point = null;
+        _completion = null;
+    }
+
+    private void RunNextPosted()
+    {
+        if (!_posted.TryDequeue(out var resume) || _hero.IsDestroying)
+        {
+            return;
+        }
+
+        Resumed?.Invoke(resume.Point, resume.Hit);
+    }
+
+    private readonly record struct Resume(MovementPoints Point, GameObject? Hit);
 }

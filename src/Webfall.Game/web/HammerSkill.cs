@@ -13,6 +13,9 @@ internal sealed class HammerSkill : ShooterSkill
 {
     private static readonly string[] HammerTargets = ["SimpleEnemy", "DodgeEnemy", "ThrowingEnemy", "ShieldEnemy", "JokerMinion"];
 
+    // Every strike sweeps into the same list, with room for what a sweep across a street meets.
+    private readonly List<RaycastHit> _hits = new(64);
+
     public HammerSkill(WebShooter shooter, ShooterAim aim)
         : base(shooter, aim)
     {
@@ -31,10 +34,10 @@ internal sealed class HammerSkill : ShooterSkill
         Sounds.PlayAt(SoundNames.HammerLightning, point);
 
         // Along (1, 1, 1) from the tapped point, as the hammer always has struck.
-        var hits = PhysicsQuery.SphereCastAll(point, 1f, new Vector3(1f, 1f, 1f), float.PositiveInfinity, PhysicsQuery.DefaultLayers);
-        foreach (var hit in hits)
+        PhysicsQuery.SphereCastAll(point, 1f, new Vector3(1f, 1f, 1f), _hits, float.PositiveInfinity, PhysicsQuery.DefaultLayers);
+        for (var i = 0; i < _hits.Count; i++)
         {
-            var target = hit.Collider.GameObject;
+            var target = _hits[i].Collider.GameObject;
             if (Array.IndexOf(HammerTargets, target.Tag) >= 0)
             {
                 target.SendMessage("KillEnemy");

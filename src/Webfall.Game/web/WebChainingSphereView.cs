@@ -20,11 +20,17 @@ public sealed class WebChainingSphereView : Behaviour
 
     private static readonly string[] ChainTriggers = ["EnemyPart", "ShieldEnemy", "SimpleEnemy", "DodgeEnemy", "ThrowingEnemy"];
 
+    // The pulls of every release wait the same.
+    private static readonly WaitSeconds PullWait = Wait.Seconds(PullInterval);
+
+    // Each release sweeps into the same list, with room for what a sweep across a street meets (up to about 50).
+    private readonly List<RaycastHit> _hits = new(64);
+
     [EditorValue]
     private float _chainingSphereRadius = 2f;
 
     /// <summary>The hips of the enemies the last release caught.</summary>
-    public readonly List<Rigidbody> EnemiesRigidbodies = new();
+    public readonly List<Rigidbody> EnemiesRigidbodies = new(16);
 
     public float ChainingSphereRadius { get => _chainingSphereRadius; set => _chainingSphereRadius = value; }
 
@@ -42,10 +48,11 @@ public sealed class WebChainingSphereView : Behaviour
     public void ReleaseChains(Vector3 point)
     {
         EnemiesRigidbodies.Clear();
-        var hits = FindChainableEnemies(point);
-        Log.Info($"Hits: {hits.Length}");
-        foreach (var hit in hits)
+        var hits = FindChainableEnemies(point, _hits);
+        Log.Info($"Hits: {hits.Count}");
+        for (var i = 0; i < hits.Count; i++)
         {
+            var hit = hits[i];
             var owner = hit.Rigidbody?.GameObject ?? hit.GameObject;
             Rigidbody? hips = null;
             switch (owner.Tag)
@@ -81,6 +88,13 @@ public sealed class WebChainingSphereView : Behaviour
     public RaycastHit[] FindChainableEnemies(Vector3 point) =>
         PhysicsQuery.SphereCastAll(point, _chainingSphereRadius, new Vector3(1f, 1f, 1f), float.PositiveInfinity, PhysicsQuery.DefaultLayers);
 
+    /// <summary>The same sweep into <paramref name="hits"/>, emptied first; returns it.</summary>
+    public List<RaycastHit> FindChainableEnemies(Vector3 point, List<RaycastHit> hits)
+    {
+        PhysicsQuery.SphereCastAll(point, _chainingSphereRadius, new Vector3(1f, 1f, 1f), hits, float.PositiveInfinity, PhysicsQuery.DefaultLayers);
+        return hits;
+    }
+
     /// <summary>Three pulls of the caught bodies into the point, 0.2 s apart; then those that are enemies themselves stick.</summary>
     public static IEnumerator DoBlackHole(Vector3 point, IReadOnlyList<Rigidbody> bodies)
     {
@@ -94,7 +108,7 @@ public sealed class WebChainingSphereView : Behaviour
                 }
             }
 
-            yield return Wait.Seconds(PullInterval);
+            yield return PullWait;
         }
 
         foreach (var body in bodies)

@@ -13,6 +13,8 @@ namespace Webfall.Game.Web;
 /// </summary>
 internal sealed class WebPool
 {
+    private const float TrailFramesPerSecond = 120f;
+
     private readonly Queue<WebObject> _webObjects = new();
     private readonly List<MeshRenderer> _balls = new();
     private readonly List<LineRenderer> _strands = new();
@@ -55,6 +57,11 @@ internal sealed class WebPool
             }
 
             _webObjects.Enqueue(new WebObject(sphere, sphere.GetComponent<TrailRenderer>(), sphere.GetComponent<CapsuleCollider>()));
+
+            // Each web's body is built with the level rather than at its first throw, and its trail has room
+            // for a flight at up to twice the headless frame rate.
+            PhysicsWorld.Of(sphere.Runtime).Prepare(sphere);
+            sphere.GetComponent<TrailRenderer>()?.MakeRoom(TrailFramesPerSecond);
             sphere.GetComponentsInChildren(true, _balls);
             sphere.GetComponentsInChildren(true, _strands);
         }

@@ -146,6 +146,15 @@ public class LayerAndQueryTests
         Assert.Equal(["Start", "Path1", "Path2", "Path3"], hits.Select(h => h.Collider.Name));
         Assert.Equal(0f, hits[0].Distance);
         Assert.InRange(hits[1].Distance, 3f * MathF.Sqrt(3f) - 1.6f, 3f * MathF.Sqrt(3f) - 1.4f);
+
+        // Into a kept list: the same hits, and nothing left of the sweep before (or of one that cannot run).
+        var kept = new List<RaycastHit>();
+        PhysicsWorld.Of(runtime).SphereCastAll(new Vector3(-5f, 0f, 4f), 1f, Vector3.UnitZ, kept);
+        Assert.Equal(["Aside"], kept.Select(h => h.Collider.Name));
+        PhysicsWorld.Of(runtime).SphereCastAll(Vector3.Zero, 1f, new Vector3(1f, 1f, 1f), kept);
+        Assert.Equal(hits, kept);
+        PhysicsWorld.Of(runtime).SphereCastAll(Vector3.Zero, 0f, Vector3.UnitZ, kept);
+        Assert.Empty(kept);
     }
 
     [Fact]

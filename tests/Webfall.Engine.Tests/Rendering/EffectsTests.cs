@@ -37,6 +37,20 @@ public class EffectsTests
         Assert.Equal(1f, g.Evaluate(0.9f).R, 3);
     }
 
+    [Fact]
+    public void KeysGivenOutOfOrderAreTakenInTimeOrderWithTiesAsGivenAndTheCallersArraysLeftAlone()
+    {
+        var g = new Gradient();
+        GradientColorKey[] colours = [new(Color.Green, 1f), new(Color.Red, 0.5f), new(Color.Blue, 0.5f), new(Color.Yellow, 0f)];
+        GradientAlphaKey[] alphas = [new(0f, 1f), new(1f, 0f)];
+        g.SetKeys(colours, alphas);
+
+        Assert.Equal([Color.Yellow, Color.Red, Color.Blue, Color.Green], g.ColorKeys.Select(k => k.Color));
+        Assert.Equal([0f, 1f], g.AlphaKeys.Select(k => k.Time));
+        Assert.Equal(Color.Green, colours[0].Color);
+        Assert.Equal(0.5f, g.Evaluate(0.5f).A, 3);
+    }
+
     private static (HeadlessHost Host, ParticleSystem Parent, ParticleSystem Child) Effect()
     {
         var runtime = TestScenes.NewRuntime();

@@ -230,6 +230,38 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
+    public void EachSwingPointOfALevelWaitsForItsOwnHitAndMovesOnOnce()
+    {
+        // Crossing lines: points 2 and 4 are swing points; every swing goes through the same wait.
+        var level = new HeroLevel([ShippedLevel("Crossing Lines")]);
+        var hero = level.Hero;
+        foreach (var swingPoint in new[] { 2, 4 })
+        {
+            Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger && PlayerMovement.CurrentFlyingTrigger is { IsDestroying: false }));
+            Assert.Equal(swingPoint, hero.CurrentPointIndex);
+
+            // Nothing left of an earlier swing releases this one.
+            level.Host.RunSeconds(1f);
+            Assert.True(hero.IsWaitingForFlyingTrigger);
+            Assert.Equal(swingPoint, hero.CurrentPointIndex);
+            Assert.Equal(1, HubSubscribers("_onGetClickFromWebTrigger"));
+
+            // Two hits before the next frame release it once, at that frame's continuation point.
+            var target = PlayerMovement.CurrentFlyingTrigger!;
+            GameEvents.Current!.GetClickFromWebTrigger(target);
+            GameEvents.Current!.GetClickFromWebTrigger(target);
+            Assert.False(hero.IsWaitingForFlyingTrigger);
+            Assert.Equal(swingPoint, hero.CurrentPointIndex);
+            level.Host.RunFrames(1);
+            Assert.Equal(swingPoint + 1, hero.CurrentPointIndex);
+            Assert.Equal("Flying", level.Rig!.RightHandAnimator.CurrentStateName);
+            level.Host.RunFrames(3);
+            Assert.Equal(swingPoint + 1, hero.CurrentPointIndex);
+            Assert.Equal(0, HubSubscribers("_onGetClickFromWebTrigger"));
+        }
+    }
+
+    [Fact]
     public void TheFirstLevelWalksFromStartToWinWhenItsFightsAndSwingAreWon()
     {
         using var capture = Log.Capture();
