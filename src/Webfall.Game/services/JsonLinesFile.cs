@@ -34,6 +34,17 @@ public sealed class JsonLinesFile
             return;
         }
 
+        Append(System.Text.Encoding.UTF8.GetBytes(jsonLine));
+    }
+
+    /// <summary>Appends one line given as its UTF-8 bytes, without the line break (it is added).</summary>
+    public void Append(ReadOnlySpan<byte> jsonLineUtf8)
+    {
+        if (Path is null || _failed)
+        {
+            return;
+        }
+
         if (FileLinks.TargetOutsideFolder(Path) is { } target)
         {
             Fail($"it is a link to {target}, outside the data folder");
@@ -47,13 +58,20 @@ public sealed class JsonLinesFile
                 _length = File.Exists(Path) ? new FileInfo(Path).Length : 0;
             }
 
-            var bytes = System.Text.Encoding.UTF8.GetByteCount(jsonLine) + 1;
+            var bytes = jsonLineUtf8.Length + 1;
             if (_length > 0 && _length + bytes > _limitBytes)
             {
                 Rotate();
             }
 
-            File.AppendAllText(Path, jsonLine + "\n");
+            // Opened for each line, as a plain append would, but written straight from the caller's bytes.
+            using (var handle = File.OpenHandle(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                var end = RandomAccess.GetLength(handle);
+                RandomAccess.Write(handle, jsonLineUtf8, end);
+                RandomAccess.Write(handle, "\n"u8, end + jsonLineUtf8.Length);
+            }
+
             _length += bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
