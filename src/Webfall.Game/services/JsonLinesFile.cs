@@ -14,6 +14,7 @@ public sealed class JsonLinesFile
     private readonly long _limitBytes;
     private bool _failed;
     private long _length = -1;
+    private FileInfo? _entry;
 
     /// <param name="path">The file; null keeps nothing.</param>
     public JsonLinesFile(string? path, long limitBytes)
@@ -45,7 +46,10 @@ public sealed class JsonLinesFile
             return;
         }
 
-        if (FileLinks.TargetOutsideFolder(Path) is { } target)
+        // The look at the name is made afresh each line through one kept entry; only a link is followed further.
+        _entry ??= new FileInfo(Path);
+        _entry.Refresh();
+        if (_entry.LinkTarget is not null && FileLinks.TargetOutsideFolder(Path) is { } target)
         {
             Fail($"it is a link to {target}, outside the data folder");
             return;
