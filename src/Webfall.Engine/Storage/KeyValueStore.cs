@@ -393,6 +393,26 @@ public sealed class KeyValueStore
     // The writer's turn on the thread pool: one kept work item, so handing a save over makes nothing new.
     private sealed class BackgroundWrites(KeyValueStore store) : IThreadPoolWorkItem
     {
-        public void Execute() => store.WriteQueued();
+        public void Execute()
+        {
+            var done = false;
+            try
+            {
+                store.WriteQueued();
+                done = true;
+            }
+            finally
+            {
+                if (!done)
+                {
+                    // The writer stopped on something it could not tell: nobody waits for it forever.
+                    lock (store._writeGate)
+                    {
+                        store._writerRunning = false;
+                        Monitor.PulseAll(store._writeGate);
+                    }
+                }
+            }
+        }
     }
 }
