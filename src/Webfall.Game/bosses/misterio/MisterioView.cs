@@ -1,4 +1,5 @@
 using System.Numerics;
+using Webfall.Engine.Animation;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
@@ -46,6 +47,8 @@ public sealed class MisterioView : Behaviour, IBoss
     // Set once he has vanished or been beaten: a second web in the same step must not count again.
     private bool _vanished;
 
+    private Animator? _animator;
+
     /// <summary>This Misterio's angle on the circle, in degrees.</summary>
     public float CircleRadiusPosition;
 
@@ -81,13 +84,24 @@ public sealed class MisterioView : Behaviour, IBoss
 
     protected override void Awake()
     {
+        // A copy back from its pool has not vanished in this use.
+        _vanished = false;
+        _animator = GetComponentInChildren<Animator>();
         Player = GameObject.FindObjectOfType<PlayerMovement>();
         MainGameController.BossContainer = this;
         MisterioController.Current ??= new MisterioController();
         _state = MisterioState.Awaiting;
     }
 
-    protected override void Start() => MisterioController.Current?.AddMisterioToList(this);
+    protected override void Start()
+    {
+        var fight = MisterioController.Current;
+        fight?.AddMisterioToList(this);
+        if (_isReal && _state == MisterioState.Awaiting)
+        {
+            fight?.PrepareCopies(this);
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -144,7 +158,17 @@ public sealed class MisterioView : Behaviour, IBoss
 
         for (var i = 1; i <= _currentPhase + 1; i++)
         {
-            var copy = GameObject.Instantiate(_misterioClone, position, Transform.Rotation).GetComponent<MisterioView>();
+            // Made ahead with the level; a copy of himself as he is now only if the fight has none.
+            var copy = MisterioController.Current?.SpawnCopy(position, Transform.Rotation);
+            if (copy is not null)
+            {
+                copy.TakeOver(this);
+            }
+            else
+            {
+                copy = GameObject.Instantiate(_misterioClone, position, Transform.Rotation).GetComponent<MisterioView>();
+            }
+
             if (copy is null)
             {
                 continue;
@@ -241,6 +265,27 @@ public sealed class MisterioView : Behaviour, IBoss
         }
 
         MainGameController.Current?.EnemyBeenDefeated(GameObject, true);
+    }
+
+    /// <summary>
+    /// A copy out of the burst carries what a copy of <paramref name="from"/> as he is now would: the real role
+    /// (the first copy takes it), the phases, the circle, the spacing, and the animation where his stands, so
+    /// nothing tells them apart.
+    /// </summary>
+    internal void TakeOver(MisterioView from)
+    {
+        _isReal = from._isReal;
+        _currentPhase = from._currentPhase;
+        _maxPhase = from._maxPhase;
+        _circleCenter = from._circleCenter;
+        _interval = from._interval;
+        _baseCirclePosition = from._baseCirclePosition;
+        CircleRadiusPosition = from.CircleRadiusPosition;
+        _vanished = false;
+        if (_animator is not null && from._animator is { CurrentStateName: { } playing } theirs)
+        {
+            _animator.Play(playing, theirs.NormalizedTime);
+        }
     }
 
     public void SetState(MisterioState state) => _state = state;
