@@ -147,8 +147,7 @@ public sealed class ParticlesController : Behaviour
         pick.Play();
     }
 
-    /// <summary>The wind blows from here on; the falling bonus level keeps it blowing. One copy is made, and
-    /// moved and played again by a later call.</summary>
+    /// <summary>A new wind copy every call; the falling bonus level keeps it blowing.</summary>
     public void StartWindParticle(Vector3 position, Vector3 rotation)
     {
         if (SpeedyWindParticles is null)
@@ -156,15 +155,7 @@ public sealed class ParticlesController : Behaviour
             return;
         }
 
-        if (_speedyWindObject.IsAlive())
-        {
-            _speedyWindObject!.Transform.SetPositionAndRotation(position, Rotations.Euler(rotation));
-        }
-        else
-        {
-            _speedyWindObject = GameObject.Instantiate(SpeedyWindParticles, position, Rotations.Euler(rotation));
-        }
-
+        _speedyWindObject = GameObject.Instantiate(SpeedyWindParticles, position, Rotations.Euler(rotation));
         _speedyWindObject.Play();
     }
 
