@@ -48,6 +48,7 @@ public sealed class MisterioView : Behaviour, IBoss
     private bool _vanished;
 
     private Animator? _animator;
+    private bool _usedBefore;
 
     /// <summary>This Misterio's angle on the circle, in degrees.</summary>
     public float CircleRadiusPosition;
@@ -84,9 +85,22 @@ public sealed class MisterioView : Behaviour, IBoss
 
     protected override void Awake()
     {
-        // A copy back from its pool has not vanished in this use.
-        _vanished = false;
         _animator = GetComponentInChildren<Animator>();
+        if (_usedBefore)
+        {
+            // A copy back from its pool starts as a new copy would: not vanished, off the circle, its animation
+            // at the entry state.
+            _vanished = false;
+            _nextState = MisterioState.Awaiting;
+            _interval = 0;
+            _baseCirclePosition = default;
+            if (_animator is { Controller.DefaultState: { } entry } animator)
+            {
+                animator.Play(entry.Name);
+            }
+        }
+
+        _usedBefore = true;
         Player = GameObject.FindObjectOfType<PlayerMovement>();
         MainGameController.BossContainer = this;
         MisterioController.Current ??= new MisterioController();
@@ -268,9 +282,8 @@ public sealed class MisterioView : Behaviour, IBoss
     }
 
     /// <summary>
-    /// A copy out of the burst carries what a copy of <paramref name="from"/> as he is now would: the real role
-    /// (the first copy takes it), the phases, the circle, the spacing, and the animation where his stands, so
-    /// nothing tells them apart.
+    /// A copy out of the burst carries what a copy made of <paramref name="from"/> as he is now would: the real
+    /// role (the first copy takes it), the phases, the circle and his place on it.
     /// </summary>
     internal void TakeOver(MisterioView from)
     {
@@ -278,14 +291,7 @@ public sealed class MisterioView : Behaviour, IBoss
         _currentPhase = from._currentPhase;
         _maxPhase = from._maxPhase;
         _circleCenter = from._circleCenter;
-        _interval = from._interval;
-        _baseCirclePosition = from._baseCirclePosition;
         CircleRadiusPosition = from.CircleRadiusPosition;
-        _vanished = false;
-        if (_animator is not null && from._animator is { CurrentStateName: { } playing } theirs)
-        {
-            _animator.Play(playing, theirs.NormalizedTime);
-        }
     }
 
     public void SetState(MisterioState state) => _state = state;
