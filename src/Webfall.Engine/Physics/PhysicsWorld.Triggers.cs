@@ -7,8 +7,9 @@ namespace Webfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly List<TriggerEvent> _triggerEvents = new();
+    // Sized for a crowd fight when the world is made, so a busy step does not grow them in play.
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(512);
+    private readonly List<TriggerEvent> _triggerEvents = new(512);
     private readonly List<IDynamicTreeProxy> _candidateSink;
     private int _triggerStamp;
 

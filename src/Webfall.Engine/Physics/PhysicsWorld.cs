@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.DynamicTree.Filter = (a, b) => sameBody(a, b) && MayPair(a, b);
         RefreshMeets();
         _onBeginCollide = OnBeginCollide;
-        _candidateSink = new List<IDynamicTreeProxy>();
+        _candidateSink = new List<IDynamicTreeProxy>(256);
         _rayPre = RayPre;
         _rayPostNearest = static r => r.Lambda > 0f;
         _rayPostAll = RayPostAll;
