@@ -28,7 +28,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _attachQueue = new();
     private readonly List<PhysicsBody> _massQueue = new();
     private readonly List<Rigidbody> _forceQueue = new();
-    private readonly List<Collider> _triggers = new();
+    // Attached triggers in the order they were attached; a detached one leaves a gap until the next overlap
+    // pass closes the gaps in order (a ragdoll switching its bones would otherwise search the list per bone).
+    private readonly List<Collider?> _triggers = new();
+    private int _triggerGaps;
     private readonly List<Collider> _rebuildScratch = new();
 
     // Working lists of body switches: pooled objects go on and off every few frames.
@@ -598,8 +601,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         BuildShapes(c, host);
         c.Host = host;
         host.Colliders.Add(c);
-        if (c.IsTrigger)
+        if (c.IsTrigger && c.TriggerSlot < 0)
         {
+            c.TriggerSlot = _triggers.Count;
             _triggers.Add(c);
         }
 
@@ -677,7 +681,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Shapes.Clear();
         host.Colliders.Remove(c);
         c.Host = null;
-        _triggers.Remove(c);
+        if (c.TriggerSlot >= 0)
+        {
+            _triggers[c.TriggerSlot] = null;
+            c.TriggerSlot = -1;
+            _triggerGaps++;
+        }
         Unindex(c);
         if (host.IsStatic)
         {

@@ -95,4 +95,26 @@ public class BroadPhaseTests
         runtime.Step(3);
         Assert.Equal(1, probe.Count("collide:"));
     }
+
+    [Fact]
+    public void Triggers_switched_off_and_on_again_are_searched_after_the_others_in_the_order_they_came_back()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var triggers = new[] { "A", "B", "C", "D" }
+            .Select((name, i) => PhysicsKit.Box(name, new Vector3(0.1f * i, 0f, 0f), Vector3.One, layer: 3, trigger: true))
+            .ToArray();
+        runtime.Step();
+
+        // B leaves the list from the middle and comes back at its end, as a bone does when its figure is released.
+        triggers[1].SetActive(false);
+        runtime.Step();
+        triggers[1].SetActive(true);
+        runtime.Step();
+
+        var probe = PhysicsKit.Sphere("Ball", new Vector3(0.15f, 0f, 0f), 0.5f, layer: 5).Probe();
+        probe.GameObject.Body(gravity: false);
+        runtime.Step();
+
+        Assert.Equal(["enter:A", "enter:C", "enter:D", "enter:B"], probe.Events);
+    }
 }
