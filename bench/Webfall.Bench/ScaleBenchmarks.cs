@@ -104,6 +104,7 @@ public class ScaleBenchmarks
 
         _runtime.AddSystem(new PhysicsClock(_physicsTime, true));
         _runtime.AddSystem(new PhysicsClock(_physicsTime, false));
+        PhysicsWorld.Of(_runtime).JitterWorld.PostStep += _ => AddJitterTime();
         _frame = 0;
         for (var i = 0; i < 30; i++)
         {
@@ -113,6 +114,20 @@ public class ScaleBenchmarks
 
     private readonly System.Diagnostics.Stopwatch _physicsTime = new();
     private long _measuredFrames;
+    private double _jitterMilliseconds;
+
+    /// <summary>Jitter's own share of a step, from its stage timings: what the library costs for these bodies.</summary>
+    private void AddJitterTime()
+    {
+        var timings = PhysicsWorld.Of(_runtime).JitterWorld.DebugTimings;
+        for (var i = 0; i < timings.Length; i++)
+        {
+            if (i != (int)Jitter2.World.Timings.PreStep && i != (int)Jitter2.World.Timings.PostStep)
+            {
+                _jitterMilliseconds += timings[i];
+            }
+        }
+    }
 
     /// <summary>Opens the clock before every other system's physics step and closes it after the last.</summary>
     private sealed class PhysicsClock(System.Diagnostics.Stopwatch clock, bool opens) : EngineSystem
@@ -147,7 +162,7 @@ public class ScaleBenchmarks
 
     [GlobalCleanup]
     public void PrintTheCrowd() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"// crowd: {GameBenchmarks.FightLevel}: {_figures}; physics steps {_physicsTime.Elapsed.TotalMilliseconds / Math.Max(1, _measuredFrames):0.000} ms a frame"));
+        $"// crowd: {GameBenchmarks.FightLevel}: {_figures}; physics steps {_physicsTime.Elapsed.TotalMilliseconds / Math.Max(1, _measuredFrames):0.000} ms a frame, of which Jitter's own step {_jitterMilliseconds / Math.Max(1, _measuredFrames):0.000} ms"));
 
     /// <summary>One frame; the ragdolls get a hop every 45 frames, a web goes up every 12.</summary>
     [Benchmark]

@@ -35,6 +35,9 @@ public abstract class Collider : Behaviour
 
     // Where the trigger pass files this collider while it is attached (see PhysicsWorld.Triggers).
     internal int IndexedLayer = -1;
+
+    /// <summary>Where the collider sits in the world's list of attached triggers, or -1.</summary>
+    internal int TriggerSlot = -1;
     internal int IndexSlot = -1;
     internal int IndexedShapes;
     internal bool IndexedAsTrigger;

@@ -10,11 +10,12 @@ namespace Webfall.Engine.Physics;
 public sealed partial class PhysicsWorld
 #pragma warning restore CA1001
 {
-    private readonly HashSet<Arbiter> _seenArbiters = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<long> _collisionPairsThisStep = new();
-    private readonly List<PendingCollision> _pendingCollisions = new();
-    private readonly List<ContactPoint> _contactPool = new();
-    private readonly List<Behaviour> _receivers = new();
+    // Sized for a crowd fight when the world is made, so a busy step does not grow them in play.
+    private readonly HashSet<Arbiter> _seenArbiters = new(256, ReferenceEqualityComparer.Instance);
+    private readonly HashSet<long> _collisionPairsThisStep = new(256);
+    private readonly List<PendingCollision> _pendingCollisions = new(256);
+    private readonly List<ContactPoint> _contactPool = new(1024);
+    private readonly List<Behaviour> _receivers = new(32);
 
     // A contact holds at most four points: one array per count and side, and one collision per side, reused by
     // every collision enter (see Collision).

@@ -7,8 +7,9 @@ namespace Webfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly List<TriggerEvent> _triggerEvents = new();
+    // Sized for a crowd fight when the world is made, so a busy step does not grow them in play.
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(512);
+    private readonly List<TriggerEvent> _triggerEvents = new(512);
     private readonly List<IDynamicTreeProxy> _candidateSink;
     private int _triggerStamp;
 
@@ -52,9 +53,14 @@ public sealed partial class PhysicsWorld
             PlanSearches();
         }
 
+        if (_triggerGaps > 0)
+        {
+            CloseTriggerGaps();
+        }
+
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _triggers[i];
+            var trigger = _triggers[i]!;
             if (trigger.Host is not { } host || !trigger.IsLiveCollider)
             {
                 continue;
@@ -103,6 +109,23 @@ public sealed partial class PhysicsWorld
                 _triggerEvents.Add(new TriggerEvent(ContactKind.TriggerExit, pair.A, pair.B));
             }
         }
+    }
+
+    /// <summary>Drops the gaps detached triggers left, keeping the others in the order they were attached.</summary>
+    private void CloseTriggerGaps()
+    {
+        var kept = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            if (_triggers[i] is { } trigger)
+            {
+                trigger.TriggerSlot = kept;
+                _triggers[kept++] = trigger;
+            }
+        }
+
+        _triggers.RemoveRange(kept, _triggers.Count - kept);
+        _triggerGaps = 0;
     }
 
     /// <summary>The colliders on layers that meet a reversed layer look for that layer's triggers.</summary>

@@ -28,7 +28,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _attachQueue = new();
     private readonly List<PhysicsBody> _massQueue = new();
     private readonly List<Rigidbody> _forceQueue = new();
-    private readonly List<Collider> _triggers = new();
+    // Attached triggers in the order they were attached; a detached one leaves a gap until the next overlap
+    // pass closes the gaps in order (a ragdoll switching its bones would otherwise search the list per bone).
+    private readonly List<Collider?> _triggers = new();
+    private int _triggerGaps;
     private readonly List<Collider> _rebuildScratch = new();
 
     // Working lists of body switches: pooled objects go on and off every few frames.
@@ -50,9 +53,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = false,
         };
         _world.BroadPhaseFilter = new LayerFilter(this);
+        var sameBody = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => sameBody(a, b) && MayPair(a, b);
         RefreshMeets();
         _onBeginCollide = OnBeginCollide;
-        _candidateSink = new List<IDynamicTreeProxy>();
+        _candidateSink = new List<IDynamicTreeProxy>(256);
         _rayPre = RayPre;
         _rayPostNearest = static r => r.Lambda > 0f;
         _rayPostAll = RayPostAll;
@@ -196,6 +201,30 @@ public sealed partial class PhysicsWorld : EngineSystem
         return true;
     }
 
+    /// <summary>
+    /// Whether the broad phase keeps two shapes as a pair to test each step. Trigger shapes, layers that never
+    /// meet and two parts of one figure are left out for good: each of these is fixed while a shape is in the
+    /// tree (a trigger toggle, a layer change, a new matrix or a re-attach takes the shapes out and puts them back,
+    /// and then they are looked at again), so the step no longer walks the pairs of every animated bone only to
+    /// throw them away. Everything else is decided by <see cref="LayerFilter"/> at each step.
+    /// </summary>
+    private bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        {
+            return true;
+        }
+
+        if (a.IsTriggerShape || b.IsTriggerShape)
+        {
+            return false;
+        }
+
+        var first = a.Owner;
+        var second = b.Owner;
+        return _matrix[first.GameObject.Layer * 32 + second.GameObject.Layer] && (first.FigureId == 0 || first.FigureId != second.FigureId);
+    }
+
     private sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -238,7 +267,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void PhysicsStep(float stepSeconds)
     {
         Flush();
-        SyncTransforms();
+        SyncTransforms(stepping: true);
         Flush();
         ApplyForces(stepSeconds);
 
@@ -391,14 +420,25 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void RemoveConstantForce(ConstantForce cf) => _constantForces.Remove(cf);
 
-    private void Teleport(PhysicsBody h, Vector3 position, Quaternion rotation, bool resetVelocity)
+    private void Teleport(PhysicsBody h, Vector3 position, Quaternion rotation, bool resetVelocity, bool stepping = false)
     {
         var body = h.Jitter;
 
         // The turn goes straight into the body's data and the position setter then refreshes the body once:
         // one broad-phase update per placed body rather than one for each setter.
         body.Data.Orientation = rotation.ToJ();
-        body.Position = (position + Vector3.Transform(h.Com, rotation)).ToJ();
+        if (stepping && IsAwakeSensor(h))
+        {
+            // An animated bone trigger placed for the step: nothing in the solver touches it and Jitter's broad
+            // phase refreshes its boxes at the end of the step, before our overlap pass looks at them. Placing it
+            // through the setter would take its shapes out of the tree and put them back, for every posed bone.
+            body.Data.Position = (position + Vector3.Transform(h.Com, rotation)).ToJ();
+        }
+        else
+        {
+            body.Position = (position + Vector3.Transform(h.Com, rotation)).ToJ();
+        }
+
         h.SnapPose(position, rotation);
         if (resetVelocity && body.MotionType == MotionType.Dynamic)
         {
@@ -415,6 +455,26 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _world.DynamicTree.Update(shape);
             }
         }
+    }
+
+    /// <summary>A kinematic body in the step whose shapes are all triggers: it has no contacts to refresh.</summary>
+    private static bool IsAwakeSensor(PhysicsBody h)
+    {
+        var body = h.Jitter;
+        if (h.IsStatic || body.MotionType != MotionType.Kinematic || !body.IsActive || h.Colliders.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (var c in h.Colliders)
+        {
+            if (!c.IsTrigger)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // ---- colliders ----
@@ -544,13 +604,15 @@ public sealed partial class PhysicsWorld : EngineSystem
             host.Scale = gt.LossyScale;
         }
 
-        BuildShapes(c, host);
+        // The figure is known before the shapes go into the tree: the broad phase reads it when it pairs them.
         var figure = go.GetComponentInParent<CollisionFigure>();
         c.FigureId = figure?.Id ?? 0;
+        BuildShapes(c, host);
         c.Host = host;
         host.Colliders.Add(c);
-        if (c.IsTrigger)
+        if (c.IsTrigger && c.TriggerSlot < 0)
         {
+            c.TriggerSlot = _triggers.Count;
             _triggers.Add(c);
         }
 
@@ -628,7 +690,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Shapes.Clear();
         host.Colliders.Remove(c);
         c.Host = null;
-        _triggers.Remove(c);
+        if (c.TriggerSlot >= 0)
+        {
+            _triggers[c.TriggerSlot] = null;
+            c.TriggerSlot = -1;
+            _triggerGaps++;
+        }
         Unindex(c);
         if (host.IsStatic)
         {
@@ -756,8 +823,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- per step ----
 
-    /// <summary>Bodies and static colliders whose transforms moved since the last step follow them (a teleport).</summary>
-    private void SyncTransforms()
+    /// <summary>Bodies and static colliders whose transforms moved since the last step follow them (a teleport).
+    /// Before a query every placed body refreshes its boxes in the tree at once; at the start of a step the
+    /// animated bone triggers leave that to the step's broad phase.</summary>
+    private void SyncTransforms(bool stepping = false)
     {
         for (var i = 0; i < _hosts.Count; i++)
         {
@@ -778,7 +847,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 // Only a new position places the body; turning it by code keeps its velocities.
                 var placed = position != h.SyncedPosition;
                 h.SyncedPosition = position;
-                Teleport(h, position, rotation, placed && h.Component is { ResetVelocityWhenPlaced: true });
+                Teleport(h, position, rotation, placed && h.Component is { ResetVelocityWhenPlaced: true }, stepping);
                 if (scale != h.Scale)
                 {
                     h.Scale = scale;

@@ -19,6 +19,9 @@ public sealed class RagdollFigure
 
     private RagdollPart[] _parts = [];
 
+    // The colliders of the bone being held on a wall, found without making an array.
+    private readonly List<Collider> _boneColliders = new(2);
+
     /// <summary>The layers the parts move between; without them the parts stay where the scene put them.</summary>
     public RagdollLayers? Layers { get; init; }
 
@@ -179,25 +182,32 @@ public sealed class RagdollFigure
             }
         }
 
-        foreach (var bone in new[] { spine, hips })
+        HoldBone(spine, stop);
+        HoldBone(hips, stop);
+    }
+
+    private void HoldBone(Rigidbody? bone, bool stop)
+    {
+        if (!bone.IsAlive())
         {
-            if (!bone.IsAlive())
-            {
-                continue;
-            }
-
-            if (stop)
-            {
-                bone!.Velocity = Vector3.Zero;
-                bone.AngularVelocity = Vector3.Zero;
-            }
-
-            bone!.IsKinematic = true;
-            foreach (var collider in bone.GameObject.GetComponents<Collider>())
-            {
-                collider.IsTrigger = true;
-            }
+            return;
         }
+
+        if (stop)
+        {
+            bone!.Velocity = Vector3.Zero;
+            bone.AngularVelocity = Vector3.Zero;
+        }
+
+        bone!.IsKinematic = true;
+        _boneColliders.Clear();
+        bone.GameObject.GetComponents(_boneColliders);
+        foreach (var collider in _boneColliders)
+        {
+            collider.IsTrigger = true;
+        }
+
+        _boneColliders.Clear();
     }
 
     /// <summary>Pins a stuck figure where it is: its root capsule off, its root body kinematic, every body at rest.</summary>

@@ -161,6 +161,7 @@ public sealed class RouteEnemyTests
         Assert.True(Vector3.Dot(splat.Transform.Forward, -Vector3.UnitZ) > 0.9f, $"splat forward {splat.Transform.Forward}");
         Assert.InRange(splat.Transform.Position.Z, 10f, 11.5f);
         Assert.True(enemy.HipsRigidBody!.IsKinematic && enemy.SpineRigidBody!.IsKinematic);
+        Assert.All(enemy.HipsRigidBody.GameObject.GetComponents<Collider>().Concat(enemy.SpineRigidBody.GameObject.GetComponents<Collider>()), c => Assert.True(c.IsTrigger, $"{c.Name} holds as a trigger"));
         Assert.False(enemy.GetComponent<CapsuleCollider>()!.Enabled);
         Assert.All(enemy.GetComponentsInChildren<Collider>(), c => Assert.Equal(GameLayers.StuckRagdoll, c.GameObject.Layer));
     }
