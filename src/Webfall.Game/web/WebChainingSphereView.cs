@@ -41,7 +41,7 @@ public sealed class WebChainingSphereView : Behaviour
             ReleaseChains(collision.GetContact(0).Point);
         }
 
-        Log.Info("Trigger " + collision.GameObject.Tag);
+        Log.Info($"Trigger {collision.GameObject.Tag}");
     }
 
     /// <summary>Kills the active enemies a sphere swept from <paramref name="point"/> touches and pulls their hips in.</summary>
