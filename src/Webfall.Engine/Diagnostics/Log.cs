@@ -10,7 +10,8 @@ namespace Webfall.Engine.Diagnostics;
 /// <remarks>
 /// Callers format their own text (interpolation with invariant culture). The message is
 /// <c>message.ToString()</c>, "null" for null; the context is <c>context.ToString()</c>, which for
-/// game objects is their name.
+/// game objects is their name. An interpolated message is built in a pooled buffer and handed to the
+/// sinks in place (see <see cref="LogLineHandler"/>), so a line written in play makes no string.
 /// </remarks>
 public static class Log
 {
