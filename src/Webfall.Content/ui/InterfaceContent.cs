@@ -299,6 +299,7 @@ public static class InterfaceContent
             look.Source = button.Image;
             look.Face = face;
             look.Glyphs = SkillGlyphs.Build(button, size * 0.58f);
+            look.FindPieces();
             buttons[i] = button;
             frames[i] = frame.GameObject;
         }
@@ -324,6 +325,7 @@ public static class InterfaceContent
         var picture = icon.GameObject.AddComponent<SkillIcon>();
         picture.Source = icon;
         picture.Glyphs = SkillGlyphs.Build(icon, 160f);
+        picture.FindPieces();
         picture.Caption = skillName;
         popUp.GameObject.SetActive(false);
 

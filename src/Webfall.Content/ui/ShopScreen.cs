@@ -101,7 +101,16 @@ internal static class ShopScreen
         bool AnyLocked()
         {
             IReadOnlyList<SkinModel>? skins = isGloves ? GameObject.FindObjectOfType<GlovesSkinManager>()?.Skins : GameObject.FindObjectOfType<WebSkinManager>()?.Skins;
-            return skins?.Any(s => s.State == SkinState.Locked) ?? false;
+            // Asked every frame while the button is off: a plain walk, not a query.
+            for (var i = 0; skins is not null && i < skins.Count; i++)
+            {
+                if (skins[i].State == SkinState.Locked)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         Reason(buy, ShopTexts.RandomSkin, () => !AnyLocked() ? ShopTexts.AllOwned : menu.CurrentCoins < menu.SkinPrice ? ShopTexts.NotEnoughCoins : ShopTexts.RandomSkin);

@@ -24,16 +24,29 @@ public sealed class SkillIcon : Behaviour
     public Text? Caption;
 
     private Image[][] _pieces = [];
+    private GameObject[]? _piecesOf;
     private string? _shownSprite;
     private Color _shownColor;
     private bool _dressed;
 
-    protected override void Awake()
+    /// <summary>Finds each glyph's pieces now, while the interface is built, rather than when the icon first
+    /// shows (the start press). A copy, or glyphs given later, look theirs up when they wake.</summary>
+    public void FindPieces()
     {
         _pieces = new Image[Glyphs.Length][];
         for (var i = 0; i < Glyphs.Length; i++)
         {
             _pieces[i] = Glyphs[i].GetComponentsInChildren<Image>(true);
+        }
+
+        _piecesOf = Glyphs;
+    }
+
+    protected override void Awake()
+    {
+        if (!ReferenceEquals(_piecesOf, Glyphs))
+        {
+            FindPieces();
         }
 
         Dress();

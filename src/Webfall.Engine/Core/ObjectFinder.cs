@@ -10,17 +10,19 @@ public sealed class ObjectFinder
         _runtime = runtime;
     }
 
-    public GameObject? FirstWithTag(string tag)
+    // The single lookups go through the two live scenes by hand: they run in play (a shop redraw, a label
+    // finding its scene's controller), where walking the scenes as a sequence made an enumerator each time.
+    public GameObject? FirstWithTag(string tag) =>
+        FirstWithTag(_runtime.Scenes.Active, tag) ?? FirstWithTag(_runtime.Scenes.Persistent, tag);
+
+    private static GameObject? FirstWithTag(Scene scene, string tag)
     {
-        foreach (var scene in _runtime.Scenes.LiveScenes())
+        foreach (var root in scene.RootList)
         {
-            foreach (var root in scene.RootList)
+            var found = FirstWithTag(root, tag);
+            if (found is not null)
             {
-                var found = FirstWithTag(root, tag);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 
@@ -84,17 +86,17 @@ public sealed class ObjectFinder
     }
 
     /// <summary>The first component of a kind (base classes and interfaces match) on an active object; disabled ones count.</summary>
-    public T? FirstOfType<T>() where T : class
+    public T? FirstOfType<T>() where T : class =>
+        FirstOfType<T>(_runtime.Scenes.Active) ?? FirstOfType<T>(_runtime.Scenes.Persistent);
+
+    private static T? FirstOfType<T>(Scene scene) where T : class
     {
-        foreach (var scene in _runtime.Scenes.LiveScenes())
+        foreach (var root in scene.RootList)
         {
-            foreach (var root in scene.RootList)
+            var found = root.ActiveInHierarchy ? root.GetComponentInChildren<T>() : null;
+            if (found is not null)
             {
-                var found = root.ActiveInHierarchy ? root.GetComponentInChildren<T>() : null;
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 

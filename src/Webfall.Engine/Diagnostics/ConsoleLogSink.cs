@@ -21,6 +21,15 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>The quietest level printed; information and up by default.</summary>
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
+    public void Write(LogLevel level, ReadOnlySpan<char> message, string? context, DateTime timeUtc)
+    {
+        // Lines left out cost nothing; printed ones are rare enough to become a string.
+        if (level >= MinimumLevel)
+        {
+            Write(new LogEntry(level, message.ToString(), context, timeUtc));
+        }
+    }
+
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel)

@@ -53,6 +53,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
+    public void Write(LogLevel level, ReadOnlySpan<char> message, string? context, DateTime timeUtc)
+    {
+        lock (_lock)
+        {
+            if (_writer is null)
+            {
+                return;
+            }
+
+            try
+            {
+                WriteLine(_writer, level, message, context, timeUtc);
+                _writer.Flush();
+            }
+            catch (Exception)
+            {
+                CloseWriter();
+            }
+        }
+    }
+
     public void Write(in LogEntry entry)
     {
         lock (_lock)
@@ -64,7 +85,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                WriteLine(_writer, entry);
+                WriteLine(_writer, entry.Level, entry.Message, entry.Context, entry.TimeUtc);
                 if (entry.Exception is { } exception)
                 {
                     foreach (var line in exception.ToString().Split('\n'))
@@ -85,25 +106,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     // The line LogLineFormat.TimestampedLine gives, written piece by piece so a line makes no text of its own.
-    private static void WriteLine(StreamWriter writer, in LogEntry entry)
+    private static void WriteLine(StreamWriter writer, LogLevel level, ReadOnlySpan<char> message, string? context, DateTime timeUtc)
     {
         Span<char> stamp = stackalloc char[32];
-        if (entry.TimeUtc.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+        if (timeUtc.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
         {
             writer.Write(stamp[..written]);
         }
         else
         {
-            writer.Write(entry.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+            writer.Write(timeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
         }
 
         writer.Write("Z ");
-        writer.Write(LogLineFormat.Tag(entry.Level));
-        writer.Write(entry.Message);
-        if (entry.Context is not null)
+        writer.Write(LogLineFormat.Tag(level));
+        writer.Write(message);
+        if (context is not null)
         {
             writer.Write(" (context: ");
-            writer.Write(entry.Context);
+            writer.Write(context);
             writer.Write(')');
         }
 

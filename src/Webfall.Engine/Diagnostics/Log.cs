@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Webfall.Engine.Diagnostics;
 
 /// <summary>
@@ -8,7 +10,8 @@ namespace Webfall.Engine.Diagnostics;
 /// <remarks>
 /// Callers format their own text (interpolation with invariant culture). The message is
 /// <c>message.ToString()</c>, "null" for null; the context is <c>context.ToString()</c>, which for
-/// game objects is their name.
+/// game objects is their name. An interpolated message is built in a pooled buffer and handed to the
+/// sinks in place (see <see cref="LogLineHandler"/>), so a line written in play makes no string.
 /// </remarks>
 public static class Log
 {
@@ -26,6 +29,20 @@ public static class Log
     public static void Warning(object? message, object? context = null) => Write(LogLevel.Warning, message, context, null);
 
     public static void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context, null);
+
+    // An interpolated line is formatted into a pooled buffer that the sinks read in place: a line written in
+    // play makes no string unless a capture keeps it.
+    [OverloadResolutionPriority(1)]
+    public static void Info(ref LogLineHandler message, object? context = null) => Write(LogLevel.Info, ref message, context);
+
+    [OverloadResolutionPriority(1)]
+    public static void Warning(ref LogLineHandler message, object? context = null) => Write(LogLevel.Warning, ref message, context);
+
+    [OverloadResolutionPriority(1)]
+    public static void Error(ref LogLineHandler message, object? context = null) => Write(LogLevel.Error, ref message, context);
+
+    /// <summary>Whether a line logged now on this flow would reach anyone: a capture, or a sink on a flow not quieted.</summary>
+    internal static bool IsHeard => CurrentCapture.Value is not null || (!Quieted.Value && Volatile.Read(ref _sinks).Length > 0);
 
     /// <summary>
     /// Logs an error whose message is "ExceptionType: message" (short type name). The exception rides
@@ -99,6 +116,47 @@ public static class Log
         if (ReferenceEquals(CurrentCapture.Value, capture))
         {
             CurrentCapture.Value = capture.Parent;
+        }
+    }
+
+    private static void Write(LogLevel level, ref LogLineHandler message, object? context)
+    {
+        if (!message.IsEnabled)
+        {
+            return;
+        }
+
+        try
+        {
+            if (CurrentCapture.Value is not null)
+            {
+                // A capture keeps its lines, so this one needs its string after all.
+                Write(level, message.Text.ToString(), context, null);
+                return;
+            }
+
+            if (Quieted.Value)
+            {
+                return;
+            }
+
+            var contextText = context is null ? null : Text(context);
+            var time = DateTime.UtcNow;
+            foreach (var sink in Volatile.Read(ref _sinks))
+            {
+                try
+                {
+                    sink.Write(level, message.Text, contextText, time);
+                }
+                catch (Exception)
+                {
+                    // A broken sink must not turn a log line into a crash.
+                }
+            }
+        }
+        finally
+        {
+            message.Clear();
         }
     }
 

@@ -9,8 +9,12 @@ namespace Webfall.Engine.Time;
 /// </summary>
 internal sealed class Scheduler
 {
+    // Room made up front for the calls a busy moment asks for at once (a win's coin count-up asks for one
+    // call per coin), so the queue does not grow in play the first time a run reaches a new count.
+    internal const int InitialCapacity = 1024;
+
     private readonly Runtime _runtime;
-    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new(InitialCapacity);
     private long _seq;
 
     public Scheduler(Runtime runtime)

@@ -41,7 +41,7 @@ public sealed class WebChainingSphereView : Behaviour
             ReleaseChains(collision.GetContact(0).Point);
         }
 
-        Log.Info("Trigger " + collision.GameObject.Tag);
+        Log.Info($"Trigger {collision.GameObject.Tag}");
     }
 
     /// <summary>Kills the active enemies a sphere swept from <paramref name="point"/> touches and pulls their hips in.</summary>
@@ -100,8 +100,10 @@ public sealed class WebChainingSphereView : Behaviour
     {
         for (var i = 0; i < Pulls; i++)
         {
-            foreach (var body in bodies)
+            // Indexed walks: a foreach over the list's interface would make an enumerator at every pull.
+            for (var b = 0; b < bodies.Count; b++)
             {
+                var body = bodies[b];
                 if (body.IsAlive())
                 {
                     body.AddForce((point - body.Transform.Position) * PullStrength, ForceMode.Impulse);
@@ -111,8 +113,9 @@ public sealed class WebChainingSphereView : Behaviour
             yield return PullWait;
         }
 
-        foreach (var body in bodies)
+        for (var b = 0; b < bodies.Count; b++)
         {
+            var body = bodies[b];
             if (!body.IsAlive())
             {
                 continue;

@@ -166,6 +166,93 @@ public sealed class LogSinkTests : IDisposable
         Assert.Equal(new string('x', 200), File.ReadAllText(path + ".old"));
     }
 
+    // A hole whose text is itself logged while the outer line is being built.
+    private sealed class ChattyHole(string marker)
+    {
+        public override string ToString()
+        {
+            Log.Info($"{marker} inner {7}");
+            return "chatty";
+        }
+    }
+
+    [Fact]
+    public void InterpolatedLinesKeepTheTextOfTheirStringOnEverySinkAndCapture()
+    {
+        var path = Path.Combine(_folder, "webfall.log");
+        var list = new ListSink();
+        var count = 12;
+        string? nothing = null;
+        var expected = new[]
+        {
+            $"{_marker} Hits: {count}",
+            $"{_marker} {1.5f:F2}|{-3,5}|{"web",-5}|{nothing}|{2.25}",
+            $"{_marker} inner {7}",
+            $"{_marker} outer chatty",
+        };
+
+        using (var file = new FileLogSink(path))
+        {
+            Log.AddSink(file);
+            Log.AddSink(list);
+            try
+            {
+                Log.Info($"{_marker} Hits: {count}");
+                Log.Warning($"{_marker} {1.5f:F2}|{-3,5}|{"web",-5}|{nothing}|{2.25}", "Hero");
+                Log.Error($"{_marker} outer {new ChattyHole(_marker)}");
+
+                using var capture = Log.Capture();
+                Log.Info($"{_marker} Hits: {count}");
+                Assert.Equal([expected[0]], capture.Entries.Select(e => e.Message));
+            }
+            finally
+            {
+                Log.RemoveSink(list);
+                Log.RemoveSink(file);
+            }
+        }
+
+        var mine = list.Snapshot().Where(e => e.Message.StartsWith(_marker, StringComparison.Ordinal)).ToList();
+        Assert.Equal([expected[0], expected[1], expected[2], expected[3], expected[0]], mine.Select(e => e.Message));
+        Assert.Equal([null, "Hero", null, null, null], mine.Select(e => e.Context));
+        Assert.Equal([LogLevel.Info, LogLevel.Warning, LogLevel.Info, LogLevel.Error, LogLevel.Info], mine.Select(e => e.Level));
+
+        var lines = File.ReadAllLines(path).Where(l => l.Contains(_marker, StringComparison.Ordinal)).Select(l => l[25..]).ToList();
+        Assert.Equal(
+            [$"[info] {expected[0]}", $"[warning] {expected[1]} (context: Hero)", $"[info] {expected[2]}", $"[error] {expected[3]}", $"[info] {expected[0]}"],
+            lines);
+    }
+
+    [Fact]
+    public void AnInterpolatedLineMakesNothingOnTheFileAndAConsoleThatLeavesItOut()
+    {
+        var path = Path.Combine(_folder, "webfall.log");
+        using var file = new FileLogSink(path);
+        var console = new ConsoleLogSink(new StringWriter(), new StringWriter()) { MinimumLevel = LogLevel.Warning };
+        Log.AddSink(file);
+        Log.AddSink(console);
+        try
+        {
+            Log.Info($"{_marker} Hits: {3}");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                Log.Info($"{_marker} Hits: {i}");
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            Log.RemoveSink(file);
+        }
+
+        var lines = File.ReadAllLines(path).Where(l => l.Contains(_marker, StringComparison.Ordinal)).ToList();
+        Assert.Equal(21, lines.Count);
+        Assert.EndsWith($"[info] {_marker} Hits: 19", lines[^1]);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -33,6 +33,33 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void ACountUpsWorthOfCallsFitsTheRoomMadeUpFrontAndEveryCallRuns()
+    {
+        var runtime = TestScenes.NewRuntime();
+        var caller = new GameObject("win").AddComponent<Caller>();
+        for (var i = 0; i < 8; i++)
+        {
+            caller.Invoke("ContinueMoving", 0.01f * i);
+        }
+
+        runtime.Frames(2);
+
+        // A big win's count-up: one call per coin over half a second, after half a second's wait.
+        const int coins = 600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < coins; i++)
+        {
+            caller.Invoke("ContinueMoving", 0.5f / coins * i + 0.5f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        runtime.Frames(45);
+        Assert.InRange(caller.Continued, 2, coins);
+        runtime.Frames(20);
+        Assert.Equal(coins + 8, caller.Continued);
+    }
+
+    [Fact]
     public void ZeroDelayRunsEvenWhileFrozenAndEveryCallIsIndependent()
     {
         var runtime = TestScenes.NewRuntime();
