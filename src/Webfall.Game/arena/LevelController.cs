@@ -111,7 +111,7 @@ public sealed class LevelController : Behaviour
 
         var n = _currentEnemies.Count;
         _enemiesBeforeWaveEnd = n;
-        Log.Info(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info($"{n}");
         if (n == 0)
         {
             // Nothing to fight: the wave is over as it starts.

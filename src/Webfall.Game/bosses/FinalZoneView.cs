@@ -261,7 +261,7 @@ public sealed class FinalZoneView : Behaviour, IBoss
         }
 
         Multiplier = MathF.Round(_throwingPower * 0.035f + 1.4f, 1, MidpointRounding.ToEven);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Distance", Multiplier));
+        Log.Info($"{Multiplier} Distance");
 
         _aimCenter?.SetActive(false);
         if (_virtCameraMan is not null)
@@ -308,7 +308,7 @@ public sealed class FinalZoneView : Behaviour, IBoss
         }
 
         Multiplier = MathF.Round(_throwingPower * 0.035f + 2f, 1, MidpointRounding.ToEven);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Distance", Multiplier));
+        Log.Info($"{Multiplier} Distance");
         Invoke(nameof(LevelVictory), VictoryDelay);
     }
 
@@ -363,7 +363,7 @@ public sealed class FinalZoneView : Behaviour, IBoss
         }
 
         _grounded = true;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Distance", Multiplier));
+        Log.Info($"{Multiplier} Distance");
         Invoke(nameof(LevelVictory), VictoryDelay);
     }
 
