@@ -76,6 +76,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>A copy goes back to its pool: its use ends as a removal would (OnDestroy by default). Engine
+    /// components that hold something costly to build (a body in the physics world) may park it instead, as long
+    /// as the kept copy takes part in nothing while it waits.</summary>
+    internal virtual void OnPoolKept() => OnDestroy();
+
     /// <summary>Engine components hear activation through these even when they are not behaviours.</summary>
     internal virtual void OnActivated()
     {

@@ -43,6 +43,12 @@ internal sealed class PhysicsBody
 
     public bool MassQueued;
 
+    /// <summary>On the world's list of parked bodies (see PhysicsWorld.Parked).</summary>
+    public bool Parked;
+
+    /// <summary>Parked for a pooled copy: out of the world's list of bodies until the copy's next spawn.</summary>
+    public bool OffList;
+
     public int Depth;
 
     // The last two step poses of the object, for drawing between steps.

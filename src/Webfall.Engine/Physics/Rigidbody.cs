@@ -368,4 +368,7 @@ public sealed class Rigidbody : Component
     internal override void OnDeactivated() => World?.DeactivateBody(this);
 
     protected internal override void OnDestroy() => World?.RemoveBody(this);
+
+    // A pooled copy keeps its Jitter body for its next spawn, switched off as a switched-off object's body waits.
+    internal override void OnPoolKept() => World?.ParkBody(this);
 }
