@@ -81,6 +81,13 @@ public abstract class Component : EngineObject
     /// as the kept copy takes part in nothing while it waits.</summary>
     internal virtual void OnPoolKept() => OnDestroy();
 
+    /// <summary>A pooled copy is handed out again: engine components whose settings play may change take their
+    /// template's (<paramref name="template"/> is the component of the same type at the same place), as a new copy
+    /// would have them.</summary>
+    internal virtual void ResetFromTemplate(Component template)
+    {
+    }
+
     /// <summary>Engine components hear activation through these even when they are not behaviours.</summary>
     internal virtual void OnActivated()
     {

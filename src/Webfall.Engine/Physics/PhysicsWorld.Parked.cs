@@ -1,14 +1,16 @@
 using System.Numerics;
+using Webfall.Engine.Core;
 
 namespace Webfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Jitter bodies kept for objects that come back: pooled copies' bodies, and the static bodies of colliders on
-    // no body while they are switched off. Parked, a body is static and carries no shapes, so it meets nothing,
+    // Jitter bodies kept for pooled copies that come back: their bodies' and the static bodies of their colliders
+    // on no body. Parked, a body is static and carries no shapes, so it meets nothing,
     // is found by no query and feeds no trigger; what is parked for an object that is then removed goes at the
     // next scene load.
     private readonly List<(PhysicsBody Host, Collider? Collider)> _parked = new();
+    private readonly List<Jitter2.Dynamics.Arbiter> _droppedContacts = new();
 
     /// <summary>Jitter bodies kept switched off for objects that may come back (for tools and tests).</summary>
     public int ParkedCount => _parked.Count;
@@ -38,8 +40,9 @@ public sealed partial class PhysicsWorld
         List(h, null);
     }
 
-    /// <summary>A collider on no body lost its last shape while its object lives on (switched off, rebuilt):
-    /// its static body is kept for its next attach instead of being made again.</summary>
+    /// <summary>A collider on no body of a copy going back to its pool lost its shapes: its static body is kept
+    /// for the copy's next use instead of being made again. (Other objects switched off let theirs go: most of
+    /// them never come back.)</summary>
     private void ParkStatic(Collider c, PhysicsBody host)
     {
         _hosts.Remove(host);
@@ -50,6 +53,19 @@ public sealed partial class PhysicsWorld
 
         c.PreparedHost = host;
         List(host, c);
+    }
+
+    private static bool InKeptCopy(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.PoolKept)
+            {
+                return !t.GameObject.IsDestroying;
+            }
+        }
+
+        return false;
     }
 
     private void List(PhysicsBody host, Collider? collider)
@@ -112,6 +128,7 @@ public sealed partial class PhysicsWorld
         shape.Translation = (shape.PivotTranslation - host.Com).ToJ();
         shape.UpdateWorldBoundingBox(0f);
         _world.DynamicTree.Update(shape);
+        DropContacts(shape);
         c.RelativeRotation = rotation;
         c.RelativePosition = position;
         c.BuiltScale = scale;
@@ -124,5 +141,31 @@ public sealed partial class PhysicsWorld
 
         QueueMass(host);
         return true;
+    }
+
+    /// <summary>Contacts of a resized shape go, as a new shape's would: Jitter keeps a contact whose bodies stay put
+    /// whatever their shapes do, and a fresh touch starts with an enter.</summary>
+    private void DropContacts(ColliderShape shape)
+    {
+        if (shape.RigidBody is not { } body)
+        {
+            return;
+        }
+
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var key = ref arbiter.Handle.Data.Key;
+            if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId)
+            {
+                _droppedContacts.Add(arbiter);
+            }
+        }
+
+        foreach (var arbiter in _droppedContacts)
+        {
+            _world.Remove(arbiter);
+        }
+
+        _droppedContacts.Clear();
     }
 }

@@ -649,7 +649,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Unindex(c);
         if (host.IsStatic)
         {
-            if (host.Colliders.Count == 0 && !c.IsDestroying && !c.GameObject.IsDestroying)
+            if (host.Colliders.Count == 0 && !c.IsDestroying && InKeptCopy(c.GameObject))
             {
                 ParkStatic(c, host);
             }
