@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Webfall.Engine.Diagnostics;
@@ -63,7 +64,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                _writer.WriteLine(LogLineFormat.TimestampedLine(entry));
+                WriteLine(_writer, entry);
                 if (entry.Exception is { } exception)
                 {
                     foreach (var line in exception.ToString().Split('\n'))
@@ -81,6 +82,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 CloseWriter();
             }
         }
+    }
+
+    // The line LogLineFormat.TimestampedLine gives, written piece by piece so a line makes no text of its own.
+    private static void WriteLine(StreamWriter writer, in LogEntry entry)
+    {
+        Span<char> stamp = stackalloc char[32];
+        if (entry.TimeUtc.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+        {
+            writer.Write(stamp[..written]);
+        }
+        else
+        {
+            writer.Write(entry.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+        }
+
+        writer.Write("Z ");
+        writer.Write(LogLineFormat.Tag(entry.Level));
+        writer.Write(entry.Message);
+        if (entry.Context is not null)
+        {
+            writer.Write(" (context: ");
+            writer.Write(entry.Context);
+            writer.Write(')');
+        }
+
+        writer.WriteLine();
     }
 
     public void Dispose()

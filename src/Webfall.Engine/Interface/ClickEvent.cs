@@ -1,3 +1,4 @@
+using System.Buffers;
 using Webfall.Engine.Diagnostics;
 
 namespace Webfall.Engine.Interface;
@@ -46,16 +47,28 @@ public sealed class ClickEvent
             return;
         }
 
-        foreach (var handler in _handlers.ToArray())
+        // A snapshot, so a handler may rebind the button while it is pressed; its array is pooled.
+        var count = _handlers.Count;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        _handlers.CopyTo(snapshot);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                handler();
+                try
+                {
+                    snapshot[i]();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{e.GetType().Name} in a press handler: {e.Message}");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"{e.GetType().Name} in a press handler: {e.Message}");
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action>.Shared.Return(snapshot);
         }
     }
 }

@@ -28,11 +28,16 @@ public sealed class KeyValueStore
     private bool _saving;
     private string? _saveProblem;
 
-    // Write-behind: the bytes of the newest save not yet taken by the writer thread, whether that thread is at
-    // work, and what its last write came to (warnings to tell, a problem or none). All under the gate.
+    // The file's bytes are written into kept buffers: a save makes nothing new unless the store outgrew them.
+    private readonly StoreFileWriter _fileWriter = new();
+
+    // Write-behind: the bytes of the newest save not yet taken by the writer thread, buffers free for the next
+    // save, whether the writer is at work, and what its last write came to (warnings to tell, a problem or none).
+    // All under the gate.
     private readonly object _writeGate = new();
-    private byte[]? _queuedBytes;
-    private Task _writer = Task.CompletedTask;
+    private readonly BackgroundWrites _writes;
+    private SaveBytes? _queuedBytes;
+    private readonly Stack<SaveBytes> _spareBytes = new();
     private bool _writerRunning;
     private bool _writeOutcomeKnown;
     private string? _writeProblem;
@@ -48,6 +53,7 @@ public sealed class KeyValueStore
     {
         FilePath = filePath;
         _entries = entries;
+        _writes = new BackgroundWrites(this);
     }
 
     /// <summary>The full path of the store file, or null for an in-memory store.</summary>
@@ -176,7 +182,7 @@ public sealed class KeyValueStore
         _saving = true;
         try
         {
-            var bytes = StoreFileFormat.Write(_entries);
+            var bytes = _fileWriter.Write(_entries);
             if (WriteBehind)
             {
                 QueueWrite(bytes);
@@ -217,13 +223,14 @@ public sealed class KeyValueStore
     /// <summary>Waits until the writer thread has written every save handed to it (at once without write-behind).</summary>
     public void WaitForWrites()
     {
-        Task writer;
         lock (_writeGate)
         {
-            writer = _writer;
+            while (_writerRunning)
+            {
+                Monitor.Wait(_writeGate);
+            }
         }
 
-        writer.Wait();
         TakeWriteOutcome();
     }
 
@@ -236,15 +243,23 @@ public sealed class KeyValueStore
         }
     }
 
-    private void QueueWrite(byte[] bytes)
+    private void QueueWrite(ReadOnlySpan<byte> bytes)
     {
         lock (_writeGate)
         {
-            _queuedBytes = bytes;
+            var copy = _spareBytes.Count > 0 ? _spareBytes.Pop() : new SaveBytes();
+            copy.Fill(bytes);
+            if (_queuedBytes is { } replaced)
+            {
+                // A newer save replaces one the writer has not taken yet.
+                _spareBytes.Push(replaced);
+            }
+
+            _queuedBytes = copy;
             if (!_writerRunning)
             {
                 _writerRunning = true;
-                _writer = Task.Run(WriteQueued);
+                ThreadPool.UnsafeQueueUserWorkItem(_writes, preferLocal: false);
             }
         }
     }
@@ -255,12 +270,13 @@ public sealed class KeyValueStore
         var path = FilePath!;
         while (true)
         {
-            byte[] bytes;
+            SaveBytes bytes;
             lock (_writeGate)
             {
                 if (_queuedBytes is null)
                 {
                     _writerRunning = false;
+                    Monitor.PulseAll(_writeGate);
                     return;
                 }
 
@@ -272,7 +288,7 @@ public sealed class KeyValueStore
             var warnings = new List<string>();
             try
             {
-                DurableFile.Write(path, bytes, keepBackup: true, warnings.Add, "progress");
+                DurableFile.Write(path, bytes.Span, keepBackup: true, warnings.Add, "progress");
             }
 #pragma warning disable CA1031 // Whatever stops the write is told on the main thread; the writer must go on.
             catch (Exception e)
@@ -283,6 +299,7 @@ public sealed class KeyValueStore
 
             lock (_writeGate)
             {
+                _spareBytes.Push(bytes);
                 _writeOutcomeKnown = true;
                 _writeProblem = problem;
                 _writerWarnings.AddRange(warnings);
@@ -351,5 +368,51 @@ public sealed class KeyValueStore
 
         _entries[key] = value;
         _dirty = true;
+    }
+
+    // One save's bytes on their way to the writer thread; kept and filled again by later saves.
+    private sealed class SaveBytes
+    {
+        private byte[] _bytes = [];
+        private int _length;
+
+        public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, _length);
+
+        public void Fill(ReadOnlySpan<byte> bytes)
+        {
+            if (_bytes.Length < bytes.Length)
+            {
+                _bytes = new byte[Math.Max(bytes.Length, _bytes.Length * 2)];
+            }
+
+            bytes.CopyTo(_bytes);
+            _length = bytes.Length;
+        }
+    }
+
+    // The writer's turn on the thread pool: one kept work item, so handing a save over makes nothing new.
+    private sealed class BackgroundWrites(KeyValueStore store) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            var done = false;
+            try
+            {
+                store.WriteQueued();
+                done = true;
+            }
+            finally
+            {
+                if (!done)
+                {
+                    // The writer stopped on something it could not tell: nobody waits for it forever.
+                    lock (store._writeGate)
+                    {
+                        store._writerRunning = false;
+                        Monitor.PulseAll(store._writeGate);
+                    }
+                }
+            }
+        }
     }
 }

@@ -27,53 +27,16 @@ internal static class StoreFileFormat
 {
     public const int Version = 1;
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    internal static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         // Readable names in any language; the file is never embedded in a web page.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Write(IReadOnlyDictionary<string, StoredValue> entries)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", Version);
-            writer.WriteStartObject("entries");
-            var keys = new List<string>(entries.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
-            {
-                var value = entries[key];
-                writer.WriteStartObject(key);
-                switch (value.Kind)
-                {
-                    case StoredKind.Int:
-                        writer.WriteString("type", "int");
-                        writer.WriteNumber("value", value.IntValue);
-                        break;
-                    case StoredKind.Float:
-                        writer.WriteString("type", "float");
-                        writer.WritePropertyName("value");
-                        WriteFloat(writer, value.FloatValue);
-                        break;
-                    default:
-                        writer.WriteString("type", "string");
-                        writer.WriteString("value", value.Text);
-                        break;
-                }
-
-                writer.WriteEndObject();
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
+    /// <summary>The whole file's bytes for <paramref name="entries"/>, keys in order.</summary>
+    public static byte[] Write(IReadOnlyDictionary<string, StoredValue> entries) =>
+        new StoreFileWriter().Write(entries).ToArray();
 
     /// <summary>Parses a whole file. Throws <see cref="InvalidDataException"/> with a short reason when it is not a store.</summary>
     public static Dictionary<string, StoredValue> Read(ReadOnlyMemory<byte> bytes, out StoreReadNotes notes)
@@ -232,19 +195,6 @@ internal static class StoreFileFormat
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
-
-    private static void WriteFloat(Utf8JsonWriter writer, float value)
-    {
-        if (float.IsFinite(value))
-        {
-            // Shortest text that parses back to the same bits; valid JSON ("1E-45", "-0").
-            writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
-        }
-        else
-        {
-            writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
-        }
-    }
 
     private static bool TryReadFloat(JsonElement raw, out float value)
     {

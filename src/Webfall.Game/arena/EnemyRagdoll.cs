@@ -18,6 +18,11 @@ internal sealed class EnemyRagdoll
     public Collider[] Colliders = [];
     public Rigidbody[] Bodies = [];
 
+    // Where the hips hung before a freeze took them out of the figure: they go back there when it is removed.
+    private Transform? _frozenHips;
+    private Transform? _hipsParent;
+    private int _hipsIndex;
+
     public void Take(GameObject enemy)
     {
         Animator = enemy.GetComponentInChildren<Animator>();
@@ -61,6 +66,13 @@ internal sealed class EnemyRagdoll
 
     public void Freeze(Transform? hips)
     {
+        if (hips is not null && _frozenHips is null && hips.Parent is { } parent)
+        {
+            _frozenHips = hips;
+            _hipsParent = parent;
+            _hipsIndex = hips.GetSiblingIndex();
+        }
+
         hips?.SetParent(null, worldPositionStays: true);
         SetAnimator(false);
         SetBodies(kinematic: true);
@@ -68,6 +80,36 @@ internal sealed class EnemyRagdoll
         if (Collider is not null)
         {
             Collider.Enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// Puts frozen hips back under their bone and in their old place among its children, so the figure has the
+    /// shape it was built with (its pool takes it back only so). Nothing happens to a figure never frozen.
+    /// </summary>
+    public void Unfreeze()
+    {
+        if (_frozenHips is not { } hips || _hipsParent is not { } parent)
+        {
+            return;
+        }
+
+        _frozenHips = null;
+        _hipsParent = null;
+        if (!hips.IsAlive() || !parent.IsAlive())
+        {
+            return;
+        }
+
+        hips.SetParent(parent, worldPositionStays: true);
+
+        // Appended last: the children that followed the hips are moved behind them again, in their order.
+        var after = parent.ChildCount - 1 - _hipsIndex;
+        for (var i = 0; i < after; i++)
+        {
+            var sibling = parent.GetChild(_hipsIndex);
+            sibling.SetParent(null, worldPositionStays: false);
+            sibling.SetParent(parent, worldPositionStays: false);
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class EnemySpawnerView : Behaviour
     /// Spawns one enemy of <paramref name="enemyType"/> and hands it to <paramref name="callback"/>. A kind the
     /// catalogue lacks spawns nothing: the error is logged and null returned, so the wave can count it as fallen.
     /// </summary>
+    /// <summary>The shared arena enemy template, or null when it is not registered (a spawn then logs it).</summary>
+    public static GameObject? EnemyTemplate() => Resources.Load(EnemyTemplatePath);
+
     public EnemyView? SpawnEnemy(TrueEnemyType enemyType, Action<EnemyView>? callback)
     {
         EnemyConfigSO? config = null;
@@ -43,7 +46,8 @@ public sealed class EnemySpawnerView : Behaviour
 
         var random = Runtime.Random;
         var position = Transform.Position + Vector3.UnitZ * random.Range(-0.5f, 0.5f) + Vector3.UnitX * random.Range(-0.5f, 0.5f);
-        var copy = GameObject.Instantiate(template, position, Quaternion.Identity);
+        // Copies made ahead with the arena (see FreeShooterController), and the removed ones again.
+        var copy = GameObject.Spawn(template, position, Quaternion.Identity);
         var enemy = copy.GetComponent<EnemyView>();
         if (enemy is null)
         {

@@ -15,7 +15,11 @@ public sealed class EnemySpine1View : Behaviour
 
     public EnemyView? Enemy => _enemy;
 
-    protected override void Awake() => _enemy = GameObject.GetComponentInParent<EnemyView>();
+    protected override void Awake()
+    {
+        _enemy = GameObject.GetComponentInParent<EnemyView>();
+        _stuck = false;
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -40,7 +44,8 @@ public sealed class EnemySpine1View : Behaviour
         }
 
         var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : System.Numerics.Vector3.UnitY;
-        var copy = GameObject.Instantiate(template, Transform.Position, Rotations.FromToRotation(System.Numerics.Vector3.UnitZ, normal));
+        // The arena made one web ahead for each of its enemies (they stay where they stuck).
+        var copy = GameObject.Spawn(template, Transform.Position, Rotations.FromToRotation(System.Numerics.Vector3.UnitZ, normal));
         copy.Transform.LocalScale *= _enemy.Transform.LocalScale.X;
     }
 }

@@ -60,6 +60,13 @@ public sealed class EnemyView : Behaviour
     private DestinationSetter? _destination;
     private bool _deathDone;
 
+    // What a spawned copy starts each use with: arena enemies come back from their pool and must walk in as new.
+    private bool _firstUseTaken;
+    private bool _sheltersFound;
+    private float _cooldownAtBuild;
+    private float _movingAnimationSpeedAtBuild;
+    private Transform? _weaponAtBuild;
+
     public bool IsIdle;
     public bool IsMoving;
     public bool IsAttacking;
@@ -113,18 +120,66 @@ public sealed class EnemyView : Behaviour
 
     protected override void Awake()
     {
-        _ragdoll.Take(GameObject);
-        _agent = GetComponent<NavigationAgent>();
-        _destination = GetComponent<DestinationSetter>();
+        if (!_firstUseTaken)
+        {
+            _firstUseTaken = true;
+            _ragdoll.Take(GameObject);
+            _agent = GetComponent<NavigationAgent>();
+            _destination = GetComponent<DestinationSetter>();
+            _cooldownAtBuild = _allAttackCooldown;
+            _movingAnimationSpeedAtBuild = _movingAnimatonSpeed;
+            _weaponAtBuild = WeaponBone;
+        }
+        else
+        {
+            StartAgain();
+        }
+
         if (_agent is not null)
         {
             _agent.Enabled = false;
         }
 
-        _shelters = GameObject.FindGameObjectsWithTag(Tags.Shelter);
+        // The arena's shelters stand for the whole level: a copy spawned again keeps the ones it found.
+        if (!_sheltersFound)
+        {
+            _sheltersFound = true;
+            _shelters = GameObject.FindGameObjectsWithTag(Tags.Shelter);
+        }
+
         foreach (var skin in Skins)
         {
             skin?.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// A copy back from its pool forgets its last fight: health, attacks, flags, state and target, the dino's
+    /// weapon bone, the rope's squeeze, and the animator's flags and state (its entry state again, as a new one).
+    /// </summary>
+    private void StartAgain()
+    {
+        _state = EnemyState.Idle;
+        _hp = 0f;
+        _movingSpeed = 0f;
+        _attackDamage = 0f;
+        _damageWindow = 0f;
+        _rangeOfAttack = 0f;
+        _controller = null;
+        _attacks.Clear();
+        _currentAttack = null;
+        _enemyType = TrueEnemyType.Bandit;
+        _deathDone = false;
+        _allAttackCooldown = _cooldownAtBuild;
+        _movingAnimatonSpeed = _movingAnimationSpeedAtBuild;
+        WeaponBone = _weaponAtBuild;
+        IsIdle = IsMoving = IsAttacking = IsAlreadyPiu = IsShelter = IsInShelter = false;
+        _destination?.Target = null;
+        BlendShapeRendererChild?.SetBlendShapeWeight(1, 0f);
+        if (_ragdoll.Animator is { Controller: { DefaultState: { } entry } } animator)
+        {
+            ClearAllFlags();
+            animator.Play(entry.Name);
         }
     }
 
@@ -235,6 +290,14 @@ public sealed class EnemyView : Behaviour
 
     private void Remove()
     {
+        // A stale call from an earlier use of a pooled copy finds it alive again: only a dead one goes.
+        if (!_deathDone)
+        {
+            return;
+        }
+
+        // The frozen body goes with the rest of the figure (its eyes and rope ring included).
+        _ragdoll.Unfreeze();
         var at = HeadTransformBone is not null ? HeadTransformBone.Position : Transform.Position;
         ParticlesController.Current?.MakeStarsExplosion(at);
         GameObject.Destroy(GameObject);

@@ -165,6 +165,32 @@ public sealed class FreeShooterController : Behaviour, IBoss
         _drag.JumpPower = _jumpPower;
     }
 
+    /// <summary>
+    /// With the level, behind its menu: the arena level's enemies are made ahead (as many as can stand at once;
+    /// removed ones come back to their pool for the next spawns), and one stuck web for each enemy it spawns, as
+    /// those stay where the bodies stuck.
+    /// </summary>
+    private void PrepareEnemies()
+    {
+        if (CurrentLevel is not { } level)
+        {
+            return;
+        }
+
+        if (EnemySpawnerView.EnemyTemplate() is { } enemy)
+        {
+            GameObject.Prewarm(enemy, level.MostEnemiesAtOnce());
+        }
+
+        if (WebShooter.Current?.StuckWeb is { } web && web.IsAlive())
+        {
+            for (var i = level.TotalEnemies(); i > 0; i--)
+            {
+                GameObject.AddSpare(web);
+            }
+        }
+    }
+
     /// <summary>The stored arena level, or 0 (written back) once it has run past the pool.</summary>
     private int StoredLevel()
     {
@@ -197,6 +223,7 @@ public sealed class FreeShooterController : Behaviour, IBoss
 
     protected override void Start()
     {
+        PrepareEnemies();
         GetComponent<FreeShooterDesignController>()?.SetTheme(_currentTheme);
         _input = TrueInputEvents.Current;
         if (_input is not null)

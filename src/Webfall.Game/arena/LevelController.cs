@@ -32,11 +32,15 @@ public sealed class LevelController : Behaviour
     private readonly List<EnemyView> _enemiesList = new();
     private int _enemiesBeforeWaveEnd;
     private float _currentSpawnTime = 10f;
-    private Queue<TrueEnemyType> _currentEnemies = new();
+    private readonly Queue<TrueEnemyType> _currentEnemies = new();
     private TrueEnemyController? _registry;
     private bool _running;
+    private bool _cleared;
+    private readonly Action _markCleared;
 
     public readonly EventChannel OnClearWave = new();
+
+    public LevelController() => _markCleared = () => _cleared = true;
 
     public EnemyWaveSO[] Waves { get => _waves; set => _waves = value ?? []; }
 
@@ -96,7 +100,7 @@ public sealed class LevelController : Behaviour
 
     private IEnumerator CreateWave(EnemiesInWave[] entries)
     {
-        _currentEnemies = new Queue<TrueEnemyType>();
+        _currentEnemies.Clear();
         foreach (var entry in entries)
         {
             for (var j = 0; j < entry.Amount; j++)
@@ -138,9 +142,9 @@ public sealed class LevelController : Behaviour
         }
 
         Log.Info("Enemies in wave out");
-        var cleared = false;
-        OnClearWave.Subscribe(() => cleared = true);
-        while (!cleared && _enemiesBeforeWaveEnd > 0)
+        _cleared = false;
+        OnClearWave.Subscribe(_markCleared);
+        while (!_cleared && _enemiesBeforeWaveEnd > 0)
         {
             yield return null;
         }
@@ -183,4 +187,42 @@ public sealed class LevelController : Behaviour
     }
 
     public void UpdateSpawnedCount(int amount) => _enemiesBeforeWaveEnd = amount;
+
+    /// <summary>
+    /// Enemies alive at once at most: a wave starts when the last one's enemies are down, but those are removed
+    /// only a few seconds later, so two neighbouring waves may stand together.
+    /// </summary>
+    public int MostEnemiesAtOnce()
+    {
+        var most = 0;
+        var previous = 0;
+        foreach (var wave in _waves)
+        {
+            var count = 0;
+            foreach (var entry in wave?.Enemies ?? [])
+            {
+                count += Math.Max(entry.Amount, 0);
+            }
+
+            most = Math.Max(most, previous + count);
+            previous = count;
+        }
+
+        return most;
+    }
+
+    /// <summary>Every enemy the level's waves spawn.</summary>
+    public int TotalEnemies()
+    {
+        var total = 0;
+        foreach (var wave in _waves)
+        {
+            foreach (var entry in wave?.Enemies ?? [])
+            {
+                total += Math.Max(entry.Amount, 0);
+            }
+        }
+
+        return total;
+    }
 }

@@ -170,6 +170,20 @@ public class BonusLvlController : Behaviour
             return;
         }
 
+        // Made with the level, behind its menu: every coin of the run and the splat each may stick under
+        // (stuck coins stay on the wall for the rest of the run, and so do their splats).
+        if (Coin is not null)
+        {
+            GameObject.Prewarm(Coin, MaxCoins);
+            if (Coin.GetComponent<ThrowingObject>()?.WebSplat is { } splat)
+            {
+                for (var i = 0; i < MaxCoins; i++)
+                {
+                    GameObject.AddSpare(splat);
+                }
+            }
+        }
+
         for (var i = 1; i <= MaxCoins; i++)
         {
             Invoke(nameof(SpawnCoin), TimeBeforeThrowing * i);
@@ -186,7 +200,7 @@ public class BonusLvlController : Behaviour
         }
 
         var x = _minScreenPosition.X + _widthOfScreen * Runtime.Random.Range(0f, 1f);
-        _thrownObject = GameObject.Instantiate(Coin, new Vector3(x, StartThrowingPosition.Y, StartThrowingPosition.Z), Quaternion.Identity);
+        _thrownObject = GameObject.Spawn(Coin, new Vector3(x, StartThrowingPosition.Y, StartThrowingPosition.Z), Quaternion.Identity);
         _thrownObjectScript = _thrownObject.GetComponent<ThrowingObject>();
         if (_thrownObjectScript is { } coin)
         {
@@ -210,6 +224,13 @@ public class BonusLvlController : Behaviour
     private void StartFallingBonusLvl()
     {
         _amountOfEnemiesLeft = AmountOfEnemies;
+
+        // Every falling enemy of the run is made with the level; the later groups then make none in play.
+        if (FallingEnemy is not null && AmountOfEnemies > 0)
+        {
+            GameObject.Prewarm(FallingEnemy, AmountOfEnemies);
+        }
+
         PrepareBuildings();
         _needToMoveHouses = true;
         ParticlesController.Current?.StartWindParticle(ParticlesPosition, ParticlesRotation);
@@ -242,27 +263,35 @@ public class BonusLvlController : Behaviour
         _movingHouses = houses.ToArray();
     }
 
+    private static ReadOnlySpan<float> OneAcross => [0f];
+
+    private static ReadOnlySpan<float> TwoAcross => [1f, -1f];
+
+    private static ReadOnlySpan<float> ThreeAcross => [0f, 1f, -1f];
+
     /// <summary>Sends a group of <paramref name="num"/> falling enemies (one to three) up from below the screen.</summary>
     public void SendEnemies(int num)
     {
         _amountOfEnemiesActive = num;
-        float[] xs = num switch
-        {
-            1 => [0f],
-            2 => [_widthOfScreen / 3f, -_widthOfScreen / 3f],
-            3 => [0f, _widthOfScreen / 3f, -_widthOfScreen / 3f],
-            _ => [],
-        };
         if (FallingEnemy is null)
         {
             return;
         }
 
-        var random = Runtime.Random;
-        foreach (var x in xs)
+        // The group's places across the screen, in thirds of its width: the middle, the sides, or all three.
+        var thirds = num switch
         {
+            1 => OneAcross,
+            2 => TwoAcross,
+            3 => ThreeAcross,
+            _ => ReadOnlySpan<float>.Empty,
+        };
+        var random = Runtime.Random;
+        foreach (var third in thirds)
+        {
+            var x = third * _widthOfScreen / 3f;
             var z = random.Range(-5f, -1f);
-            var enemy = GameObject.Instantiate(FallingEnemy, new Vector3(x, EnemySpawnHeight, z), Quaternion.Identity);
+            var enemy = GameObject.Spawn(FallingEnemy, new Vector3(x, EnemySpawnHeight, z), Quaternion.Identity);
             var y = random.Range(-3f, 4f);
             var speed = random.Range(0.08f, 0.16f);
             enemy.GetComponent<FallingEnemy>()?.SendEnemy(y, speed, this);

@@ -55,6 +55,36 @@ public sealed class Bomb : Behaviour, ITelekinesis
     {
         _rigidbody = GetComponent<Rigidbody>();
         _particlesController = ParticlesController.Current;
+        ComeBackAsBuilt();
+    }
+
+    // As built, for a bomb its pool hands out again: in the hand, not thrown or blown up yet.
+    private bool _builtTaken;
+    private bool _builtTrigger;
+    private bool _builtKinematic;
+    private bool _builtGravity;
+
+    private void ComeBackAsBuilt()
+    {
+        var collider = GetComponent<Collider>();
+        if (!_builtTaken)
+        {
+            _builtTaken = true;
+            _builtTrigger = collider?.IsTrigger ?? false;
+            _builtKinematic = _rigidbody?.IsKinematic ?? false;
+            _builtGravity = _rigidbody?.UseGravity ?? true;
+            return;
+        }
+
+        _isDetonated = false;
+        _isThrown = false;
+        LaunchVelocity = Vector3.Zero;
+        collider?.IsTrigger = _builtTrigger;
+        if (_rigidbody is not null)
+        {
+            _rigidbody.IsKinematic = _builtKinematic;
+            _rigidbody.UseGravity = _builtGravity;
+        }
     }
 
     /// <summary>Lobs the bomb at <paramref name="destinationTransform"/>. A bomb leaves the hand once: one in the air is not thrown again.</summary>

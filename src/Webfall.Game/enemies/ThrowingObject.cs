@@ -46,6 +46,11 @@ public class ThrowingObject : Behaviour
 
     private Rigidbody? _rigidbody;
 
+    // As built: a copy handed out again by its pool starts from these.
+    private bool _builtTaken;
+    private bool _builtKinematic;
+    private float _builtThrowingForce;
+
     public float ThrowingForce
     {
         get => _throwingForce;
@@ -56,8 +61,27 @@ public class ThrowingObject : Behaviour
 
     protected override void Awake()
     {
-        IsStuck = false;
         _rigidbody = GetComponent<Rigidbody>();
+        if (!_builtTaken)
+        {
+            _builtTaken = true;
+            _builtKinematic = _rigidbody?.IsKinematic ?? false;
+            _builtThrowingForce = _throwingForce;
+        }
+        else
+        {
+            // Back from its pool: a new throw, not stuck, webbed or counted yet.
+            _throwingForce = _builtThrowingForce;
+            _rigidbody?.IsKinematic = _builtKinematic;
+            IsObjectStuck = false;
+            IsObjectWebbed = false;
+            NeedToRotate = true;
+            Web = null;
+            BonusLvlController = null;
+            ThrowingVector = Vector3.Zero;
+        }
+
+        IsStuck = false;
         CustomWebPosition = new Vector3(0f, 0f, -0.3f);
 
         // Three small turns per step that add up to at most two degrees.
@@ -126,7 +150,8 @@ public class ThrowingObject : Behaviour
         Sounds.PlayAt(SoundNames.RagdollStick, Transform.Position, 0.6f);
         if (WebSplat is not null)
         {
-            Web = GameObject.Instantiate(WebSplat, Transform.Position + CustomWebPosition, Quaternion.Identity);
+            // The coin run made one splat ahead for each of its coins.
+            Web = GameObject.Spawn(WebSplat, Transform.Position + CustomWebPosition, Quaternion.Identity);
             Web.Transform.Rotate(0f, 180f, Runtime.Random.Range(0f, 360f), Space.Self);
         }
 

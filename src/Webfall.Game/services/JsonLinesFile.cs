@@ -14,6 +14,7 @@ public sealed class JsonLinesFile
     private readonly long _limitBytes;
     private bool _failed;
     private long _length = -1;
+    private FileInfo? _entry;
 
     /// <param name="path">The file; null keeps nothing.</param>
     public JsonLinesFile(string? path, long limitBytes)
@@ -34,7 +35,21 @@ public sealed class JsonLinesFile
             return;
         }
 
-        if (FileLinks.TargetOutsideFolder(Path) is { } target)
+        Append(System.Text.Encoding.UTF8.GetBytes(jsonLine));
+    }
+
+    /// <summary>Appends one line given as its UTF-8 bytes, without the line break (it is added).</summary>
+    public void Append(ReadOnlySpan<byte> jsonLineUtf8)
+    {
+        if (Path is null || _failed)
+        {
+            return;
+        }
+
+        // The look at the name is made afresh each line through one kept entry; only a link is followed further.
+        _entry ??= new FileInfo(Path);
+        _entry.Refresh();
+        if (_entry.LinkTarget is not null && FileLinks.TargetOutsideFolder(Path) is { } target)
         {
             Fail($"it is a link to {target}, outside the data folder");
             return;
@@ -47,13 +62,20 @@ public sealed class JsonLinesFile
                 _length = File.Exists(Path) ? new FileInfo(Path).Length : 0;
             }
 
-            var bytes = System.Text.Encoding.UTF8.GetByteCount(jsonLine) + 1;
+            var bytes = jsonLineUtf8.Length + 1;
             if (_length > 0 && _length + bytes > _limitBytes)
             {
                 Rotate();
             }
 
-            File.AppendAllText(Path, jsonLine + "\n");
+            // Opened for each line, as a plain append would, but written straight from the caller's bytes.
+            using (var handle = File.OpenHandle(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                var end = RandomAccess.GetLength(handle);
+                RandomAccess.Write(handle, jsonLineUtf8, end);
+                RandomAccess.Write(handle, "\n"u8, end + jsonLineUtf8.Length);
+            }
+
             _length += bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -9,7 +10,9 @@ namespace Webfall.Game.Services;
 /// folder (or only kept in memory when there is no file, or when analytics are switched off). The last events stay
 /// readable in <see cref="Recent"/>, and each one is told to the <see cref="Feed"/> the development overlay shows.
 /// </summary>
+#pragma warning disable CA1001 // The line's JSON writer only writes into the kept buffer: there is nothing to release.
 public sealed class LocalAnalyticsSink : IGameAnalytics
+#pragma warning restore CA1001
 {
     public const string FileName = "analytics.jsonl";
     public const long DefaultLimitBytes = 1024 * 1024;
@@ -24,6 +27,10 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
     private readonly Queue<AnalyticsEvent> _recent = new();
     private readonly JsonLinesFile _file;
     private readonly bool _enabled;
+
+    // Each line is written into these and appended from them: an event makes no text of its own for the file.
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _lineWriter;
 
     /// <param name="filePath">The file to append to; null keeps the events in memory only.</param>
     /// <param name="limitBytes">The file is set aside and begun again when it would grow past this.</param>
@@ -65,9 +72,22 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
         }
 
         Feed?.Add(Describe(e));
-        if (_enabled)
+        if (_enabled && _file.Path is not null)
         {
-            _file.Append(JsonSerializer.Serialize(e, JsonOptions));
+            // The same text the serializer gives as a string, written as bytes with the string's own escaping.
+            _line.ResetWrittenCount();
+            if (_lineWriter is null)
+            {
+                _lineWriter = new Utf8JsonWriter(_line);
+            }
+            else
+            {
+                _lineWriter.Reset(_line);
+            }
+
+            JsonSerializer.Serialize(_lineWriter, e, JsonOptions);
+            _lineWriter.Flush();
+            _file.Append(_line.WrittenSpan);
         }
     }
 

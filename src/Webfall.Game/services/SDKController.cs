@@ -381,8 +381,8 @@ public sealed class SDKController : Behaviour, IAdMediationListener
         {
             var levelTime = now - _startLevelTime;
             var stored = StoredLevelNumber();
-            Analytics.Game.DesignEvent(Format("LevelTime:{0}", stored - 1), levelTime);
-            Analytics.Game.ProgressionEvent(ProgressionStatus.Undefined, "LevelTime", Format("{0}", stored), (int)levelTime);
+            Analytics.Game.DesignEvent(string.Create(CultureInfo.InvariantCulture, $"LevelTime:{stored - 1}"), levelTime);
+            Analytics.Game.ProgressionEvent(ProgressionStatus.Undefined, "LevelTime", stored.ToString(CultureInfo.InvariantCulture), (int)levelTime);
         }
 
         _startLevelTime = now;

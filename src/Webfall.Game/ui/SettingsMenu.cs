@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Webfall.Engine.Core;
 using Webfall.Engine.Interface;
@@ -203,12 +204,13 @@ public sealed class SettingsMenu : Behaviour
     public void Refresh()
     {
         var audio = Runtime.GetSystem<AudioSystem>();
-        SetText(SoundValue, $"{SoundSettings.Percent(audio.MasterVolume)}%");
-        SetText(MusicValue, $"{SoundSettings.Percent(audio.MusicVolume)}%");
-        SetCaption(BtnSound, $"SOUND: {(audio.Muted ? Off : On)}");
-        SetCaption(BtnFullscreen, $"FULL SCREEN: {(WindowSettings.IsFullscreen(Runtime) ? On : Off)}");
-        SetCaption(BtnMsaa, $"SMOOTH EDGES: {(WindowSettings.IsMsaaOn(Runtime) ? On : Off)}");
-        SetCaption(BtnAnalytics, $"ANALYTICS: {(_analyticsOn ? On : Off)}");
+        // The open screen is refreshed every frame: its texts are made once, not per frame.
+        SetText(SoundValue, PercentText(SoundSettings.Percent(audio.MasterVolume)));
+        SetText(MusicValue, PercentText(SoundSettings.Percent(audio.MusicVolume)));
+        SetCaption(BtnSound, audio.Muted ? "SOUND: " + Off : "SOUND: " + On);
+        SetCaption(BtnFullscreen, WindowSettings.IsFullscreen(Runtime) ? "FULL SCREEN: " + On : "FULL SCREEN: " + Off);
+        SetCaption(BtnMsaa, WindowSettings.IsMsaaOn(Runtime) ? "SMOOTH EDGES: " + On : "SMOOTH EDGES: " + Off);
+        SetCaption(BtnAnalytics, _analyticsOn ? "ANALYTICS: " + On : "ANALYTICS: " + Off);
         PlaceHighlight();
     }
 
@@ -302,6 +304,19 @@ public sealed class SettingsMenu : Behaviour
             ui.InGameUI?.ChangeSkill(Web.PlayerSkillState.Skill1);
             ui.NextLVL();
         }
+    }
+
+    private static readonly string?[] PercentTexts = new string?[101];
+
+    // "N%" for a volume; Percent keeps it within 0 to 100.
+    private static string PercentText(int percent)
+    {
+        if (percent is < 0 or > 100)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+        }
+
+        return PercentTexts[percent] ??= string.Create(CultureInfo.InvariantCulture, $"{percent}%");
     }
 
     private static void SetText(Text? text, string value)

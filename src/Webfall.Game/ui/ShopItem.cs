@@ -38,9 +38,9 @@ public sealed class ShopItem : Behaviour
     /// <summary>The picture the item shows now.</summary>
     public SkinPicture? Picture => _image is null ? null : PictureView.Of(_image).Picture;
 
-    public void SetItem(GlovesSkinModel skin) => SetItem(skin, () => UIEvents.Current?.ButtonSelectSkinGloves(skin));
+    public void SetItem(GlovesSkinModel skin) => SetItem(skin, _selectShown ??= SelectShown);
 
-    public void SetItem(WebSkinModel skin) => SetItem(skin, () => UIEvents.Current?.ButtonSelectSkinWeb(skin));
+    public void SetItem(WebSkinModel skin) => SetItem(skin, _selectShown ??= SelectShown);
 
     public void SetPopUp(GlovesSkinModel skin) => SetPopUp((SkinModel)skin);
 
@@ -55,8 +55,27 @@ public sealed class ShopItem : Behaviour
         }
     }
 
+    // The select button's one kept handler: it selects the skin the item was last given. The shop redraws its
+    // items at every opening and change, which would otherwise make a handler per item each time.
+    private Action? _selectShown;
+    private SkinModel? _shownSkin;
+
+    private void SelectShown()
+    {
+        switch (_shownSkin)
+        {
+            case GlovesSkinModel gloves:
+                UIEvents.Current?.ButtonSelectSkinGloves(gloves);
+                break;
+            case WebSkinModel web:
+                UIEvents.Current?.ButtonSelectSkinWeb(web);
+                break;
+        }
+    }
+
     private void SetItem(SkinModel skin, Action select)
     {
+        _shownSkin = skin;
         _btnSelect?.OnClick.RemoveAllListeners();
         if (_frameSelectedFeedback is { } feedback)
         {

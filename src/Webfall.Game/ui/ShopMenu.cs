@@ -141,7 +141,7 @@ public sealed class ShopMenu : BaseMenu
     {
         if (ShowPanel())
         {
-            UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(SetInteractable);
+            UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(_setInteractable ??= SetInteractable);
         }
     }
 
@@ -149,9 +149,14 @@ public sealed class ShopMenu : BaseMenu
     {
         if (HidePanel())
         {
-            UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(SetInteractable);
+            UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(_setInteractable ??= SetInteractable);
         }
     }
+
+    // Kept, so showing and hiding the shop makes no handler each time.
+    private Action<bool>? _setInteractable;
+    private int _shownCoins = -1;
+    private string _shownCoinsText = "";
 
     /// <summary>A change of video availability redraws the whole shop.</summary>
     public void SetInteractable(bool value) => SetShop();
@@ -159,7 +164,10 @@ public sealed class ShopMenu : BaseMenu
     /// <summary>Shows every skin in its state, the selected ones, the coins, and which buttons can be pressed now.</summary>
     public void SetShop()
     {
-        SetInteractable(false, _btnBuyGloves, _btnGetGloves, _btnBuyNet, _btnGetNet);
+        SetInteractable(false, _btnBuyGloves);
+        SetInteractable(false, _btnGetGloves);
+        SetInteractable(false, _btnBuyNet);
+        SetInteractable(false, _btnGetNet);
         _glovesManager = GameObject.FindObjectOfType<GlovesSkinManager>();
         _webManager = GameObject.FindObjectOfType<WebSkinManager>();
 
@@ -169,7 +177,13 @@ public sealed class ShopMenu : BaseMenu
         _currentCoins = GameObject.FindObjectOfType<CoinsController>()?.GetCoinsAmount() ?? 0;
         if (_coinsText is not null)
         {
-            _coinsText.Value = string.Format(CultureInfo.InvariantCulture, "{0}", _currentCoins);
+            if (_currentCoins != _shownCoins || _shownCoinsText.Length == 0)
+            {
+                _shownCoins = _currentCoins;
+                _shownCoinsText = string.Format(CultureInfo.InvariantCulture, "{0}", _currentCoins);
+            }
+
+            _coinsText.Value = _shownCoinsText;
         }
 
         var affordable = _currentCoins >= SkinPrice;
@@ -227,7 +241,20 @@ public sealed class ShopMenu : BaseMenu
             }
         }
 
-        var shown = skins.FirstOrDefault(s => s.State == SkinState.Selected);
+        // By index: the list's LINQ walk would make an enumerator each time the shop is drawn.
+        T? shown = null;
+        var anyLocked = false;
+        for (var i = 0; i < skins.Count; i++)
+        {
+            var state = skins[i].State;
+            if (state == SkinState.Selected && shown is null)
+            {
+                shown = skins[i];
+            }
+
+            anyLocked |= state == SkinState.Locked;
+        }
+
         if (selected is not null && shown is not null)
         {
             PictureView.Of(selected).Show(shown.UnlockedImage);
@@ -238,7 +265,7 @@ public sealed class ShopMenu : BaseMenu
             name.Value = shown.Title;
         }
 
-        return skins.Any(s => s.State == SkinState.Locked);
+        return anyLocked;
     }
 
     private void OpenPanel(GameObject? open, GameObject? close, Button? openTab, Button? closeTab)
@@ -257,14 +284,11 @@ public sealed class ShopMenu : BaseMenu
         }
     }
 
-    private static void SetInteractable(bool value, params Button?[] buttons)
+    private static void SetInteractable(bool value, Button? button)
     {
-        foreach (var button in buttons)
+        if (button is not null)
         {
-            if (button is not null)
-            {
-                button.Interactable = value;
-            }
+            button.Interactable = value;
         }
     }
 }

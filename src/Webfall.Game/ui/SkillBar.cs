@@ -29,7 +29,22 @@ internal sealed class SkillBar
     private int _currentLvlNum;
     private int _levelOverAllPasses;
 
+    // The event names of this level's skill changes, made once per level: the player switches skills often.
+    private readonly string?[] _eventNames = new string?[4];
+    private int _eventNamesLevel = -1;
+
     public SkillBar(InGameUI menu) => _menu = menu;
+
+    private string EventName(int index)
+    {
+        if (_eventNamesLevel != _levelOverAllPasses)
+        {
+            Array.Clear(_eventNames);
+            _eventNamesLevel = _levelOverAllPasses;
+        }
+
+        return _eventNames[index] ??= string.Format(CultureInfo.InvariantCulture, SkillEventNames[index], _levelOverAllPasses);
+    }
 
     /// <summary>The stored level index when the level started.</summary>
     public int CurrentLevelNum => _currentLvlNum;
@@ -74,7 +89,7 @@ internal sealed class SkillBar
         }
 
         At(_menu.SelectedFrame, button)?.SetActive(true);
-        Analytics.Game.DesignEvent(string.Format(CultureInfo.InvariantCulture, SkillEventNames[index], _levelOverAllPasses));
+        Analytics.Game.DesignEvent(EventName(index));
     }
 
     /// <summary>

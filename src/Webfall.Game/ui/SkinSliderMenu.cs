@@ -53,6 +53,12 @@ public sealed class SkinSliderMenu : Behaviour
     private GlovesSkinModel? _currentUnlockableSkin;
     private readonly Subscriptions _subscriptions = new();
 
+    // The offer's handlers, made once: the offer comes back every few wins. "Get" takes the skin offered last.
+    private Action<bool>? _setInteractable;
+    private Action? _deactivate;
+    private Action? _getOffered;
+    private GlovesSkinModel? _offeredSkin;
+
     public GameObject? Panel { get => _panel; set => _panel = value; }
 
     public GameObject? Slider { get => _slider; set => _slider = value; }
@@ -204,24 +210,18 @@ public sealed class SkinSliderMenu : Behaviour
         }
 
         _btnGet?.OnClick.RemoveAllListeners();
-        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(SetInteractable);
-        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(SetInteractable);
+        _setInteractable ??= SetInteractable;
+        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(_setInteractable);
+        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(_setInteractable);
+        _deactivate ??= DeactivateMenu;
         if (_btnGet is not null)
         {
             _btnGet.Interactable = RewardedVideos.Current.IsRewardedVideoAvailable();
-            var skin = _currentUnlockableSkin;
-            _btnGet.OnClick.AddListener(() =>
-            {
-                if (skin is not null)
-                {
-                    UIEvents.Current?.ButtonGetSkinGloves(skin);
-                }
-
-                DeactivateMenu();
-            });
+            _offeredSkin = _currentUnlockableSkin;
+            _btnGet.OnClick.AddListener(_getOffered ??= GetOffered);
         }
 
-        _btnNo?.OnClick.AddListener(DeactivateMenu);
+        _btnNo?.OnClick.AddListener(_deactivate);
         Invoke(nameof(ActivateNoButton), _noThanksTime);
     }
 
@@ -241,9 +241,19 @@ public sealed class SkinSliderMenu : Behaviour
         }
     }
 
+    private void GetOffered()
+    {
+        if (_offeredSkin is { } skin)
+        {
+            UIEvents.Current?.ButtonGetSkinGloves(skin);
+        }
+
+        DeactivateMenu();
+    }
+
     public void DeactivateMenu()
     {
-        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(SetInteractable);
+        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(_setInteractable ??= SetInteractable);
         _panel?.SetActive(false);
         _slider?.SetActive(false);
     }

@@ -43,6 +43,17 @@ public sealed class WinMenu : BaseMenu
     private int _countUpTarget;
     private bool _isMultiply;
 
+    // The screen's texts and handlers are made once and kept: the arrow asks for the offer's text every frame,
+    // and each win would otherwise make its handlers and labels anew.
+    private Action<bool>? _setInteractable;
+    private Action? _getMoreCoins;
+    private int _offeredCoins;
+    private readonly (int Offer, string Text)[] _offerTexts = new (int, string)[4];
+    private int _nextOfferText;
+    private int _shownBonusBits = -1;
+    private string _shownBonusText = "";
+    private static readonly List<string> CountTexts = new();
+
     public Button? BtnNextLevel
     {
         get => _btnNextLevel;
@@ -98,7 +109,7 @@ public sealed class WinMenu : BaseMenu
 
         Panel?.SetActive(true);
         _btnNextLevel?.GameObject.SetActive(true);
-        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(SetInteractable);
+        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Subscribe(_setInteractable ??= SetInteractable);
         IsShow = true;
 
         var boss = MainGameController.BossContainer;
@@ -110,7 +121,7 @@ public sealed class WinMenu : BaseMenu
             }
             else if (boss is FinalZoneView)
             {
-                _textScale.Value = string.Format(CultureInfo.InvariantCulture, "BONUS  X{0}", FinalZoneView.Multiplier);
+                _textScale.Value = BonusTitle(FinalZoneView.Multiplier);
             }
             else
             {
@@ -131,7 +142,7 @@ public sealed class WinMenu : BaseMenu
         }
 
         Panel?.SetActive(false);
-        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(SetInteractable);
+        UIEvents.Current?.OnRewardedVideoAvailabilityChanged.Unsubscribe(_setInteractable ??= SetInteractable);
         IsShow = false;
         _isMultiply = false;
     }
@@ -147,7 +158,8 @@ public sealed class WinMenu : BaseMenu
             {
                 _btnGetMoreCoins.GameObject.SetActive(true);
                 _btnGetMoreCoins.Interactable = RewardedVideos.Current.IsRewardedVideoAvailable();
-                _btnGetMoreCoins.OnClick.Replace(() => UIEvents.Current?.ButtonGetMoreCoins(coins));
+                _offeredCoins = coins;
+                _btnGetMoreCoins.OnClick.Replace(_getMoreCoins ??= () => UIEvents.Current?.ButtonGetMoreCoins(_offeredCoins));
             }
 
             UpdateButtonMultiplierText(coins, Controller?.CoinsMultiplier ?? 3);
@@ -177,7 +189,7 @@ public sealed class WinMenu : BaseMenu
     {
         if (_buttonMultilyText is not null)
         {
-            _buttonMultilyText.Value = string.Format(CultureInfo.InvariantCulture, "GET {0}", coins * multiplier);
+            _buttonMultilyText.Value = OfferText(coins * multiplier);
         }
     }
 
@@ -215,9 +227,57 @@ public sealed class WinMenu : BaseMenu
         Sounds.Play(SoundNames.CoinTick, 0.7f, 1f + 0.5f * _addingCoinsAmount / Math.Max(1, _countUpTarget));
         if (_textCoins is not null)
         {
-            _textCoins.Value = "+" + _addingCoinsAmount.ToString(CultureInfo.InvariantCulture);
+            _textCoins.Value = CountText(_addingCoinsAmount);
         }
     }
 
     private static void RaiseNextLevel() => UIEvents.Current?.ButtonNextLevel();
+
+    // "GET N" for the few sums the arrow swings between, each made once per win.
+    private string OfferText(int offer)
+    {
+        foreach (var (shown, text) in _offerTexts)
+        {
+            if (shown == offer && text is not null)
+            {
+                return text;
+            }
+        }
+
+        var made = string.Format(CultureInfo.InvariantCulture, "GET {0}", offer);
+        _offerTexts[_nextOfferText] = (offer, made);
+        _nextOfferText = (_nextOfferText + 1) % _offerTexts.Length;
+        return made;
+    }
+
+    private string BonusTitle(float multiplier)
+    {
+        var bits = BitConverter.SingleToInt32Bits(multiplier);
+        if (bits != _shownBonusBits || _shownBonusText.Length == 0)
+        {
+            _shownBonusBits = bits;
+            _shownBonusText = string.Format(CultureInfo.InvariantCulture, "BONUS  X{0}", multiplier);
+        }
+
+        return _shownBonusText;
+    }
+
+    // "+N" for the count-up, each made once: every win counts through the same few dozen numbers.
+    private static string CountText(int coins)
+    {
+        if (coins < 0 || coins > 4096)
+        {
+            return "+" + coins.ToString(CultureInfo.InvariantCulture);
+        }
+
+        lock (CountTexts)
+        {
+            while (CountTexts.Count <= coins)
+            {
+                CountTexts.Add("+" + CountTexts.Count.ToString(CultureInfo.InvariantCulture));
+            }
+
+            return CountTexts[coins];
+        }
+    }
 }

@@ -135,6 +135,23 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void AFileLineMakesNothing()
+    {
+        var path = Path.Combine(_folder, "webfall.log");
+        using var sink = new FileLogSink(path);
+        var entry = new LogEntry(LogLevel.Info, "MainGameController come here ", "Level", DateTime.UtcNow);
+        sink.Write(entry);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            sink.Write(entry);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(21, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
     public void FileSinkSetsAnOversizedLogAsideWhenOpened()
     {
         var path = Path.Combine(_folder, "webfall.log");

@@ -83,4 +83,58 @@ public sealed class StoreWriteBehindTests : IDisposable
         Assert.Equal(2, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
         Assert.True(store.WriteBehind);
     }
+
+    // The saves' bytes go through kept buffers: a smaller store after a larger one must not keep the larger
+    // one's tail, and every kind of value must come out as a direct save writes it.
+    [Fact]
+    public void KeptBuffersGiveTheDirectFileWhenTheStoreShrinksAndGrows()
+    {
+        var behind = KeyValueStore.Open(_folder.StorePath);
+        behind.WriteBehind = true;
+        var direct = KeyValueStore.Open(_direct.StorePath);
+        int[] lengths = [300, 2, 900, 0, 40];
+        foreach (var length in lengths)
+        {
+            foreach (var store in new[] { behind, direct })
+            {
+                store.DeleteAll();
+                store.SetString("Skins", new string('1', length));
+                store.SetFloat("Volume", length == 0 ? float.NegativeInfinity : 1f / (length + 3));
+                store.SetFloat("Zero", -0f);
+                store.SetInt("Coins", -length);
+                store.Save();
+            }
+
+            behind.WaitForWrites();
+            Assert.Equal(File.ReadAllBytes(_direct.StorePath), File.ReadAllBytes(_folder.StorePath));
+        }
+    }
+
+    [Fact]
+    public void ASaveHandedToTheWriterMakesNothingOnTheGameThread()
+    {
+        var store = KeyValueStore.Open(_folder.StorePath);
+        store.WriteBehind = true;
+        store.SetString("Skins", "0110");
+        store.SetFloat("Volume", 0.33f);
+        for (var coins = 0; coins < 13; coins++)
+        {
+            store.SetInt("Coins", coins);
+            store.Save();
+            store.WaitForWrites();
+        }
+
+        long made = 0;
+        for (var coins = 13; coins < 33; coins++)
+        {
+            store.SetInt("Coins", coins);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store.Save();
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+            store.WaitForWrites();
+        }
+
+        Assert.Equal(0, made);
+        Assert.Equal(32, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
+    }
 }

@@ -169,7 +169,7 @@ public sealed class GoblinTests
         var health = HealthController.Current!;
         var lowest = health.CurrentHealth;
         Bomb? first = null;
-        for (var i = 0; i < 60 * 4 && (first is null || !first.IsDestroyed); i++)
+        for (var i = 0; i < 60 * 4 && (first is null || !first.IsDetonated); i++)
         {
             world.World.Host.Step();
             first ??= GameObject.FindObjectsOfType<Bomb>().FirstOrDefault(b => b.IsThrown);
@@ -180,6 +180,32 @@ public sealed class GoblinTests
         Assert.True(first!.IsDetonated);
         Assert.True(lowest < health.MaxHealth - 0.05f, $"health only fell to {lowest}");
         Assert.True(goblin.BombsThrown >= 1);
+    }
+
+    /// <summary>
+    /// The goblin's bombs come from a pool: one that blew up is handed out again for a later throw. It must be back
+    /// in the hand as built (its collider as the template's, its body held, neither thrown nor blown up), leave the
+    /// hand at the throw and blow up again where it lands.
+    /// </summary>
+    [Fact]
+    public void ABombThatBlewUpComesBackInTheHandAsNewAndBlowsUpAgain()
+    {
+        var (world, goblin) = Woken();
+        var hand = goblin.GetComponentInChildren<GoblinAnimatorController>()!;
+        Bomb? first = null;
+        Assert.True(world.RunUntil(() => (first ??= GameObject.FindObjectsOfType<Bomb>().FirstOrDefault(b => b.IsThrown)) is { IsDetonated: true }, 6f), "the first bomb should blow up");
+        Assert.True(world.RunUntil(() => hand.HeldBomb is { } held && held == first!.GameObject, 12f), "a later throw should take the blown-up bomb again");
+
+        Assert.False(first!.IsDetonated);
+        Assert.False(first.IsThrown);
+        Assert.Equal(hand.BombPrefab!.GetComponent<Collider>()!.IsTrigger, first.GetComponent<Collider>()!.IsTrigger);
+        Assert.True(first.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Same(hand.BombParentTransform, first.Transform.Parent);
+
+        Assert.True(world.RunUntil(() => first.IsThrown, 3f), "it leaves the hand at the throw");
+        Assert.Null(first.Transform.Parent);
+        Assert.False(first.GetComponent<Collider>()!.IsTrigger);
+        Assert.True(world.RunUntil(() => first.IsDetonated, 6f), "and blows up again");
     }
 
     [Fact]

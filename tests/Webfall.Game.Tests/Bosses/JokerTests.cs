@@ -104,6 +104,42 @@ public sealed class JokerTests
         Assert.Equal(JokerStates.Waiting, joker.State);
     }
 
+    /// <summary>
+    /// Minions come from a pool: the first cast's, gone at once, are thrown again by the second cast. They must fly
+    /// as new (not gone, not running yet), land and run at the hero, and count against the Joker once more.
+    /// </summary>
+    [Fact]
+    public void MinionsGoneInTheFirstCastAreThrownAgainByTheSecondAsNewOnes()
+    {
+        var world = World();
+        var joker = Joker;
+        world.Wake();
+        Assert.True(world.RunUntil(() => joker.MinionsThrown == 2, 2f));
+        var first = Minions;
+        Assert.Equal(2, first.Length);
+        foreach (var minion in first)
+        {
+            minion.KillEnemy();
+        }
+
+        Assert.True(world.RunUntil(() => joker.MinionsThrown == 4, 3f));
+        var second = Minions;
+        Assert.Equal(first.OrderBy(m => m.GetHashCode()), second.OrderBy(m => m.GetHashCode()));
+        Assert.All(second, m => Assert.False(m.IsRunning));
+        Assert.Equal(2, joker.Hp);
+
+        Assert.True(world.RunUntil(() => second.All(m => m.IsRunning), 3f), "thrown again, they land and run");
+        Assert.All(second, m => Assert.InRange(m.Target.Z, joker.Transform.Position.Z - 4.01f, joker.Transform.Position.Z - 3.99f));
+        foreach (var minion in second)
+        {
+            minion.KillEnemy();
+        }
+
+        world.StepPhysics(2);
+        Assert.Equal(0, joker.Hp);
+        Assert.Equal(JokerStates.Waiting, joker.State);
+    }
+
     [Theory]
     [InlineData("web")]
     [InlineData("hammer")]

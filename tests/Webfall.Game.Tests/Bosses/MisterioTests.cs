@@ -151,6 +151,43 @@ public sealed class MisterioTests
         Assert.False(real.GetComponent<Webfall.Engine.Physics.Rigidbody>()!.IsKinematic);
     }
 
+    /// <summary>
+    /// Copies come from the fight's pool: one that vanished under a web is handed out again at a later burst. It
+    /// must come back whole: grown to full size on the circle with the others, with the burst's phase, beside
+    /// exactly one real Misterio, and a web makes it vanish again like a new copy.
+    /// </summary>
+    [Fact]
+    public void ACopyThatVanishedComesBackInTheNextBurstAsANewOne()
+    {
+        var world = Fight(maxPhase: 2);
+        Settle(world);
+        Web(world, Real());
+        Settle(world);
+        var vanished = Misterios().First(m => !m.IsReal && m.State == MisterioState.Idle && m.GameObject.Transform.Parent is null && m.CurrentPhase == 1);
+        Web(world, vanished);
+        world.StepPhysics(1);
+        Assert.False(vanished.GameObject.ActiveSelf);
+
+        Web(world, Real());
+        Settle(world);
+        Assert.Equal(4, Misterios().Length);
+        var again = Assert.Single(Misterios(), m => ReferenceEquals(m, vanished));
+        var real = Real();
+        Assert.NotSame(again, real);
+        Assert.Equal(2, again.CurrentPhase);
+        var center = again.CircleCenter!.Position;
+        Assert.All(AnglesApart(Misterios(), center), gap => Assert.InRange(gap, 88f, 92f));
+        Assert.Equal(1f, again.Transform.LocalScale.X, 3);
+
+        Web(world, again);
+        world.StepPhysics(1);
+        Assert.False(again.GameObject.ActiveSelf);
+        Assert.Equal(3, Misterios().Length);
+        Assert.Equal(MisterioState.Idle, real.State);
+        Assert.Equal(2, real.CurrentPhase);
+        Assert.Empty(world.World.Ui.WinPanels);
+    }
+
     private static Webfall.Game.Flow.IBoss? MainGameControllerBoss() => Webfall.Game.Flow.MainGameController.BossContainer;
 
     [Theory]

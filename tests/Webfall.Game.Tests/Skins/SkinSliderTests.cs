@@ -76,6 +76,20 @@ public sealed class SkinSliderTests
         world.Press(world.Slider.BtnGet);
         Assert.Same(world.Slider.CurrentUnlockableSkin, asked!.Skin);
         Assert.False(world.Slider.Panel!.ActiveSelf);
+
+        // The offer keeps its handler from one offer to the next: the next offer asks for its own gloves.
+        var first = asked.Skin;
+        for (var win = 0; win < 4; win++)
+        {
+            world.Host.RunSeconds(2.2f);
+            UIEvents.Current!.ButtonNextLevel();
+            GameEvents.Current.LevelComplete();
+        }
+
+        Assert.True(world.Slider.Panel.ActiveSelf);
+        world.Press(world.Slider.BtnGet);
+        Assert.Same(world.Slider.CurrentUnlockableSkin, asked.Skin);
+        Assert.NotSame(first, asked.Skin);
     }
 
     [Fact]

@@ -33,6 +33,30 @@ public sealed class AnalyticsSinkTests
         }
     }
 
+    // Lines are written from one kept buffer: each must read as the serializer's own text of its event (escaping
+    // included), a short line after a long one keeping nothing of it.
+    [Fact]
+    public void EachLineIsTheSerializersTextOfItsEvent()
+    {
+        var folder = Directory.CreateTempSubdirectory("webfall-analytics-").FullName;
+        try
+        {
+            var sink = new LocalAnalyticsSink(Path.Combine(folder, LocalAnalyticsSink.FileName));
+            sink.ProgressionEvent(ProgressionStatus.Complete, "Stufe \"Ä\" <a&b> ' + 日本 " + new string('x', 300), "LevelTime", 41);
+            sink.DesignEvent("LevelTime:3", -0.1f);
+            sink.AdEvent(AdAction.Clicked, AdType.RewardedVideo, "local", "win");
+            sink.DesignEvent("a");
+
+            var lines = File.ReadAllText(Path.Combine(folder, LocalAnalyticsSink.FileName));
+            var expected = string.Concat(sink.Recent.Select(e => JsonSerializer.Serialize(e, LocalAnalyticsSink.JsonOptions) + "\n"));
+            Assert.Equal(expected, lines);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void ALinkThatLeavesTheDataFolderIsNotAppendedThrough()
     {

@@ -139,5 +139,10 @@ public sealed class WinScreenTests
         world.Ui.ActivateWinPanel(10);
         Assert.True(button.Interactable);
         Assert.Equal(1, UIEvents.Current.OnRewardedVideoAvailabilityChanged.Count);
+
+        // The screen keeps its handler and texts between wins: they tell this win's coins, not the last one's.
+        Assert.Equal($"GET {10 * world.Ui.CoinsMultiplier}", world.Win.ButtonMultilyText!.Value);
+        world.Press(button);
+        Assert.Equal(35, asked);
     }
 }

@@ -28,6 +28,19 @@ public sealed class GoblinAnimatorController : Behaviour
     /// <summary>The bomb in the hand, until it is let go.</summary>
     public GameObject? HeldBomb => _tempBombObject;
 
+    /// <summary>With the level: the bomb in the hand and the one still in the air are made ahead; blown-up
+    /// bombs come back for the later throws.</summary>
+    protected override void Start()
+    {
+        if (_bombPrefab.IsAlive())
+        {
+            GameObject.Prewarm(_bombPrefab!, BombsAhead);
+        }
+    }
+
+    /// <summary>Bombs made ahead for the goblin: one in the hand while the last one flies.</summary>
+    public const int BombsAhead = 2;
+
     /// <summary>Animation event: a bomb appears in the hand, held still.</summary>
     public void CreateBomb()
     {
@@ -36,7 +49,7 @@ public sealed class GoblinAnimatorController : Behaviour
             return;
         }
 
-        _tempBombObject = GameObject.Instantiate(_bombPrefab, _bombParentTransform.Position, System.Numerics.Quaternion.Identity, _bombParentTransform);
+        _tempBombObject = GameObject.Spawn(_bombPrefab, _bombParentTransform.Position, System.Numerics.Quaternion.Identity, _bombParentTransform);
         if (_tempBombObject.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = true;

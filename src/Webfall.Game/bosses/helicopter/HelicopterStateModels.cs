@@ -36,6 +36,9 @@ public sealed class AwaitHelicopterState : BaseHelicopterState
 public sealed class AttackedHelicopterState : BaseHelicopterState
 {
     public const float ThrowDistance = 12f;
+
+    /// <summary>Bombs in the goblin's one throw.</summary>
+    public const int BombsPerThrow = 3;
     public const float GoblinStep = 0.6f;
 
     /// <summary>Seconds after the throw after which bombs still flying count as missed.</summary>
@@ -102,7 +105,7 @@ public sealed class AttackedHelicopterState : BaseHelicopterState
         for (var k = 1; k >= -1; k--)
         {
             var at = _goblin!.Position + Vector3.UnitY * 3f + Vector3.UnitX * k;
-            var copy = GameObject.Instantiate(_bomb, at, Quaternion.Identity);
+            var copy = GameObject.Spawn(_bomb, at, Quaternion.Identity);
             _thrown.Add(copy);
             copy.GetComponent<Bomb>()?.ThrowBomb(view.Transform);
         }
@@ -116,7 +119,8 @@ public sealed class AttackedHelicopterState : BaseHelicopterState
             return !_goblin.IsAlive() || _goblinEnd is null || Vector3.Distance(_goblin!.Position, _goblinEnd.Position) < 1e-3f;
         }
 
-        _thrown.RemoveAll(b => !b.IsAlive());
+        // A blown-up bomb goes back to its pool: switched off there, not destroyed.
+        _thrown.RemoveAll(static b => !b.IsAlive() || b.IsDestroying || !b.ActiveInHierarchy);
         return _thrown.Count == 0 || GameTime.Time - _thrownAt >= MissedAttackSeconds;
     }
 }

@@ -122,6 +122,29 @@ public sealed class HelicopterView : Behaviour, IBoss
         _model[HelicopterStates.Attacked] = new AttackedHelicopterState(_goblin, _goblinStartPosition, _bomb, _goblinEndPosition);
     }
 
+    /// <summary>
+    /// With the level, behind its menu: the goblin's three bombs, and the strands that can tie him, two a web
+    /// until the sink stops (they stay tied to the end).
+    /// </summary>
+    protected override void Start()
+    {
+        if (_bomb.IsAlive())
+        {
+            GameObject.Prewarm(_bomb!, AttackedHelicopterState.BombsPerThrow);
+        }
+
+        if (_web.IsAlive())
+        {
+            GameObject.Prewarm(_web!, 2 * WebsToStop());
+        }
+    }
+
+    /// <summary>Webs in the slow state until the sink is down to nothing (the last one wins).</summary>
+    public int WebsToStop() =>
+        _slowValuePerWeb > 0f && float.IsFinite(_slowTimeFallingSpeed / _slowValuePerWeb)
+            ? Math.Clamp((int)MathF.Floor(MathF.Max(_slowTimeFallingSpeed, 0f) / _slowValuePerWeb) + 1, 1, 64)
+            : 1;
+
     protected override void OnDestroy()
     {
         GameContext.ReleaseBoss(this);
@@ -287,7 +310,7 @@ public sealed class HelicopterView : Behaviour, IBoss
         StrandsTied++;
         if (_web is not null)
         {
-            var strand = GameObject.Instantiate(_web, hit.Point, Quaternion.Identity);
+            var strand = GameObject.Spawn(_web, hit.Point, Quaternion.Identity);
             strand.GetComponent<HelicopterWebView>()?.SetHelicopter(this, hit.Point);
         }
     }

@@ -42,6 +42,7 @@ public sealed class HelicopterWebView : Behaviour
         _helicopter = view;
         _hitPoint = hitPoint;
         _helicopterSetted = true;
+        _webFixed = false;
         if (_webStart is not null)
         {
             _webStart.Transform.Position = hitPoint;

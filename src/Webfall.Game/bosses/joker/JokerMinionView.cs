@@ -44,6 +44,10 @@ public sealed class JokerMinionView : Behaviour
 
     private bool _gone;
 
+    // As built: a minion handed out again by its pool starts a new throw from these.
+    private bool _builtTaken;
+    private bool _builtRunning;
+
     public Rigidbody? Body => _rigidbody;
 
     public Animator? MainAnimator => _animator;
@@ -61,6 +65,24 @@ public sealed class JokerMinionView : Behaviour
     {
         _rigidbody ??= GetComponent<Rigidbody>();
         _animator ??= GetComponent<Animator>();
+        if (!_builtTaken)
+        {
+            _builtTaken = true;
+            _builtRunning = _runToPlayer;
+            return;
+        }
+
+        // Back from its pool: not landed, not gone, for no Joker yet, in its first pose again.
+        _gone = false;
+        _runToPlayer = _builtRunning;
+        _player = null;
+        _joker = null;
+        _temporalVector3 = Vector3.Zero;
+        if (_animator is { Controller.DefaultState: { } entry } animator)
+        {
+            animator.ResetTrigger("Land");
+            animator.Play(entry.Name);
+        }
     }
 
     public void SetPlayer(PlayerMovement? player) => _player = player;

@@ -82,6 +82,15 @@ public sealed class JokerView : Behaviour, IBoss
         _models[JokerStates.Stuck] = new StuckJokerModel();
     }
 
+    /// <summary>With the level, behind its menu: every minion of his casts is made ahead.</summary>
+    protected override void Start()
+    {
+        if (_jokerMinion.IsAlive())
+        {
+            GameObject.Prewarm(_jokerMinion!, Math.Max(_spawnAmount * _spawnPerCast, 0));
+        }
+    }
+
     protected override void OnDestroy()
     {
         GameContext.ReleaseBoss(this);
@@ -137,7 +146,7 @@ public sealed class JokerView : Behaviour, IBoss
         var from = _rightHand is not null ? _rightHand.Transform.Position : Transform.Position + Vector3.UnitY * 2f;
         for (var i = 0; i < _spawnPerCast; i++)
         {
-            var copy = GameObject.Instantiate(_jokerMinion, from, Quaternion.Identity);
+            var copy = GameObject.Spawn(_jokerMinion, from, Quaternion.Identity);
             MinionsThrown++;
             if (copy.GetComponent<JokerMinionView>() is { } minion)
             {

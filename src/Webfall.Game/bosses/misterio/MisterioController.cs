@@ -27,6 +27,13 @@ public sealed class MisterioController
     private readonly List<MisterioView> _stepping = new();
     private bool _inStep;
 
+    // The fakes taken away at a hit, gathered first: taking one away changes the list.
+    private readonly List<MisterioView> _fakes = new();
+
+    // What the copies of this fight are spawned from: a switched-off copy of the real Misterio as the level built
+    // him, so every copy comes from the same template and goes back to its pool when it vanishes.
+    private GameObject? _copyTemplate;
+
     /// <summary>The fight on now; none before the first Misterio is made and after the victory.</summary>
     public static MisterioController? Current
     {
@@ -123,14 +130,50 @@ public sealed class MisterioController
 
     public void RemoveAllFakeMisterio()
     {
-        foreach (var view in _misterios.ToArray())
+        _fakes.AddRange(_misterios);
+        try
         {
-            if (view.IsAlive() && !view.IsReal)
+            foreach (var view in _fakes)
             {
-                view.DestroyMisterio();
+                if (view.IsAlive() && !view.IsReal)
+                {
+                    view.DestroyMisterio();
+                }
             }
         }
+        finally
+        {
+            _fakes.Clear();
+        }
     }
+
+    /// <summary>
+    /// With the level, behind its menu: a template of the real Misterio, switched off, and as many copies of it
+    /// as the fight's bursts make in all (one, then two, ... up to his last phase), so no burst makes one in play.
+    /// </summary>
+    public void PrepareCopies(MisterioView real)
+    {
+        if (_copyTemplate.IsAlive())
+        {
+            return;
+        }
+
+        var holder = new GameObject("MisterioCopyTemplate");
+        holder.SetActive(false);
+        _copyTemplate = GameObject.Instantiate(real.GameObject, holder.Transform);
+        var phases = Math.Max(real.MaxPhase - real.CurrentPhase + 1, 0);
+        var count = 0;
+        for (var p = real.CurrentPhase; p < real.CurrentPhase + phases; p++)
+        {
+            count += p + 1;
+        }
+
+        GameObject.Prewarm(_copyTemplate, count);
+    }
+
+    /// <summary>A copy of the fight's template where asked, or null when the fight made none ahead.</summary>
+    public MisterioView? SpawnCopy(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        _copyTemplate.IsAlive() ? GameObject.Spawn(_copyTemplate!, position, rotation).GetComponent<MisterioView>() : null;
 
     public void RemoveAllMisterio() => _misterios.Clear();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Webfall.Engine.Animation;
 using Webfall.Engine.Audio;
 using Webfall.Engine.Core;
 using Webfall.Engine.Physics;
@@ -46,6 +47,9 @@ public sealed class MisterioView : Behaviour, IBoss
     // Set once he has vanished or been beaten: a second web in the same step must not count again.
     private bool _vanished;
 
+    private Animator? _animator;
+    private bool _usedBefore;
+
     /// <summary>This Misterio's angle on the circle, in degrees.</summary>
     public float CircleRadiusPosition;
 
@@ -81,13 +85,37 @@ public sealed class MisterioView : Behaviour, IBoss
 
     protected override void Awake()
     {
+        _animator = GetComponentInChildren<Animator>();
+        if (_usedBefore)
+        {
+            // A copy back from its pool starts as a new copy would: not vanished, off the circle, its animation
+            // at the entry state.
+            _vanished = false;
+            _nextState = MisterioState.Awaiting;
+            _interval = 0;
+            _baseCirclePosition = default;
+            if (_animator is { Controller.DefaultState: { } entry } animator)
+            {
+                animator.Play(entry.Name);
+            }
+        }
+
+        _usedBefore = true;
         Player = GameObject.FindObjectOfType<PlayerMovement>();
         MainGameController.BossContainer = this;
         MisterioController.Current ??= new MisterioController();
         _state = MisterioState.Awaiting;
     }
 
-    protected override void Start() => MisterioController.Current?.AddMisterioToList(this);
+    protected override void Start()
+    {
+        var fight = MisterioController.Current;
+        fight?.AddMisterioToList(this);
+        if (_isReal && _state == MisterioState.Awaiting)
+        {
+            fight?.PrepareCopies(this);
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -144,7 +172,17 @@ public sealed class MisterioView : Behaviour, IBoss
 
         for (var i = 1; i <= _currentPhase + 1; i++)
         {
-            var copy = GameObject.Instantiate(_misterioClone, position, Transform.Rotation).GetComponent<MisterioView>();
+            // Made ahead with the level; a copy of himself as he is now only if the fight has none.
+            var copy = MisterioController.Current?.SpawnCopy(position, Transform.Rotation);
+            if (copy is not null)
+            {
+                copy.TakeOver(this);
+            }
+            else
+            {
+                copy = GameObject.Instantiate(_misterioClone, position, Transform.Rotation).GetComponent<MisterioView>();
+            }
+
             if (copy is null)
             {
                 continue;
@@ -241,6 +279,19 @@ public sealed class MisterioView : Behaviour, IBoss
         }
 
         MainGameController.Current?.EnemyBeenDefeated(GameObject, true);
+    }
+
+    /// <summary>
+    /// A copy out of the burst carries what a copy made of <paramref name="from"/> as he is now would: the real
+    /// role (the first copy takes it), the phases, the circle and his place on it.
+    /// </summary>
+    internal void TakeOver(MisterioView from)
+    {
+        _isReal = from._isReal;
+        _currentPhase = from._currentPhase;
+        _maxPhase = from._maxPhase;
+        _circleCenter = from._circleCenter;
+        CircleRadiusPosition = from.CircleRadiusPosition;
     }
 
     public void SetState(MisterioState state) => _state = state;

@@ -110,6 +110,12 @@ public sealed class OctoFight : Behaviour
 
     protected override void Start()
     {
+        // One glue splat for each web that takes a life off him; they stay on the walls, so they are made now.
+        if (_glueSplat.IsAlive() && _octo is not null)
+        {
+            GameObject.Prewarm(_glueSplat!, Math.Max(_octo.Hp, 0));
+        }
+
         _tentacles.Clear();
         foreach (var t in _octo?.Tentacles ?? [])
         {
@@ -288,7 +294,7 @@ public sealed class OctoFight : Behaviour
         Sounds.PlayAt(SoundNames.OctoGlue, point);
         if (onWall && _glueSplat is not null)
         {
-            GameObject.Instantiate(_glueSplat, point + normal * 0.05f, Rotations.LookRotation(normal, Vector3.UnitY));
+            GameObject.Spawn(_glueSplat, point + normal * 0.05f, Rotations.LookRotation(normal, Vector3.UnitY));
         }
 
         _octo.Hp--;
