@@ -5,15 +5,27 @@ namespace Webfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Jitter bodies kept for pooled copies that come back: their bodies' and the static bodies of their colliders
-    // on no body. Parked, a body is static and carries no shapes, so it meets nothing,
-    // is found by no query and feeds no trigger; what is parked for an object that is then removed goes at the
-    // next scene load.
-    private readonly List<(PhysicsBody Host, Collider? Collider)> _parked = new();
+    // Jitter bodies kept for pooled copies that come back: their bodies and the static bodies of their colliders
+    // on no body. Parked, a body is static and carries no shapes, so it meets nothing, is found by no query and
+    // feeds no trigger; what is parked for an object that is then removed goes at the next scene load. They are
+    // found through Jitter's own list of bodies then, so parking keeps no list of its own.
+    private readonly List<PhysicsBody> _dropScratch = new();
     private readonly List<Jitter2.Dynamics.Arbiter> _droppedContacts = new();
 
     /// <summary>Jitter bodies kept switched off for objects that may come back (for tools and tests).</summary>
-    public int ParkedCount => _parked.Count;
+    public int ParkedCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var body in _world.RigidBodies)
+            {
+                count += body.Tag is PhysicsBody { Parked: true } ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>A pooled copy's body waits for the next spawn: switched off, without joints or queued forces.
     /// The next switch-on takes it back, placed at the transform with its velocities cleared and its mass
@@ -37,7 +49,7 @@ public sealed partial class PhysicsWorld
             _orderDirty = true;
         }
 
-        List(h, null);
+        h.Parked = true;
     }
 
     /// <summary>A collider on no body of a copy going back to its pool lost its shapes: its static body is kept
@@ -52,7 +64,8 @@ public sealed partial class PhysicsWorld
         }
 
         c.PreparedHost = host;
-        List(host, c);
+        host.Parked = true;
+        host.ParkedFor = c;
     }
 
     private static bool InKeptCopy(GameObject go)
@@ -68,34 +81,29 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private void List(PhysicsBody host, Collider? collider)
-    {
-        if (!host.Parked)
-        {
-            host.Parked = true;
-            _parked.Add((host, collider));
-        }
-    }
-
     /// <summary>Bodies parked for objects that have since been removed leave the Jitter world.</summary>
     private void DropParked()
     {
-        for (var i = _parked.Count - 1; i >= 0; i--)
+        foreach (var body in _world.RigidBodies)
         {
-            var (host, collider) = _parked[i];
-            if (!host.Pivot.IsDestroyed)
+            if (body.Tag is PhysicsBody { Parked: true } host && host.Pivot.IsDestroyed)
             {
-                continue;
+                _dropScratch.Add(host);
             }
+        }
 
+        foreach (var host in _dropScratch)
+        {
             host.Parked = false;
-            if (collider is not null)
+            if (host.ParkedFor is { } collider)
             {
+                host.ParkedFor = null;
                 if (collider.PreparedHost == host)
                 {
                     collider.PreparedHost = null;
-                    _world.Remove(host.Jitter);
                 }
+
+                _world.Remove(host.Jitter);
             }
             else if (host.Component is { } rb && rb.Host == host)
             {
@@ -110,9 +118,9 @@ public sealed partial class PhysicsWorld
                 host.OffList = false;
                 _orderDirty = true;
             }
-
-            _parked.RemoveAt(i);
         }
+
+        _dropScratch.Clear();
     }
 
     /// <summary>A collider whose scale changed in play (a copy growing into view) keeps its shape, resized and placed

@@ -290,6 +290,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             // A pooled copy's parked body comes back where a new one would join.
             rb.Host.OffList = false;
+            rb.Host.Parked = false;
             _hosts.Add(rb.Host);
         }
 

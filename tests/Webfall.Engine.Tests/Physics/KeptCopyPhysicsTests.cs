@@ -108,6 +108,40 @@ public sealed class KeptCopyPhysicsTests
         Assert.Equal(jitterBodies, world.JitterWorld.RigidBodies.Count);
     }
 
+    [Fact]
+    public void A_kept_trigger_on_no_body_hears_nothing_while_kept_and_comes_back_on_its_own_static_body()
+    {
+        var runtime = PhysicsKit.NewWorld();
+        var world = PhysicsWorld.Of(runtime);
+        var template = runtime.Templates.Build(() =>
+        {
+            var pad = PhysicsKit.Box("Pad", Vector3.Zero, new Vector3(2f, 0.5f, 2f), trigger: true);
+            pad.AddComponent<ContactProbe>();
+            return pad;
+        });
+        var copy = GameObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var probe = copy.GetComponent<ContactProbe>()!;
+        runtime.Step(2);
+        var jitter = copy.GetComponent<BoxCollider>()!.Host!.Jitter;
+        GameObject.Destroy(copy);
+        runtime.Step(2);
+        Assert.Equal(1, world.ParkedCount);
+
+        var ball = PhysicsKit.Sphere("Ball", new Vector3(0f, 3f, 0f), 0.25f);
+        ball.Body();
+        runtime.Step(60);
+        Assert.True(ball.Transform.Position.Y < -1f);
+        Assert.Empty(probe.Events);
+
+        GameObject.Spawn(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        ball.Transform.Position = new Vector3(5f, 3f, 0f);
+        ball.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        runtime.Step(60);
+        Assert.Same(jitter, copy.GetComponent<BoxCollider>()!.Host!.Jitter);
+        Assert.Equal(0, world.ParkedCount);
+        Assert.Contains("enter:Ball", probe.Events);
+    }
+
     public enum Holder
     {
         NoBody,
