@@ -634,9 +634,10 @@ internal sealed class Lifecycle
     }
 
     /// <summary>A copy switched off for its pool ends its use as a destroyed object would: its components leave the
-    /// frame lists, get OnDestroy (a joint is dropped, async work tied to the object is cancelled; a body
-    /// stays in the physics world switched off, with no shapes, for the next use) and lose their started state, so the next spawn runs Awake, OnEnable and Start again
-    /// as for a new object, and a kept copy holds nothing in any system while it waits.</summary>
+    /// frame lists, get OnDestroy (a joint is dropped, async work tied to the object is cancelled; a body stays in
+    /// the physics world, switched off and without shapes, for the next use) and lose their started state, so the
+    /// next spawn runs Awake, OnEnable and Start again as for a new object, and a kept copy takes part in nothing
+    /// while it waits.</summary>
     public void Forget(GameObject root)
     {
         var nodes = RentNodes();
