@@ -76,6 +76,18 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>A copy goes back to its pool: its use ends as a removal would (OnDestroy by default). Engine
+    /// components that hold something costly to build (a body in the physics world) may park it instead, as long
+    /// as the kept copy takes part in nothing while it waits.</summary>
+    internal virtual void OnPoolKept() => OnDestroy();
+
+    /// <summary>A pooled copy is handed out again: engine components whose settings play may change take their
+    /// template's (<paramref name="template"/> is the component of the same type at the same place), as a new copy
+    /// would have them.</summary>
+    internal virtual void ResetFromTemplate(Component template)
+    {
+    }
+
     /// <summary>Engine components hear activation through these even when they are not behaviours.</summary>
     internal virtual void OnActivated()
     {

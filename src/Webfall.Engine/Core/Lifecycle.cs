@@ -595,7 +595,7 @@ internal sealed class Lifecycle
         owner.RemoveComponentRaw(c);
     }
 
-    private void FinishComponent(Component c)
+    private void FinishComponent(Component c, bool kept = false)
     {
         if (c is Behaviour b)
         {
@@ -613,7 +613,14 @@ internal sealed class Lifecycle
 
         try
         {
-            c.OnDestroy();
+            if (kept)
+            {
+                c.OnPoolKept();
+            }
+            else
+            {
+                c.OnDestroy();
+            }
         }
         catch (Exception e)
         {
@@ -627,9 +634,10 @@ internal sealed class Lifecycle
     }
 
     /// <summary>A copy switched off for its pool ends its use as a destroyed object would: its components leave the
-    /// frame lists, get OnDestroy (a body leaves the physics world, a joint is dropped, async work tied to the
-    /// object is cancelled) and lose their started state, so the next spawn runs Awake, OnEnable and Start again
-    /// as for a new object, and a kept copy holds nothing in any system while it waits.</summary>
+    /// frame lists, get OnDestroy (a joint is dropped, async work tied to the object is cancelled; a body stays in
+    /// the physics world, switched off and without shapes, for the next use) and lose their started state, so the
+    /// next spawn runs Awake, OnEnable and Start again as for a new object, and a kept copy takes part in nothing
+    /// while it waits.</summary>
     public void Forget(GameObject root)
     {
         var nodes = RentNodes();
@@ -638,7 +646,7 @@ internal sealed class Lifecycle
         {
             foreach (var c in node.ComponentList)
             {
-                FinishComponent(c);
+                FinishComponent(c, kept: true);
                 if (c is Behaviour b)
                 {
                     b.Started = false;

@@ -8,7 +8,7 @@ namespace Webfall.Engine.Core;
 /// copy of that template or makes a new one; <c>Destroy</c> of a spawned copy switches it off and keeps it at the
 /// end of the frame (or after the delay), instead of tearing it down.
 /// A copy comes back as new: the template's local poses, layers, tags, active flags of its children and enabled
-/// flags, placed where asked, and every component goes through Awake, OnEnable and Start again (so a behaviour
+/// flags, its bodies' settings (mass, kinematic, gravity...) on the Jitter bodies it kept, velocities cleared, placed where asked, and every component goes through Awake, OnEnable and Start again (so a behaviour
 /// that sets up its per-use state in Awake starts clean). Delayed destroys asked for during an earlier use are
 /// dropped. A copy whose shape changed in play (a child or component added or removed) is torn down and a new one
 /// is made in its place. Copies die with their scene like any object, and a scene load lets go of all kept ones.
@@ -229,6 +229,8 @@ internal sealed class ObjectPool
             {
                 b.Enabled = tb.Enabled;
             }
+
+            cc[i].ResetFromTemplate(tc[i]);
         }
 
         var children = copy.Transform.ChildList;

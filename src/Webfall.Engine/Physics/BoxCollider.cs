@@ -33,9 +33,20 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, bool staticOwn, List<RigidBodyShape> into)
+    internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, bool staticOwn, List<RigidBodyShape> into) =>
+        into.Add(Place(new BoxShape(ScaledSize(scale).ToJ()), rotation, position, _center * scale, Quaternion.Identity));
+
+    internal override bool Refit(ColliderShape shape, Quaternion rotation, Vector3 position, Vector3 scale)
     {
-        var size = Vector3.Max(Abs(_size * scale), new Vector3(1e-4f));
-        into.Add(Place(new BoxShape(size.ToJ()), rotation, position, _center * scale, Quaternion.Identity));
+        if (shape.OriginalShape is not BoxShape box)
+        {
+            return false;
+        }
+
+        box.Size = ScaledSize(scale).ToJ();
+        Fit(shape, rotation, position, _center * scale, Quaternion.Identity);
+        return true;
     }
+
+    private Vector3 ScaledSize(Vector3 scale) => Vector3.Max(Abs(_size * scale), new Vector3(1e-4f));
 }

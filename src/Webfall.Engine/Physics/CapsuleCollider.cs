@@ -67,6 +67,26 @@ public sealed class CapsuleCollider : Collider
 
     internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, bool staticOwn, List<RigidBodyShape> into)
     {
+        var (radius, length, turn) = Scaled(scale);
+        into.Add(Place(new CapsuleShape(radius, length), rotation, position, _center * scale, turn));
+    }
+
+    internal override bool Refit(ColliderShape shape, Quaternion rotation, Vector3 position, Vector3 scale)
+    {
+        if (shape.OriginalShape is not CapsuleShape capsule)
+        {
+            return false;
+        }
+
+        var (radius, length, turn) = Scaled(scale);
+        capsule.Radius = radius;
+        capsule.Length = length;
+        Fit(shape, rotation, position, _center * scale, turn);
+        return true;
+    }
+
+    private (float Radius, float Length, Quaternion Turn) Scaled(Vector3 scale)
+    {
         var s = Abs(scale);
         var (along, across, turn) = _direction switch
         {
@@ -76,6 +96,6 @@ public sealed class CapsuleCollider : Collider
         };
         var radius = MathF.Max(MathF.Abs(_radius) * across, 1e-4f);
         var length = MathF.Max(MathF.Abs(_height) * along - 2f * radius, 0f);
-        into.Add(Place(new CapsuleShape(radius, length), rotation, position, _center * scale, turn));
+        return (radius, length, turn);
     }
 }

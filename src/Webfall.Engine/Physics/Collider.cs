@@ -129,6 +129,19 @@ public abstract class Collider : Behaviour
     /// (a mesh's arrays can change under it, so a mesh builds afresh).</summary>
     internal virtual bool KeepsShapes => true;
 
+    /// <summary>Sets a shape of this collider's last build to the size and place a new build would give it for this
+    /// pose and scale, in place (a copy growing into view, a pooled copy back at its template's pose), so the shape
+    /// keeps its place in the physics world. False where the collider cannot (the world builds new shapes then).
+    /// </summary>
+    internal virtual bool Refit(ColliderShape shape, Quaternion rotation, Vector3 position, Vector3 scale) => false;
+
+    private protected static void Fit(ColliderShape shape, Quaternion rotation, Vector3 position, Vector3 localCentre, Quaternion localRotation)
+    {
+        var translation = position + Vector3.Transform(localCentre, rotation);
+        shape.PivotTranslation = translation;
+        shape.Transformation = (rotation * localRotation).ToMatrix();
+    }
+
     private protected ColliderShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 position, Vector3 localCentre, Quaternion localRotation)
     {
         var translation = position + Vector3.Transform(localCentre, rotation);

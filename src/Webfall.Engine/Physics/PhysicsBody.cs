@@ -43,6 +43,16 @@ internal sealed class PhysicsBody
 
     public bool MassQueued;
 
+    /// <summary>Kept switched off for a pooled copy (see PhysicsWorld.Parked), until the next scene load finds its
+    /// object removed.</summary>
+    public bool Parked;
+
+    /// <summary>The collider a parked static body waits for.</summary>
+    public Collider? ParkedFor;
+
+    /// <summary>Parked for a pooled copy: out of the world's list of bodies until the copy's next spawn.</summary>
+    public bool OffList;
+
     public int Depth;
 
     // The last two step poses of the object, for drawing between steps.

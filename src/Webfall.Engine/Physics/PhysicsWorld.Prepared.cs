@@ -121,6 +121,12 @@ public sealed partial class PhysicsWorld
     {
         var host = c.PreparedHost;
         c.PreparedHost = null;
+        if (host is not null)
+        {
+            host.Parked = false;
+            host.ParkedFor = null;
+        }
+
         return host;
     }
 

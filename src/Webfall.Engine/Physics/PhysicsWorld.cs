@@ -250,6 +250,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         PhysicsWarmUp.EnsureWarm();
         DropUnusedPrepared();
+        DropParked();
         Flush();
     }
 
@@ -313,6 +314,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             var host = new PhysicsBody(CreateJitterBody(), rb, go);
             rb.Host = host;
             _hosts.Add(host);
+        }
+        else if (rb.Host.OffList)
+        {
+            // A pooled copy's parked body comes back where a new one would join.
+            rb.Host.OffList = false;
+            rb.Host.Parked = false;
+            _hosts.Add(rb.Host);
         }
 
         var h = rb.Host;
@@ -642,6 +650,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.BuiltScale = scale;
         c.SyncedVersion = ct.PoseVersion;
         c.Shapes.Clear();
+        if (!reuse && c.KeptShapesValid && c.KeptShapes.Count == 1 && c.KeptStaticOwn == staticOwn
+            && c.KeptShapes[0] is ColliderShape kept && c.Refit(kept, rotation, position, scale))
+        {
+            // The kept shape, moved and sized for where the collider is now (a pooled copy at its template's pose).
+            reuse = true;
+            c.KeptRotation = rotation;
+            c.KeptPosition = position;
+            c.KeptScale = scale;
+        }
+
         if (reuse)
         {
             c.Shapes.AddRange(c.KeptShapes);
@@ -699,8 +717,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         Unindex(c);
         if (host.IsStatic)
         {
-            _world.Remove(host.Jitter);
-            _hosts.Remove(host);
+            if (host.Colliders.Count == 0 && !c.IsDestroying && InKeptCopy(c.GameObject))
+            {
+                ParkStatic(c, host);
+            }
+            else
+            {
+                _world.Remove(host.Jitter);
+                _hosts.Remove(host);
+            }
         }
         else
         {
@@ -853,7 +878,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     h.Scale = scale;
                     foreach (var c in h.Colliders)
                     {
-                        if (c.GameObject == h.Pivot)
+                        if (c.GameObject == h.Pivot && !Refit(c, h, Quaternion.Identity, Vector3.Zero, scale))
                         {
                             _rebuildScratch.Add(c);
                         }
@@ -894,7 +919,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.SyncedVersion = ct.PoseVersion;
             if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f)
             {
-                _rebuildScratch.Add(c);
+                if (!Refit(c, h, rotation, position, scale))
+                {
+                    _rebuildScratch.Add(c);
+                }
+
                 continue;
             }
 
@@ -923,6 +952,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             c.RelativePosition = position;
             c.RelativeRotation = rotation;
+            if (c.KeptShapesValid)
+            {
+                // The kept shapes are these ones: they stand where the collider now is.
+                c.KeptRotation = rotation;
+                c.KeptPosition = position;
+            }
+
             if (!c.IsTrigger)
             {
                 QueueMass(h);

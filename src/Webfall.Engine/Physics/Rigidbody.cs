@@ -368,4 +368,26 @@ public sealed class Rigidbody : Component
     internal override void OnDeactivated() => World?.DeactivateBody(this);
 
     protected internal override void OnDestroy() => World?.RemoveBody(this);
+
+    internal override void ResetFromTemplate(Component template)
+    {
+        if (template is not Rigidbody t)
+        {
+            return;
+        }
+
+        // Straight into the fields: the copy is off, and its next switch-on puts them on the body.
+        _mass = t._mass;
+        _drag = t._drag;
+        _angularDrag = t._angularDrag;
+        _useGravity = t._useGravity;
+        _isKinematic = t._isKinematic;
+        _constraints = t._constraints;
+        _collisionDetectionMode = t._collisionDetectionMode;
+        _resetVelocityWhenPlaced = t._resetVelocityWhenPlaced;
+        IsSleeping = t.IsSleeping;
+    }
+
+    // A pooled copy keeps its Jitter body for its next spawn, switched off as a switched-off object's body waits.
+    internal override void OnPoolKept() => World?.ParkBody(this);
 }

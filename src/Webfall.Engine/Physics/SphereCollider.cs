@@ -33,10 +33,24 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, bool staticOwn, List<RigidBodyShape> into)
+    internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, bool staticOwn, List<RigidBodyShape> into) =>
+        into.Add(Place(new SphereShape(ScaledRadius(scale)), rotation, position, _center * scale, Quaternion.Identity));
+
+    internal override bool Refit(ColliderShape shape, Quaternion rotation, Vector3 position, Vector3 scale)
+    {
+        if (shape.OriginalShape is not SphereShape sphere)
+        {
+            return false;
+        }
+
+        sphere.Radius = ScaledRadius(scale);
+        Fit(shape, rotation, position, _center * scale, Quaternion.Identity);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 scale)
     {
         var s = Abs(scale);
-        var radius = MathF.Max(MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f);
-        into.Add(Place(new SphereShape(radius), rotation, position, _center * scale, Quaternion.Identity));
+        return MathF.Max(MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f);
     }
 }

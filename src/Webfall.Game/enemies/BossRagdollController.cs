@@ -3,6 +3,7 @@ using Webfall.Engine.Animation;
 using Webfall.Engine.Core;
 using Webfall.Engine.Mathematics;
 using Webfall.Engine.Physics;
+using Webfall.Game.Bosses;
 using Webfall.Game.Flow;
 
 namespace Webfall.Game.Enemies;
@@ -47,7 +48,13 @@ public sealed class BossRagdollController : Behaviour
     protected override void Start()
     {
         IsStuck = false;
-        RagdollFigure.PrepareSplat(WebSplat);
+
+        // Only a boss that can be beaten is ever thrown against a wall: Misterio's copies vanish when hit.
+        if (GetComponent<MisterioView>() is not { IsReal: false })
+        {
+            RagdollFigure.PrepareSplat(WebSplat);
+        }
+
         _ragdoll.Animator = GetComponentInChildren<Animator>();
         if (IsGoblin)
         {

@@ -128,11 +128,34 @@ public sealed class MainGameController : Behaviour
         _wallController?.PrepareWalls();
     }
 
+    // The enemies of the stop being activated; an activation that reaches the next stop at once gets its own list.
+    private readonly List<GameObject> _activating = new(8);
+    private bool _activatingBusy;
+
     public void ActivateEnemies(GameObject?[] enemyes, bool needToCountEnemies)
+    {
+        var own = !_activatingBusy;
+        var valid = own ? _activating : new List<GameObject>(enemyes.Length);
+        _activatingBusy = true;
+        try
+        {
+            ActivateEnemies(enemyes, needToCountEnemies, valid);
+        }
+        finally
+        {
+            if (own)
+            {
+                _activating.Clear();
+                _activatingBusy = false;
+            }
+        }
+    }
+
+    private void ActivateEnemies(GameObject?[] enemyes, bool needToCountEnemies, List<GameObject> valid)
     {
         // A slot the builder could not fill, or an object that is no route enemy, could never report its
         // defeat; counting it would leave the hero waiting at this point for good.
-        var valid = new List<GameObject>(enemyes.Length);
+        valid.Clear();
         foreach (var enemy in enemyes)
         {
             if (!enemy.IsAlive())

@@ -31,6 +31,11 @@ internal sealed class MisterioSmoke : Behaviour
             scale = CopyStartScale + (1f - CopyStartScale) * Math.Clamp(1f - left, 0f, 1f);
         }
 
-        Transform.LocalScale = new Vector3(scale);
+        // Set only when it changes: a new scale reaches every limb's collider.
+        var size = new Vector3(scale);
+        if (Transform.LocalScale != size)
+        {
+            Transform.LocalScale = size;
+        }
     }
 }
