@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuResources _gpu;
     private readonly StaticBatcher _static = new();
     private readonly EffectsRenderer _effects;
+    private readonly FirstUseWarmUp _warmUp;
     private readonly Dictionary<GroupKey, List<Matrix4x4>> _groups = new();
     private readonly List<GroupKey> _activeGroups = new();
     private readonly List<Transparent> _transparent = new();
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _gpu = new GpuResources(_shader);
         _effects = new EffectsRenderer(_gpu);
+        _warmUp = new FirstUseWarmUp(_gpu);
     }
 
     public bool ShaderOk => _shader.IsValid;
@@ -66,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        _warmUp.Preload(runtime, world);
         var t = camera.Transform;
         var (eye, target, up) = RightHandedSpace.CameraLook(t.Position, t.Forward, t.Up);
         var cam3d = new Camera3D(eye, target, up, camera.FieldOfView, camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
@@ -85,11 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        var sun = world.Sun;
-        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
-        var sunColor = sun is null ? new EColor(0.9f, 0.9f, 0.85f) : sun.Color * sun.Intensity;
-        _shader.SetScene(RightHandedSpace.Direction(sunDir), sunColor, settings.AmbientColor, eye, settings.FogColor, settings.FogStart, settings.FogEnd, settings.Fog);
-
+        SetLighting(world, eye);
         DrawOpaque(world);
         Rlgl.DrawRenderBatchActive();
 
@@ -109,7 +108,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private static void DrawSky(Letterbox box, RenderSettings s)
+    /// <summary>The sun, ambient and fog of the world into the lighting shader; <paramref name="eye"/> in mirrored space.</summary>
+    internal void SetLighting(RenderWorld world, Vector3 eye)
+    {
+        var settings = world.Settings;
+        var sun = world.Sun;
+        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        var sunColor = sun is null ? new EColor(0.9f, 0.9f, 0.85f) : sun.Color * sun.Intensity;
+        _shader.SetScene(RightHandedSpace.Direction(sunDir), sunColor, settings.AmbientColor, eye, settings.FogColor, settings.FogStart, settings.FogEnd, settings.Fog);
+    }
+
+    internal LitShader Shader => _shader;
+
+    internal static void DrawSky(Letterbox box, RenderSettings s)
     {
         var horizon = (int)(box.Y + box.Height * 0.62f);
         Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), horizon - (int)box.Y + 1, GpuResources.ToColor(s.SkyTop), GpuResources.ToColor(s.SkyHorizon));
@@ -333,6 +344,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_effectsWarm)
         {
             _effectsWarm = true;
+            _warmUp.DrawSurfaces(camera, _shader);
             _effects.WarmUp(camera);
         }
 
