@@ -15,7 +15,7 @@ namespace Webfall.Bench;
 /// <summary>
 /// Level 8 of the pass at its first fight, drawn in a 540 x 960 window with 4x multisampling as the game ships
 /// it: our renderer against the bare instanced draw of the same scene and effects (<see cref="BareWindowScene"/>),
-/// goal at most 1.2 times. The other rows price the parts: the bare draw with our lighting shader, the sky alone,
+/// goal at most 1.2 times. The other rows price the parts: the bare draw with our lighting shader, the sky alone (on an empty picture, so every pixel of it),
 /// the interface alone, and an empty frame (clear and swap) that each of them includes. Run under
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c> with <c>--filter '*LevelWindowBenchmarks*'</c>.
 /// </summary>
@@ -90,7 +90,9 @@ public class LevelWindowBenchmarks
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        SceneRenderer.DrawSky(_box, _world.Settings);
+        Raylib.BeginMode3D(new Camera3D(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitY, 60f, CameraProjection.Perspective));
+        SceneRenderer.DrawSkyBehind(_world.Settings);
+        Raylib.EndMode3D();
         Raylib.EndDrawing();
     }
 

@@ -60,11 +60,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Instanced = 0;
         var world = runtime.FindSystem<RenderWorld>();
-        var settings = world?.Settings ?? new RenderSettings();
-        DrawSky(box, settings);
         var camera = world?.MainCamera;
         if (world is null || camera is null)
         {
+            DrawSky(box, world?.Settings ?? new RenderSettings());
             return;
         }
 
@@ -91,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(world, eye);
         DrawOpaque(world);
         Rlgl.DrawRenderBatchActive();
+        DrawSkyBehind(world.Settings);
 
         CollectTransparent(world, t.Position);
         DrawTransparent(world, camera);
@@ -120,9 +120,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     internal LitShader Shader => _shader;
 
+    /// <summary>Where the sky's gradient meets the flat horizon band, as a share of the picture's height from the top.</summary>
+    private const float HorizonShare = 0.62f;
+
+    /// <summary>
+    /// The sky after the opaque scene, on the far plane of the viewport: only the pixels the scene left empty are
+    /// filled, with blending off (the sky is opaque), where a backdrop drawn first would fill every pixel only to
+    /// have most of them drawn over. Call inside the 3D pass once the opaque batch is flushed.
+    /// </summary>
+    internal static void DrawSkyBehind(RenderSettings s)
+    {
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+
+        // Normalised device coordinates: +1 is the top of the picture; depth a hair inside the far plane.
+        const float far = 0.999999f;
+        var horizon = 1f - 2f * HorizonShare;
+        var top = GpuResources.ToColor(s.SkyTop);
+        var middle = GpuResources.ToColor(s.SkyHorizon);
+        var below = GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon);
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(1f, horizon, far, top, middle);
+        SkyBand(horizon, -1f, far, below, below);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    private static void SkyBand(float upper, float lower, float depth, Raylib_cs.Color atUpper, Raylib_cs.Color atLower)
+    {
+        Rlgl.Color4ub(atUpper.R, atUpper.G, atUpper.B, 255);
+        Rlgl.Vertex3f(-1f, upper, depth);
+        Rlgl.Color4ub(atLower.R, atLower.G, atLower.B, 255);
+        Rlgl.Vertex3f(-1f, lower, depth);
+        Rlgl.Vertex3f(1f, lower, depth);
+        Rlgl.Color4ub(atUpper.R, atUpper.G, atUpper.B, 255);
+        Rlgl.Vertex3f(1f, upper, depth);
+    }
+
+    /// <summary>The sky as a backdrop over the whole picture, for a scene with no camera.</summary>
     internal static void DrawSky(Letterbox box, RenderSettings s)
     {
-        var horizon = (int)(box.Y + box.Height * 0.62f);
+        var horizon = (int)(box.Y + box.Height * HorizonShare);
         Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), horizon - (int)box.Y + 1, GpuResources.ToColor(s.SkyTop), GpuResources.ToColor(s.SkyHorizon));
         Raylib.DrawRectangle((int)box.X, horizon, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Y + box.Height) - horizon, GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon));
     }
@@ -131,21 +177,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOpaque(RenderWorld world)
     {
-        if (!DisableBatching)
+        // Nearest first, so the depth test spares the shading of what they hide: the figures (the hero's hands,
+        // the enemies at his stop), then the loose meshes, then the merged scenery behind them.
+        var batches = DisableBatching ? null : RefreshStatic(world);
+
+        foreach (var r in world.SkinnedRenderers)
         {
-            var dropped = _static.Refresh(world);
-            if (dropped is not null)
+            if (!r.IsVisible || r.BakeMesh() is not { } mesh)
             {
-                foreach (var m in dropped)
-                {
-                    _gpu.Forget(m);
-                }
+                continue;
             }
 
-            var batches = _static.Batches;
-            for (var i = 0; i < batches.Count; i++)
+            var model = r.IsSkinned ? RightHandedSpace.Mirror : RightHandedSpace.Model(world.DrawMatrix(r.Transform));
+            var slots = r.MaterialSlots;
+            for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
             {
-                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror);
+                if (slots[sub] is { IsTransparent: false } material)
+                {
+                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh));
+                }
             }
         }
 
@@ -202,23 +252,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var r in world.SkinnedRenderers)
+        if (batches is not null)
         {
-            if (!r.IsVisible || r.BakeMesh() is not { } mesh)
+            for (var i = 0; i < batches.Count; i++)
             {
-                continue;
-            }
-
-            var model = r.IsSkinned ? RightHandedSpace.Mirror : RightHandedSpace.Model(world.DrawMatrix(r.Transform));
-            var slots = r.MaterialSlots;
-            for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
-            {
-                if (slots[sub] is { IsTransparent: false } material)
-                {
-                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh));
-                }
+                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror);
             }
         }
+    }
+
+    private IReadOnlyList<(EMaterial Material, EMesh Mesh)> RefreshStatic(RenderWorld world)
+    {
+        var dropped = _static.Refresh(world);
+        if (dropped is not null)
+        {
+            foreach (var m in dropped)
+            {
+                _gpu.Forget(m);
+            }
+        }
+
+        return _static.Batches;
     }
 
     private void DrawOne(EMesh mesh, int sub, EMaterial material, in Matrix4x4 model, bool dynamic = false)
