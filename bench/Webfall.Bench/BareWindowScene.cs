@@ -162,15 +162,16 @@ internal sealed unsafe class BareWindowScene : IDisposable
             _renderer.Shader.SetSurface(false, Engine.Mathematics.Color.Black, 0.2f, false);
         }
 
+        // The figures first, as our renderer draws them: the nearest, so the depth test spares what they hide.
+        foreach (var (mesh, model) in _single)
+        {
+            Raylib.DrawMesh(mesh, lit ? _litFlat : _flat, model);
+        }
+
         var material = lit ? _lit : _plain;
         foreach (var (mesh, models) in _groups)
         {
             Raylib.DrawMeshInstanced(mesh, material, models, models.Length);
-        }
-
-        foreach (var (mesh, model) in _single)
-        {
-            Raylib.DrawMesh(mesh, lit ? _litFlat : _flat, model);
         }
 
         DrawEffects(world, camera);
