@@ -137,6 +137,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
 
+        // Nothing is drawn behind the sky, so its depth need not be kept.
+        Rlgl.DisableDepthMask();
+
         // Normalised device coordinates: +1 is the top of the picture; depth a hair inside the far plane.
         const float far = 0.999999f;
         var horizon = 1f - 2f * HorizonShare;
@@ -148,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SkyBand(horizon, -1f, far, below, below);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetMatrixProjection(projection);
