@@ -51,6 +51,10 @@ public class RenderWindowBenchmarks
     [Benchmark(Baseline = true)]
     public void BareInstanced() => _bare.Draw(_world, lit: false);
 
+    /// <summary>The bare draw with our lighting shader: what the shader itself costs.</summary>
+    [Benchmark]
+    public void BareInstancedLit() => _bare.Draw(_world, lit: true);
+
     [Benchmark]
     public void OurRenderer()
     {
@@ -58,6 +62,16 @@ public class RenderWindowBenchmarks
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.Draw(_runtime, _box, 1f);
         _interface.DrawScreen(_runtime, _box);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Our renderer without the interface over it.</summary>
+    [Benchmark]
+    public void OurSceneOnly()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer.Draw(_runtime, _box, 1f);
         Raylib.EndDrawing();
     }
 
