@@ -31,14 +31,14 @@ internal static class BenchWindow
 
 /// <summary>
 /// The bare side of a render comparison: the scene's visible opaque meshes and poses as they stand now, one
-/// instanced draw per mesh with the library's own shader (or with our lighting shader, to price it), the skinned
+/// instanced draw per mesh and texture with the library's own shader (or with our lighting shader, to price it), the skinned
 /// figures as they are baked, the see-through meshes blended, then every particle, trail and line quad of the frame in one plain blended draw per
 /// blend mode. What moves must be refreshed by <see cref="Collect"/>.
 /// </summary>
 internal sealed unsafe class BareWindowScene : IDisposable
 {
     private readonly SceneRenderer _renderer;
-    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Models)> _groups = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Matrix4x4[] Models)> _groups = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> _single = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, bool Additive)> _blended = new();
     private readonly Raylib_cs.Material _plain;
@@ -69,15 +69,17 @@ internal sealed unsafe class BareWindowScene : IDisposable
         _groups.Clear();
         _single.Clear();
         _blended.Clear();
-        foreach (var group in world.MeshRenderers.Where(r => r.IsVisible && r.Mesh is not null && HasOpaque(r)).GroupBy(r => r.Mesh!))
+        // Grouped by mesh and by the texture of its first opaque material: the bare draw samples what ours does.
+        foreach (var group in world.MeshRenderers.Where(r => r.IsVisible && r.Mesh is not null && FirstOpaque(r) is not null).GroupBy(r => (r.Mesh!, FirstOpaque(r)!.Texture)))
         {
-            var parts = _renderer.Gpu.Mesh(group.Key);
+            var parts = _renderer.Gpu.Mesh(group.Key.Item1);
+            var texture = _renderer.Gpu.Texture(group.Key.Texture);
             var models = group.Select(r => Matrix4x4.Transpose(RightHandedSpace.Model(world.DrawMatrix(r.Transform)))).ToArray();
             foreach (var part in parts)
             {
                 if (part.VaoId != 0)
                 {
-                    _groups.Add((part, models));
+                    _groups.Add((part, texture, models));
                 }
             }
         }
@@ -116,17 +118,17 @@ internal sealed unsafe class BareWindowScene : IDisposable
         }
     }
 
-    private static bool HasOpaque(MeshRenderer r)
+    private static Engine.Rendering.Material? FirstOpaque(MeshRenderer r)
     {
         foreach (var m in r.MaterialSlots)
         {
             if (m is { IsTransparent: false })
             {
-                return true;
+                return m;
             }
         }
 
-        return false;
+        return null;
     }
 
     private const string BareVertex = """
@@ -169,8 +171,9 @@ internal sealed unsafe class BareWindowScene : IDisposable
         }
 
         var material = lit ? _lit : _plain;
-        foreach (var (mesh, models) in _groups)
+        foreach (var (mesh, texture, models) in _groups)
         {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             Raylib.DrawMeshInstanced(mesh, material, models, models.Length);
         }
 
