@@ -31,9 +31,10 @@ internal static class BenchWindow
 
 /// <summary>
 /// The bare side of a render comparison: the scene's visible opaque meshes and poses as they stand now, one
-/// instanced draw per mesh and texture with the library's own shader (or with our lighting shader, to price it), the skinned
-/// figures as they are baked, the see-through meshes blended, then every particle, trail and line quad of the frame in one plain blended draw per
-/// blend mode. What moves must be refreshed by <see cref="Collect"/>.
+/// instanced draw per mesh and texture with the library's own shader (or with our lighting shader, to price
+/// it), the skinned figures as they are baked, the see-through meshes blended, then every particle, trail and
+/// line quad of the frame in one plain blended draw per blend mode. What moves must be refreshed by
+/// <see cref="Collect"/>.
 /// </summary>
 internal sealed unsafe class BareWindowScene : IDisposable
 {
