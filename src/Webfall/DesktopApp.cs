@@ -374,17 +374,30 @@ internal sealed class DesktopApp : IDisposable
         _interface.Overlay(text, new Vector2(x + padX, y + padY), size, EColor.White);
     }
 
+    /// <summary>The statistics text is set four times a second, not every frame: it makes no garbage in between.</summary>
+    private const double StatsTextSeconds = 0.25;
+
+    private string _statsText = "";
+    private double _statsTextUntil = -1;
+
     private void DrawStats(Letterbox box)
     {
-        var world = _runtime.FindSystem<RenderWorld>();
-        var lines = string.Join('\n',
-            $"FPS {_stats.Fps:0}",
-            $"frame {_stats.FrameMilliseconds:0.0} ms, worst {_stats.WorstMilliseconds:0.0} ms",
-            $"physics {_stats.PhysicsMilliseconds:0.00} ms",
-            $"draws {_scene.DrawCalls + _interface.DrawCalls} ({_scene.Instanced} instanced)",
-            $"bodies {_runtime.FindSystem<PhysicsWorld>()?.BodyCount ?? world?.TrackedBodyCount ?? 0}",
-            _msaa.Describe(),
-            _sound.IsOpen ? (_sound.Muted ? "sound muted" : "sound on") : "no sound device");
+        if (Raylib.GetTime() >= _statsTextUntil)
+        {
+            _statsTextUntil = Raylib.GetTime() + StatsTextSeconds;
+            var world = _runtime.FindSystem<RenderWorld>();
+            _statsText = string.Join('\n',
+                $"FPS {_stats.Fps:0}",
+                $"frame {_stats.FrameMilliseconds:0.0} ms, worst {_stats.WorstMilliseconds:0.0} ms",
+                $"physics {_stats.PhysicsMilliseconds:0.00} ms",
+                $"draws {_scene.DrawCalls + _interface.DrawCalls} ({_scene.Instanced} instanced)",
+                $"bodies {_runtime.FindSystem<PhysicsWorld>()?.BodyCount ?? world?.TrackedBodyCount ?? 0}",
+                _msaa.Describe(),
+                _sound.IsOpen ? (_sound.Muted ? "sound muted" : "sound on") : "no sound device");
+        }
+
+        var lines = _statsText;
+
         // In game pixels, so it scales with the window; at the right, under the pause button and clear of the
         // coin count and the level's name.
         var size = 34f * box.Scale;

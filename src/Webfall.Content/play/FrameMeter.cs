@@ -5,7 +5,7 @@ namespace Webfall.Content.Play;
 
 /// <summary>
 /// Times the frames of one level start and counts what they allocate on the game's thread: the mean, the 99th
-/// percentile and the worst frame, and the managed bytes per frame. Only what runs between <see cref="Begin"/>
+/// and 99.9th percentiles and the worst frame, and the managed bytes per frame. Only what runs between <see cref="Begin"/>
 /// and <see cref="End"/> counts, so the bot's own looking is left out.
 /// </summary>
 public sealed class FrameMeter
@@ -47,7 +47,7 @@ public sealed class FrameMeter
         _bytes = 0;
     }
 
-    /// <summary>"frames mean 0.41 ms, P99 0.90 ms, worst 2.10 ms, 0 B a frame".</summary>
+    /// <summary>"frames mean 0.41 ms, P99 0.90 ms, P99.9 1.60 ms, worst 2.10 ms, 0 B a frame".</summary>
     public string Summary()
     {
         if (_milliseconds.Count == 0)
@@ -57,8 +57,13 @@ public sealed class FrameMeter
 
         var sorted = _milliseconds.ToArray();
         Array.Sort(sorted);
-        var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        var p99 = Percentile(sorted, 0.99);
+        var p999 = Percentile(sorted, 0.999);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames mean {sorted.Average():0.00} ms, P99 {p99:0.00} ms, worst {sorted[^1]:0.00} ms, {_bytes / (double)sorted.Length:0} B a frame");
+            $"frames mean {sorted.Average():0.00} ms, P99 {p99:0.00} ms, P99.9 {p999:0.00} ms, worst {sorted[^1]:0.00} ms, {_bytes / (double)sorted.Length:0} B a frame");
     }
+
+    /// <summary>The nearest-rank percentile: the smallest frame time that this share of the frames do not exceed.</summary>
+    private static double Percentile(double[] sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * share) - 1, 0, sorted.Length - 1)];
 }

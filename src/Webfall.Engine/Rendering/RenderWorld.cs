@@ -37,6 +37,31 @@ public sealed class RenderWorld : EngineSystem
 
     public List<Camera> Cameras { get; } = new();
 
+    /// <summary>
+    /// Every renderer and particle system that may be drawn in this scene, switched on or not: those of the loaded
+    /// scenes and of the templates built so far (pooled copies and templates wait switched off). For the display,
+    /// to send their meshes and textures to the graphics card before play instead of at their first showing.
+    /// </summary>
+    public void CollectDrawables(List<Renderer> renderers, List<ParticleSystem> particles)
+    {
+        renderers.Clear();
+        particles.Clear();
+        var scenes = Runtime.Scenes;
+        foreach (var scene in (ReadOnlySpan<Scene>)[scenes.Active, scenes.Persistent, scenes.Templates])
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed)
+                {
+                    continue;
+                }
+
+                root.GetComponentsInChildren(true, renderers);
+                root.GetComponentsInChildren(true, particles);
+            }
+        }
+    }
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public Camera? MainCamera
     {

@@ -15,8 +15,8 @@ internal sealed class EffectsRenderer
     private static readonly ETexture Disc = ETexture.SoftDisc(64);
 
     private readonly GpuResources _gpu;
-    private readonly List<int> _order = new();
-    private readonly ByDepth _byDepth = new();
+    private readonly Scratch<int> _order = new();
+    private readonly Scratch<float> _keys = new();
     private int _drawCalls;
     private Raylib_cs.BlendMode _blend = (Raylib_cs.BlendMode)(-1);
 
@@ -139,27 +139,29 @@ internal sealed class EffectsRenderer
         var eye = ct.Position;
         var particles = ps.Particles;
 
-        // Alpha-blended particles back to front; additive ones in any order.
-        _order.Clear();
-        for (var i = 0; i < particles.Length; i++)
+        // Alpha-blended particles back to front; additive ones in any order. The sort goes by a key array (the
+        // negated distance) beside the indices: no comparer, so no delegate a frame.
+        var count = particles.Length;
+        var order = _order.Size(count);
+        for (var i = 0; i < count; i++)
         {
-            _order.Add(i);
+            order[i] = i;
         }
 
-        if (material?.Blend != Engine.Rendering.BlendMode.Additive && particles.Length > 1)
+        if (material?.Blend != Engine.Rendering.BlendMode.Additive && count > 1)
         {
-            var depth = _byDepth.Size(particles.Length);
-            for (var i = 0; i < particles.Length; i++)
+            var keys = _keys.Size(count);
+            for (var i = 0; i < count; i++)
             {
-                depth[i] = Vector3.DistanceSquared(eye, ps.WorldPosition(particles[i]));
+                keys[i] = -Vector3.DistanceSquared(eye, ps.WorldPosition(particles[i]));
             }
 
-            _order.Sort(_byDepth);
+            Array.Sort(keys, order, 0, count);
         }
 
-        foreach (var i in _order)
+        for (var k = 0; k < count; k++)
         {
-            ref readonly var p = ref particles[i];
+            ref readonly var p = ref particles[order[k]];
             var c = ps.WorldPosition(p);
             var half = ps.SizeOf(p) * 0.5f;
             var (s, co) = MathF.SinCos(p.Rotation * MathF.PI / 180f);
@@ -270,22 +272,20 @@ internal sealed class EffectsRenderer
         _drawCalls++;
     }
 
-    /// <summary>Particle indices far to near by a depth array kept between frames.</summary>
-    private sealed class ByDepth : IComparer<int>
+    /// <summary>An array kept between frames, grown to the largest effect seen.</summary>
+    private sealed class Scratch<T>
     {
-        private float[] _depth = new float[64];
+        private T[] _items = new T[64];
 
-        public float[] Size(int count)
+        public T[] Size(int count)
         {
-            if (_depth.Length < count)
+            if (_items.Length < count)
             {
-                _depth = new float[Math.Max(count, _depth.Length * 2)];
+                _items = new T[Math.Max(count, _items.Length * 2)];
             }
 
-            return _depth;
+            return _items;
         }
-
-        public int Compare(int a, int b) => _depth[b].CompareTo(_depth[a]);
     }
 
     private static Vector3 Side(Vector3 along, Vector3 toEye)

@@ -44,6 +44,10 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The same light as ever, in fewer steps a pixel (a software renderer shades every pixel on the processor):
+    // the direction to the sun, the highlight's exponent and the fog's scale come worked out from the program,
+    // one square root gives both the view direction and the fog distance, the rim's cube is two products, and
+    // unlit surfaces skip the light altogether (a uniform branch, taken alike by every pixel of a draw).
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -52,47 +56,58 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
+        uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogScale;
         uniform float smoothness;
+        uniform float shininess;
         uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 l = -normalize(sunDirection);
-            vec3 v = normalize(viewPos - fragPosition);
-            float diffuse = max(dot(n, l), 0.0);
-            // Sky light from above, a darker bounce from the street below.
-            vec3 ambient = ambientColor * mix(0.55, 1.1, n.y * 0.5 + 0.5);
-            vec3 h = normalize(l + v);
-            float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * 0.6 : 0.0;
-            // A soft rim keeps silhouettes readable against the fog.
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientColor * rim;
-            vec3 color = mix(lit, base.rgb, unlit) + emission;
-            float d = length(viewPos - fragPosition);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            color = mix(color, fogColor.rgb, fog * (1.0 - unlit * 0.5));
+            vec3 toEye = viewPos - fragPosition;
+            float d = length(toEye);
+            float fog = clamp((d - fogScale.x) * fogScale.y, 0.0, 1.0) * fogColor.a;
+            vec3 color;
+            if (unlit > 0.5)
+            {
+                color = base.rgb + emission;
+                fog *= 0.5;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = toEye / d;
+                float diffuse = max(dot(n, toSun), 0.0);
+                // Sky light from above, a darker bounce from the street below.
+                vec3 ambient = ambientColor * (0.825 + 0.275 * n.y);
+                vec3 h = normalize(toSun + v);
+                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.6 : 0.0;
+                // A soft rim keeps silhouettes readable against the fog.
+                float r = 1.0 - max(dot(n, v), 0.0);
+                float rim = r * r * r * 0.12;
+                color = base.rgb * (ambient + sunColor * diffuse) + sunColor * specular + ambientColor * rim + emission;
+            }
+
+            color = mix(color, fogColor.rgb, fog);
             finalColor = vec4(color, base.a);
         }
         """;
 
-    private readonly Locations _plain;
-    private readonly Locations _instanced;
+    private readonly Uniforms _plain;
+    private readonly Uniforms _instanced;
 
     public LitShader()
     {
         Plain = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Instanced = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), FragmentSource);
-        _plain = new Locations(Plain);
-        _instanced = new Locations(Instanced);
+        _plain = new Uniforms(Plain);
+        _instanced = new Uniforms(Instanced);
 
         // Batched draws take their model matrices from this per-instance attribute.
         Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
@@ -108,29 +123,29 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Light, ambient and fog for this frame, in mirrored space.</summary>
     public void SetScene(Vector3 sunDirection, Color sunColor, Color ambient, Vector3 viewPosition, Color fogColor, float fogStart, float fogEnd, bool fog)
     {
-        foreach (var (shader, loc) in new[] { (Plain, _plain), (Instanced, _instanced) })
+        var toSun = -Vector3.Normalize(sunDirection);
+        var fogScale = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f));
+        var fc = new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1f : 0f);
+        foreach (var u in (ReadOnlySpan<Uniforms>)[_plain, _instanced])
         {
-            Set(shader, loc.SunDirection, sunDirection);
-            Set(shader, loc.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
-            Set(shader, loc.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
-            Set(shader, loc.ViewPos, viewPosition);
-            var fc = new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1f : 0f);
-            Raylib.SetShaderValue(shader, loc.FogColor, fc, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(shader, loc.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+            u.Set(Slot.ToSun, new Vector4(toSun, 0f));
+            u.Set(Slot.SunColor, new Vector4(sunColor.R, sunColor.G, sunColor.B, 0f));
+            u.Set(Slot.Ambient, new Vector4(ambient.R, ambient.G, ambient.B, 0f));
+            u.Set(Slot.ViewPos, new Vector4(viewPosition, 0f));
+            u.Set(Slot.FogColor, fc);
+            u.Set(Slot.FogScale, new Vector4(fogScale, 0f, 0f));
         }
     }
 
-    /// <summary>Per-material values that the library's material does not carry.</summary>
+    /// <summary>Per-material values that the library's material does not carry; sent only when they change.</summary>
     public void SetSurface(bool instanced, Color emission, float smoothness, bool unlit)
     {
-        var shader = instanced ? Instanced : Plain;
-        var loc = instanced ? _instanced : _plain;
-        Set(shader, loc.Emission, new Vector3(emission.R, emission.G, emission.B));
-        Raylib.SetShaderValue(shader, loc.Smoothness, smoothness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, loc.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var u = instanced ? _instanced : _plain;
+        u.Set(Slot.Emission, new Vector4(emission.R, emission.G, emission.B, 0f));
+        u.Set(Slot.Smoothness, new Vector4(smoothness, 0f, 0f, 0f));
+        u.Set(Slot.Shininess, new Vector4(8f + 88f * smoothness, 0f, 0f, 0f));
+        u.Set(Slot.Unlit, new Vector4(unlit ? 1f : 0f, 0f, 0f, 0f));
     }
-
-    private static void Set(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
@@ -138,16 +153,74 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadShader(Instanced);
     }
 
-    private readonly struct Locations(Shader s)
+    private enum Slot
     {
-        public readonly int SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
-        public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
-        public readonly int Ambient = Raylib.GetShaderLocation(s, "ambientColor");
-        public readonly int Emission = Raylib.GetShaderLocation(s, "emission");
-        public readonly int ViewPos = Raylib.GetShaderLocation(s, "viewPos");
-        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int FogRange = Raylib.GetShaderLocation(s, "fogRange");
-        public readonly int Smoothness = Raylib.GetShaderLocation(s, "smoothness");
-        public readonly int Unlit = Raylib.GetShaderLocation(s, "unlit");
+        ToSun,
+        SunColor,
+        Ambient,
+        ViewPos,
+        FogColor,
+        FogScale,
+        Emission,
+        Smoothness,
+        Shininess,
+        Unlit,
+    }
+
+    /// <summary>
+    /// One build's uniforms and the values last sent to each: a value is sent again only when it changed, since
+    /// every send binds the program and goes through the driver. A program keeps its uniforms between frames.
+    /// </summary>
+    private sealed class Uniforms
+    {
+        private const int Count = (int)Slot.Unlit + 1;
+
+        private static string Name(Slot slot) => slot switch
+        {
+            Slot.ToSun => "toSun",
+            Slot.SunColor => "sunColor",
+            Slot.Ambient => "ambientColor",
+            Slot.ViewPos => "viewPos",
+            Slot.FogColor => "fogColor",
+            Slot.FogScale => "fogScale",
+            Slot.Emission => "emission",
+            Slot.Smoothness => "smoothness",
+            Slot.Shininess => "shininess",
+            _ => "unlit",
+        };
+
+        private static ShaderUniformDataType Type(Slot slot) => slot switch
+        {
+            Slot.FogColor => ShaderUniformDataType.Vec4,
+            Slot.FogScale => ShaderUniformDataType.Vec2,
+            Slot.Smoothness or Slot.Shininess or Slot.Unlit => ShaderUniformDataType.Float,
+            _ => ShaderUniformDataType.Vec3,
+        };
+
+        private readonly Shader _shader;
+        private readonly int[] _locations = new int[Count];
+        private readonly Vector4[] _sent = new Vector4[Count];
+
+        public Uniforms(Shader shader)
+        {
+            _shader = shader;
+            for (var i = 0; i < Count; i++)
+            {
+                _locations[i] = Raylib.GetShaderLocation(shader, Name((Slot)i));
+                _sent[i] = new Vector4(float.NaN);
+            }
+        }
+
+        public void Set(Slot slot, Vector4 value)
+        {
+            var i = (int)slot;
+            if (_sent[i].Equals(value) || _locations[i] < 0)
+            {
+                return;
+            }
+
+            _sent[i] = value;
+            Raylib.SetShaderValue(_shader, _locations[i], &value, Type(slot));
+        }
     }
 }

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuResources _gpu;
     private readonly StaticBatcher _static = new();
     private readonly EffectsRenderer _effects;
+    private readonly FirstUseWarmUp _warmUp;
     private readonly Dictionary<GroupKey, List<Matrix4x4>> _groups = new();
     private readonly List<GroupKey> _activeGroups = new();
     private readonly List<Transparent> _transparent = new();
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _gpu = new GpuResources(_shader);
         _effects = new EffectsRenderer(_gpu);
+        _warmUp = new FirstUseWarmUp(_gpu);
     }
 
     public bool ShaderOk => _shader.IsValid;
@@ -58,14 +60,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Instanced = 0;
         var world = runtime.FindSystem<RenderWorld>();
-        var settings = world?.Settings ?? new RenderSettings();
-        DrawSky(box, settings);
         var camera = world?.MainCamera;
         if (world is null || camera is null)
         {
+            DrawSky(box, world?.Settings ?? new RenderSettings());
             return;
         }
 
+        _warmUp.Preload(runtime, world);
         var t = camera.Transform;
         var (eye, target, up) = RightHandedSpace.CameraLook(t.Position, t.Forward, t.Up);
         var cam3d = new Camera3D(eye, target, up, camera.FieldOfView, camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
@@ -85,13 +87,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        var sun = world.Sun;
-        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
-        var sunColor = sun is null ? new EColor(0.9f, 0.9f, 0.85f) : sun.Color * sun.Intensity;
-        _shader.SetScene(RightHandedSpace.Direction(sunDir), sunColor, settings.AmbientColor, eye, settings.FogColor, settings.FogStart, settings.FogEnd, settings.Fog);
-
+        SetLighting(world, eye);
         DrawOpaque(world);
         Rlgl.DrawRenderBatchActive();
+        DrawSkyBehind(world.Settings);
 
         CollectTransparent(world, t.Position);
         DrawTransparent(world, camera);
@@ -109,9 +108,71 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private static void DrawSky(Letterbox box, RenderSettings s)
+    /// <summary>The sun, ambient and fog of the world into the lighting shader; <paramref name="eye"/> in mirrored space.</summary>
+    internal void SetLighting(RenderWorld world, Vector3 eye)
     {
-        var horizon = (int)(box.Y + box.Height * 0.62f);
+        var settings = world.Settings;
+        var sun = world.Sun;
+        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        var sunColor = sun is null ? new EColor(0.9f, 0.9f, 0.85f) : sun.Color * sun.Intensity;
+        _shader.SetScene(RightHandedSpace.Direction(sunDir), sunColor, settings.AmbientColor, eye, settings.FogColor, settings.FogStart, settings.FogEnd, settings.Fog);
+    }
+
+    internal LitShader Shader => _shader;
+
+    /// <summary>Where the sky's gradient meets the flat horizon band, as a share of the picture's height from the top.</summary>
+    private const float HorizonShare = 0.62f;
+
+    /// <summary>
+    /// The sky after the opaque scene, on the far plane of the viewport: only the pixels the scene left empty are
+    /// filled, with blending off (the sky is opaque), where a backdrop drawn first would fill every pixel only to
+    /// have most of them drawn over. Call inside the 3D pass once the opaque batch is flushed.
+    /// </summary>
+    internal static void DrawSkyBehind(RenderSettings s)
+    {
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+
+        // Nothing is drawn behind the sky, so its depth need not be kept.
+        Rlgl.DisableDepthMask();
+
+        // Normalised device coordinates: +1 is the top of the picture; depth a hair inside the far plane.
+        const float far = 0.999999f;
+        var horizon = 1f - 2f * HorizonShare;
+        var top = GpuResources.ToColor(s.SkyTop);
+        var middle = GpuResources.ToColor(s.SkyHorizon);
+        var below = GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon);
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(1f, horizon, far, top, middle);
+        SkyBand(horizon, -1f, far, below, below);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    private static void SkyBand(float upper, float lower, float depth, Raylib_cs.Color atUpper, Raylib_cs.Color atLower)
+    {
+        Rlgl.Color4ub(atUpper.R, atUpper.G, atUpper.B, 255);
+        Rlgl.Vertex3f(-1f, upper, depth);
+        Rlgl.Color4ub(atLower.R, atLower.G, atLower.B, 255);
+        Rlgl.Vertex3f(-1f, lower, depth);
+        Rlgl.Vertex3f(1f, lower, depth);
+        Rlgl.Color4ub(atUpper.R, atUpper.G, atUpper.B, 255);
+        Rlgl.Vertex3f(1f, upper, depth);
+    }
+
+    /// <summary>The sky as a backdrop over the whole picture, for a scene with no camera.</summary>
+    internal static void DrawSky(Letterbox box, RenderSettings s)
+    {
+        var horizon = (int)(box.Y + box.Height * HorizonShare);
         Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), horizon - (int)box.Y + 1, GpuResources.ToColor(s.SkyTop), GpuResources.ToColor(s.SkyHorizon));
         Raylib.DrawRectangle((int)box.X, horizon, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Y + box.Height) - horizon, GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon));
     }
@@ -120,21 +181,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOpaque(RenderWorld world)
     {
-        if (!DisableBatching)
+        // Nearest first, so the depth test spares the shading of what they hide: the figures (the hero's hands,
+        // the enemies at his stop), then the loose meshes, then the merged scenery behind them.
+        var batches = DisableBatching ? null : RefreshStatic(world);
+
+        foreach (var r in world.SkinnedRenderers)
         {
-            var dropped = _static.Refresh(world);
-            if (dropped is not null)
+            if (!r.IsVisible || r.BakeMesh() is not { } mesh)
             {
-                foreach (var m in dropped)
-                {
-                    _gpu.Forget(m);
-                }
+                continue;
             }
 
-            var batches = _static.Batches;
-            for (var i = 0; i < batches.Count; i++)
+            var model = r.IsSkinned ? RightHandedSpace.Mirror : RightHandedSpace.Model(world.DrawMatrix(r.Transform));
+            var slots = r.MaterialSlots;
+            for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
             {
-                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror);
+                if (slots[sub] is { IsTransparent: false } material)
+                {
+                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh));
+                }
             }
         }
 
@@ -191,23 +256,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var r in world.SkinnedRenderers)
+        if (batches is not null)
         {
-            if (!r.IsVisible || r.BakeMesh() is not { } mesh)
+            for (var i = 0; i < batches.Count; i++)
             {
-                continue;
-            }
-
-            var model = r.IsSkinned ? RightHandedSpace.Mirror : RightHandedSpace.Model(world.DrawMatrix(r.Transform));
-            var slots = r.MaterialSlots;
-            for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
-            {
-                if (slots[sub] is { IsTransparent: false } material)
-                {
-                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh));
-                }
+                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror);
             }
         }
+    }
+
+    private IReadOnlyList<(EMaterial Material, EMesh Mesh)> RefreshStatic(RenderWorld world)
+    {
+        var dropped = _static.Refresh(world);
+        if (dropped is not null)
+        {
+            foreach (var m in dropped)
+            {
+                _gpu.Forget(m);
+            }
+        }
+
+        return _static.Batches;
     }
 
     private void DrawOne(EMesh mesh, int sub, EMaterial material, in Matrix4x4 model, bool dynamic = false)
@@ -333,6 +402,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_effectsWarm)
         {
             _effectsWarm = true;
+            _warmUp.DrawSurfaces(camera, _shader);
             _effects.WarmUp(camera);
         }
 

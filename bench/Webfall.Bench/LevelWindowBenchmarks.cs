@@ -1,0 +1,123 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Raylib_cs;
+using Webfall.Content.Play;
+using Webfall.Engine.Core;
+using Webfall.Engine.Hosting;
+using Webfall.Engine.Rendering;
+using Webfall.Game.Flow;
+using Webfall.Game.Level;
+using Webfall.Game.Ui;
+using Webfall.Rendering;
+
+namespace Webfall.Bench;
+
+/// <summary>
+/// Level 8 of the pass at its first fight, drawn in a 540 x 960 window with 4x multisampling as the game ships
+/// it: our renderer against the bare instanced draw of the same scene and effects (<see cref="BareWindowScene"/>),
+/// goal at most 1.2 times. The other rows price the parts: the bare draw with our lighting shader, the sky alone (on an empty picture, so every pixel of it),
+/// the interface alone, and an empty frame (clear and swap) that each of them includes. Run under
+/// <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c> with <c>--filter '*LevelWindowBenchmarks*'</c>.
+/// </summary>
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class LevelWindowBenchmarks
+{
+    /// <summary>Level 8 of the play order (LvlNum counts from 0).</summary>
+    private const int Level = 7;
+
+    private Runtime _runtime = null!;
+    private HeadlessHost _host = null!;
+    private RenderWorld _world = null!;
+    private SceneRenderer _renderer = null!;
+    private InterfaceRenderer _interface = null!;
+    private BareWindowScene _bare = null!;
+    private Letterbox _box;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BenchWindow.Open(msaa: true);
+        (_runtime, _host) = GameBenchmarks.OpenLevel(Level);
+        var bot = new AutoplayBot(_host.Input) { GoOnAfterWin = false };
+        bool Arrived() => MainGameController.CurrentMovementPoint is { } s && UIController.Current?.State == UIState.InGame
+            && s.EnemiesControllers.Keys.Any(GameBenchmarks.IsActive);
+        for (var i = 0; i < 60 * 180 && !Arrived(); i++)
+        {
+            bot.BeforeFrame(_runtime);
+            _host.Step();
+        }
+
+        if (!Arrived())
+        {
+            throw new InvalidOperationException("The hero reached no fight.");
+        }
+
+        // A moment of the fight, so webs and their effects are in the air.
+        for (var i = 0; i < 40; i++)
+        {
+            bot.BeforeFrame(_runtime);
+            _host.Step();
+        }
+
+        _renderer = new SceneRenderer();
+        _interface = new InterfaceRenderer();
+        _box = Letterbox.Fit(BenchWindow.Width, BenchWindow.Height);
+        _world = RenderWorld.Of(_runtime);
+        _bare = new BareWindowScene(_renderer);
+        _bare.Collect(_world);
+        Console.WriteLine($"// level {Level + 1} {MainGameController.Current?.AvailableLevels[Level].Name}: {_bare.Draws} bare draws, {BareWindowScene.EffectQuads(_world)} effect quads");
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareInstanced() => _bare.Draw(_world, lit: false);
+
+    /// <summary>The bare draw with our lighting shader in place of the library's: what the shader itself costs.</summary>
+    [Benchmark]
+    public void BareInstancedLit() => _bare.Draw(_world, lit: true);
+
+    [Benchmark]
+    public void OurRenderer()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer.Draw(_runtime, _box, 1f);
+        _interface.DrawScreen(_runtime, _box);
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void SkyOnly()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginMode3D(new Camera3D(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitY, 60f, CameraProjection.Perspective));
+        SceneRenderer.DrawSkyBehind(_world.Settings);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void InterfaceOnly()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _interface.DrawScreen(_runtime, _box);
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _bare.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
