@@ -16,6 +16,7 @@ public sealed class FrameMeter
     private long _bytes;
     private double _lastMilliseconds;
     private long _lastBytes;
+    private int _quietFrames;
 
     public int Frames => _milliseconds.Count;
 
@@ -39,15 +40,21 @@ public sealed class FrameMeter
     {
         _milliseconds.Add(_lastMilliseconds);
         _bytes += _lastBytes;
+        if (_lastBytes == 0)
+        {
+            _quietFrames++;
+        }
     }
 
     public void Clear()
     {
         _milliseconds.Clear();
         _bytes = 0;
+        _quietFrames = 0;
     }
 
-    /// <summary>"frames mean 0.41 ms, P99 0.90 ms, P99.9 1.60 ms, worst 2.10 ms, 0 B a frame".</summary>
+    /// <summary>"frames mean 0.41 ms, P99 0.90 ms, P99.9 1.60 ms, worst 2.10 ms, 12 B a frame, 0 B in 99.1 % of frames": the bytes are the
+    /// mean over the start, events (a kill, a wave, the win) included; the share counts the frames that made nothing.</summary>
     public string Summary()
     {
         if (_milliseconds.Count == 0)
@@ -60,7 +67,7 @@ public sealed class FrameMeter
         var p99 = Percentile(sorted, 0.99);
         var p999 = Percentile(sorted, 0.999);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames mean {sorted.Average():0.00} ms, P99 {p99:0.00} ms, P99.9 {p999:0.00} ms, worst {sorted[^1]:0.00} ms, {_bytes / (double)sorted.Length:0} B a frame");
+            $"frames mean {sorted.Average():0.00} ms, P99 {p99:0.00} ms, P99.9 {p999:0.00} ms, worst {sorted[^1]:0.00} ms, {_bytes / (double)sorted.Length:0} B a frame, 0 B in {100.0 * _quietFrames / sorted.Length:0.0} % of frames");
     }
 
     /// <summary>The nearest-rank percentile: the smallest frame time that this share of the frames do not exceed.</summary>

@@ -36,8 +36,8 @@ public sealed class AutoplayCommandTests
 
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Equal(3, lines.Length);
-            Assert.Matches(@"^level 1 Rooftop Rookie: won in \d+\.\d s; frames mean \d+\.\d\d ms, P99 \d+\.\d\d ms, P99\.9 \d+\.\d\d ms, worst \d+\.\d\d ms, \d+ B a frame$", lines[0]);
-            Assert.Matches(@"^level 2 Shields Up: won in \d+\.\d s; frames mean \d+\.\d\d ms, P99 \d+\.\d\d ms, P99\.9 \d+\.\d\d ms, worst \d+\.\d\d ms, \d+ B a frame$", lines[1]);
+            Assert.Matches(@"^level 1 Rooftop Rookie: won in \d+\.\d s; frames mean \d+\.\d\d ms, P99 \d+\.\d\d ms, P99\.9 \d+\.\d\d ms, worst \d+\.\d\d ms, \d+ B a frame, 0 B in \d+\.\d % of frames$", lines[0]);
+            Assert.Matches(@"^level 2 Shields Up: won in \d+\.\d s; frames mean \d+\.\d\d ms, P99 \d+\.\d\d ms, P99\.9 \d+\.\d\d ms, worst \d+\.\d\d ms, \d+ B a frame, 0 B in \d+\.\d % of frames$", lines[1]);
             Assert.Equal("autoplay: 2 won, 0 lost", lines[2]);
             Assert.Equal(0, code);
             Assert.Equal(2, KeyValueStore.Open(file).GetInt("LvlNum"));
@@ -68,7 +68,7 @@ public sealed class AutoplayCommandTests
         }
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Matches(@"^level 1 Rooftop Rookie: lost in 2\.\d s; frames mean \d+\.\d\d ms, P99 \d+\.\d\d ms, P99\.9 \d+\.\d\d ms, worst \d+\.\d\d ms, \d+ B a frame$", lines[0]);
+        Assert.Matches(@"^level 1 Rooftop Rookie: lost in 2\.\d s; frames mean \d+\.\d\d ms, P99 \d+\.\d\d ms, P99\.9 \d+\.\d\d ms, worst \d+\.\d\d ms, \d+ B a frame, 0 B in \d+\.\d % of frames$", lines[0]);
         Assert.Equal("autoplay: 0 won, 1 lost", lines[^1]);
         Assert.Equal(1, session.ExitCode);
     }
