@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPostAll;
-    private readonly List<RaycastHit> _hitScratch = new();
+    // Room for an endless sweep down a street (a hundred and more shapes) from the world's making, not at the first strike.
+    private readonly List<RaycastHit> _hitScratch = new(256);
     private int _queryMask;
     private bool _queryTriggers;
     private Vector3 _queryOrigin;

@@ -111,7 +111,8 @@ public class BonusLvlController : Behaviour
     protected override void Awake()
     {
         _mainGameController = GameObject.FindObjectOfType<MainGameController>();
-        _stuckObjects = new List<Transform>();
+        // Room for what rides up at once (every figure, its splat and the webs on the buildings).
+        _stuckObjects = new List<Transform>(64);
     }
 
     /// <summary>The width of the view, taken from an orthographic look through the main camera (centred on x = 0).</summary>
@@ -229,6 +230,12 @@ public class BonusLvlController : Behaviour
         if (FallingEnemy is not null && AmountOfEnemies > 0)
         {
             GameObject.Prewarm(FallingEnemy, AmountOfEnemies);
+
+            // And the splat each may leave where it sticks to a building, made with the level, not at the landing.
+            if (FallingEnemy.GetComponent<FallingEnemy>()?.WebSplat is { } splat)
+            {
+                GameObject.Prewarm(splat, AmountOfEnemies);
+            }
         }
 
         PrepareBuildings();

@@ -53,9 +53,40 @@ public sealed class RagdollFigure
     /// </summary>
     public void TakeParts(Component figure, GameObject? apart = null)
     {
-        Bodies = figure.GetComponentsInChildren<Rigidbody>().Where(b => !IsUnder(b, apart)).ToArray();
-        Colliders = figure.GetComponentsInChildren<Collider>().Where(c => !IsUnder(c, apart)).ToArray();
+        // Every copy of a figure takes its parts at its first use in a level: collected into lists kept for the
+        // thread's world, so only the figure's own arrays are made.
+        var bodies = _bodyScratch ??= new List<Rigidbody>(32);
+        var colliders = _colliderScratch ??= new List<Collider>(32);
+        figure.GameObject.GetComponentsInChildren(false, bodies);
+        figure.GameObject.GetComponentsInChildren(false, colliders);
+        Bodies = Keep(bodies, apart);
+        Colliders = Keep(colliders, apart);
         _parts = RagdollPart.Pair(Colliders);
+    }
+
+    [ThreadStatic]
+    private static List<Rigidbody>? _bodyScratch;
+
+    [ThreadStatic]
+    private static List<Collider>? _colliderScratch;
+
+    /// <summary>The parts not under <paramref name="apart"/>, in their order, as an array; the list is emptied.</summary>
+    private static T[] Keep<T>(List<T> found, GameObject? apart)
+        where T : Component
+    {
+        var count = 0;
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (!IsUnder(found[i], apart))
+            {
+                found[count++] = found[i];
+            }
+        }
+
+        var kept = count == 0 ? [] : new T[count];
+        found.CopyTo(0, kept, 0, count);
+        found.Clear();
+        return kept;
     }
 
     private static bool IsUnder(Component part, GameObject? apart)

@@ -23,6 +23,9 @@ public sealed class WebChainingSphereView : Behaviour
     // The pulls of every release wait the same.
     private static readonly WaitSeconds PullWait = Wait.Seconds(PullInterval);
 
+    // A pull outlives its release (0.6 s) and two releases' pulls can overlap: each takes a free record of its own.
+    private readonly List<ChainPull> _pulls = [new ChainPull(), new ChainPull()];
+
     // Each release sweeps into the same list, with room for what a sweep across a street meets (up to about 50).
     private readonly List<RaycastHit> _hits = new(64);
 
@@ -77,11 +80,19 @@ public sealed class WebChainingSphereView : Behaviour
         if (EnemiesRigidbodies.Count > 0)
         {
             ParticlesController.Current?.MakeMagicExplosion(point);
-            // The pull outlives the web: a pool sphere goes back to its pool (inactive) a frame after its hit,
-            // which would stop a sequence of its own, so the shooter runs it.
-            var host = WebShooter.Current is { GameObject.ActiveInHierarchy: true } shooter ? (Behaviour)shooter : this;
-            host.StartSequence(DoBlackHole(point, EnemiesRigidbodies.ToArray()));
+            StartPull(point, EnemiesRigidbodies);
         }
+    }
+
+    /// <summary>Starts the pull of <paramref name="bodies"/> (copied) into the point on a free pull record.</summary>
+    internal void StartPull(Vector3 point, IReadOnlyList<Rigidbody> bodies)
+    {
+        // The pull outlives the web: a pool sphere goes back to its pool (inactive) a frame after its hit,
+        // which would stop a sequence of its own, so the shooter runs it.
+        var host = WebShooter.Current is { GameObject.ActiveInHierarchy: true } shooter ? (Behaviour)shooter : this;
+        var pull = FreePull();
+        pull.Begin(point, bodies);
+        pull.Handle = host.StartSequence(pull);
     }
 
     /// <summary>A sphere of the chaining radius swept from the point along (1, 1, 1), touching at the start included.</summary>
@@ -98,31 +109,96 @@ public sealed class WebChainingSphereView : Behaviour
     /// <summary>Three pulls of the caught bodies into the point, 0.2 s apart; then those that are enemies themselves stick.</summary>
     public static IEnumerator DoBlackHole(Vector3 point, IReadOnlyList<Rigidbody> bodies)
     {
-        for (var i = 0; i < Pulls; i++)
+        var pull = new ChainPull();
+        pull.Begin(point, bodies);
+        return pull;
+    }
+
+    private ChainPull FreePull()
+    {
+        for (var i = 0; i < _pulls.Count; i++)
         {
-            // Indexed walks: a foreach over the list's interface would make an enumerator at every pull.
-            for (var b = 0; b < bodies.Count; b++)
+            if (!_pulls[i].InUse)
             {
-                var body = bodies[b];
-                if (body.IsAlive())
+                return _pulls[i];
+            }
+        }
+
+        var pull = new ChainPull();
+        _pulls.Add(pull);
+        return pull;
+    }
+
+    /// <summary>One release's pull: its own copy of the caught bodies, stepped by the sequence it runs in.</summary>
+    internal sealed class ChainPull : IEnumerator
+    {
+        private readonly List<Rigidbody> _bodies = new(16);
+        private Vector3 _point;
+        private int _step = -1;
+
+        /// <summary>The sequence running this pull; a stopped sequence frees it as a finished one does.</summary>
+        public SequenceHandle? Handle { get; set; }
+
+        public bool InUse => _step >= 0 && Handle is not { IsRunning: false };
+
+        public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+        public object? Current => _step is > 0 and <= Pulls ? PullWait : null;
+
+        public void Begin(Vector3 point, IReadOnlyList<Rigidbody> bodies)
+        {
+            _point = point;
+            _bodies.Clear();
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                _bodies.Add(bodies[i]);
+            }
+
+            _step = 0;
+            Handle = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step < 0)
+            {
+                return false;
+            }
+
+            if (_step < Pulls)
+            {
+                _step++;
+                for (var b = 0; b < _bodies.Count; b++)
                 {
-                    body.AddForce((point - body.Transform.Position) * PullStrength, ForceMode.Impulse);
+                    var body = _bodies[b];
+                    if (body.IsAlive())
+                    {
+                        body.AddForce((_point - body.Transform.Position) * PullStrength, ForceMode.Impulse);
+                    }
                 }
+
+                return true;
             }
 
-            yield return PullWait;
-        }
-
-        for (var b = 0; b < bodies.Count; b++)
-        {
-            var body = bodies[b];
-            if (!body.IsAlive())
+            for (var b = 0; b < _bodies.Count; b++)
             {
-                continue;
+                var body = _bodies[b];
+                if (!body.IsAlive())
+                {
+                    continue;
+                }
+
+                body.GameObject.GetComponent<EnemyController>()?.TurnRagdollStuck();
+                body.GameObject.GetComponent<ThrowingEnemyController>()?.TurnRagdollStuck();
             }
 
-            body.GameObject.GetComponent<EnemyController>()?.TurnRagdollStuck();
-            body.GameObject.GetComponent<ThrowingEnemyController>()?.TurnRagdollStuck();
+            // Done: nothing of this release is kept for the next.
+            _bodies.Clear();
+            _step = -1;
+            Handle = null;
+            return false;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -129,6 +129,33 @@ public class LayerAndQueryTests
     }
 
     [Fact]
+    public void The_first_endless_sweep_down_a_crowded_street_makes_nothing_in_a_new_world()
+    {
+        var kept = new List<RaycastHit>(200);
+        for (var round = 0; round < 2; round++)
+        {
+            // The first round warms the code; the second is a fresh world's first long sweep.
+            var runtime = PhysicsKit.NewWorld();
+            for (var i = 1; i <= 150; i++)
+            {
+                PhysicsKit.Sphere($"Crowd{i}", new Vector3(i, i, i), 0.5f);
+            }
+
+            var world = PhysicsWorld.Of(runtime);
+            world.SphereCastAll(new Vector3(-10f, 0f, 0f), 1f, -Vector3.UnitX, kept);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.SphereCastAll(Vector3.Zero, 1f, new Vector3(1f, 1f, 1f), kept);
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(150, kept.Count);
+            if (round == 1)
+            {
+                Assert.Equal(0, made);
+            }
+        }
+    }
+
+    [Fact]
     public void A_sphere_cast_along_one_one_one_reports_the_initial_overlap_and_everything_on_its_path()
     {
         var runtime = PhysicsKit.NewWorld();

@@ -174,4 +174,71 @@ public sealed class SkillsTests
 
         Assert.Equal([3, 3], kicks);
     }
+
+    [Fact]
+    public void OverlappingChainPullsEachPullTheirOwnBodiesAndALaterPullReusesAFreedRecord()
+    {
+        var world = new WebWorld();
+        var chaining = world.Webs.Select(w => w.Sphere.GetComponent<WebChainingSphereView>()).Single(c => c is not null)!;
+        Rigidbody Body(Vector3 p)
+        {
+            var go = new GameObject("Hips");
+            go.Transform.Position = p;
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            var body = go.AddComponent<Rigidbody>();
+            body.Mass = 100f;
+            body.UseGravity = false;
+            return body;
+        }
+
+        var pointA = new Vector3(0f, 5f, 0f);
+        var pointB = new Vector3(20f, 5f, 0f);
+        var a = Body(new Vector3(2f, 5f, 0f));
+        var b = Body(new Vector3(20f, 5f, -3f));
+        var c = Body(new Vector3(-20f, 5f, 3f));
+        world.Runtime.RunFrame(0.02f);
+        world.Runtime.RunFrame(0.02f);
+
+        var bodies = new[] { a, b, c };
+        var points = new[] { pointA, pointB, pointA };
+        var kicks = new int[3];
+        var last = bodies.Select(x => x.Velocity).ToArray();
+        void Run(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                for (var i = 0; i < bodies.Length; i++)
+                {
+                    var kick = bodies[i].Velocity - last[i];
+                    if (kick.Length() > 0.01f)
+                    {
+                        kicks[i]++;
+                        Assert.True(Vector3.Dot(Vector3.Normalize(kick), Vector3.Normalize(points[i] - bodies[i].Transform.Position)) > 0.98f, $"body {i} towards its own point");
+                    }
+
+                    last[i] = bodies[i].Velocity;
+                }
+
+                world.Runtime.RunFrame(0.02f);
+            }
+        }
+
+        // The second release comes between the first one's pulls; the list handed in is the caller's to reuse.
+        var caught = new List<Rigidbody> { a };
+        chaining.StartPull(pointA, caught);
+        caught.Clear();
+        Run(15);
+        caught.Add(b);
+        chaining.StartPull(pointB, caught);
+        caught.Clear();
+        Run(40);
+        Assert.Equal([3, 3, 0], kicks);
+
+        // Both records are free again: a later pull takes one and moves nothing of the earlier releases.
+        points[2] = pointA;
+        caught.Add(c);
+        chaining.StartPull(pointA, caught);
+        Run(40);
+        Assert.Equal([3, 3, 3], kicks);
+    }
 }
