@@ -188,8 +188,9 @@ public sealed class WebChainingSphereView : Behaviour
                     continue;
                 }
 
-                body.GameObject.GetComponent<EnemyController>()?.TurnRagdollStuck();
-                body.GameObject.GetComponent<ThrowingEnemyController>()?.TurnRagdollStuck();
+                // The bodies are the figures' hips; their controllers sit on the figures' roots.
+                body.GetComponentInParent<EnemyController>()?.TurnRagdollStuck();
+                body.GetComponentInParent<ThrowingEnemyController>()?.TurnRagdollStuck();
             }
 
             // Done: nothing of this release is kept for the next.

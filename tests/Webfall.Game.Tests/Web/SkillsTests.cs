@@ -131,6 +131,10 @@ public sealed class SkillsTests
         Assert.True(world.Host.RunUntil(() => hit.IsDefeated && beside.IsDefeated, 60));
         Assert.Contains(capture.Entries, e => e.Message.StartsWith("Hits: ", StringComparison.Ordinal));
         Assert.Contains(capture.Entries, e => e.Message.StartsWith("Trigger ", StringComparison.Ordinal));
+
+        // The web itself felled the one it struck; the chain caught the one beside it, and after the three pulls
+        // that figure is held where it was drawn in.
+        Assert.True(world.Host.RunUntil(() => beside.HipsRigidBody!.IsKinematic, 120), "the pulled figure sticks at the end of the pull");
     }
 
     [Fact]
