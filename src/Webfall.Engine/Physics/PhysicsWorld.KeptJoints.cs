@@ -1,0 +1,96 @@
+namespace Webfall.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A pooled copy's joint waits with its copy: its Jitter constraints stay in the world, switched off
+    /// (its bodies are parked, static and shapeless), and the next spawn sets them up again at the poses the bodies
+    /// come back with, the template's, so a copy that fell twisted is jointed at rest as a new one would be. A joint
+    /// to a body outside the kept copy is removed as before.</summary>
+    internal void ParkJoint(Joint joint)
+    {
+        _pendingJoints.Remove(joint);
+        if (!joint.Created)
+        {
+            return;
+        }
+
+        if (joint.ConnectedBody is not { } connected || !InKeptCopy(joint.GameObject) || !InKeptCopy(connected.GameObject))
+        {
+            RemoveJoint(joint);
+            return;
+        }
+
+        foreach (var c in joint.Constraints)
+        {
+            if (c.IsValid)
+            {
+                c.IsEnabled = false;
+            }
+        }
+
+        joint.JitterJoint?.Disable();
+        joint.Created = false;
+        joint.Kept = true;
+        _joints.Remove(joint);
+        if (joint.Body is { } a)
+        {
+            _ignoredBodyPairs.Remove(PairKey(a.Id, connected.Id));
+        }
+    }
+
+    /// <summary>The joints of a body going back to its pool wait with it where they can.</summary>
+    private void ParkJointsOf(Rigidbody rb)
+    {
+        for (var i = _joints.Count - 1; i >= 0; i--)
+        {
+            if (i < _joints.Count && _joints[i] is var joint && (joint.Body == rb || joint.ConnectedBody == rb))
+            {
+                ParkJoint(joint);
+            }
+        }
+    }
+
+    /// <summary>A kept joint's constraints taken back for its bodies' poses now; false (and the kept ones gone)
+    /// where they can no longer be used, so new ones are made.</summary>
+    private bool ReviveKept(Joint joint, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, System.Numerics.Vector3 anchor, System.Numerics.Vector3 axis)
+    {
+        if (!joint.Kept)
+        {
+            return false;
+        }
+
+        joint.Kept = false;
+        if (joint.Revive(parent, child, anchor, axis))
+        {
+            return true;
+        }
+
+        RemoveConstraintsOf(joint);
+        return false;
+    }
+
+    private void RemoveConstraintsOf(Joint joint)
+    {
+        foreach (var c in joint.Constraints)
+        {
+            if (c.IsValid)
+            {
+                _world.Remove(c);
+            }
+        }
+
+        if (joint.JitterJoint is { } j)
+        {
+            for (var i = 0; i < j.Constraints.Count; i++)
+            {
+                if (j.Constraints[i] is { IsValid: true } c)
+                {
+                    _world.Remove(c);
+                }
+            }
+        }
+
+        joint.Constraints.Clear();
+        joint.JitterJoint = null;
+    }
+}
