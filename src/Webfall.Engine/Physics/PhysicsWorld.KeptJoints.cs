@@ -20,15 +20,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        foreach (var c in joint.Constraints)
-        {
-            if (c.IsValid)
-            {
-                c.IsEnabled = false;
-            }
-        }
-
-        joint.JitterJoint?.Disable();
+        SwitchOff(joint);
         joint.Created = false;
         joint.Kept = true;
         _joints.Remove(joint);
@@ -92,5 +84,34 @@ public sealed partial class PhysicsWorld
 
         joint.Constraints.Clear();
         joint.JitterJoint = null;
+    }
+
+    /// <summary>A body for a copy made ahead, parked from the start: its first spawn takes it as a later one would.</summary>
+    internal void PrepareParked(Rigidbody rb)
+    {
+        if (rb.Host is not null)
+        {
+            return;
+        }
+
+        var host = new PhysicsBody(CreateJitterBody(), rb, rb.GameObject);
+        host.Jitter.MotionType = Jitter2.Dynamics.MotionType.Static;
+        host.Active = false;
+        host.OffList = true;
+        host.Parked = true;
+        rb.Host = host;
+    }
+
+    private static void SwitchOff(Joint joint)
+    {
+        foreach (var c in joint.Constraints)
+        {
+            if (c.IsValid)
+            {
+                c.IsEnabled = false;
+            }
+        }
+
+        joint.JitterJoint?.Disable();
     }
 }
