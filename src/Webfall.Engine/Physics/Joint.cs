@@ -57,6 +57,12 @@ public abstract class Joint : Component
 
     internal override void OnPoolKept() => World?.ParkJoint(this);
 
+    internal override void OnPoolPrepared()
+    {
+        World ??= PhysicsWorld.Of(Runtime);
+        World.PrepareKept(this);
+    }
+
     /// <summary>Makes the Jitter constraints between the two bodies, given world anchor and axis.</summary>
     internal abstract void Create(Jitter2.World world, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, Vector3 anchor, Vector3 axis);
 

@@ -102,6 +102,34 @@ public sealed partial class PhysicsWorld
         rb.Host = host;
     }
 
+    /// <summary>The constraints of a joint in a copy made ahead, made now between its parked bodies and switched
+    /// off: its first spawn sets them up for its pose then, as a later spawn does.</summary>
+    internal void PrepareKept(Joint joint)
+    {
+        var body = joint.GameObject.GetComponent<Rigidbody>();
+        var connected = joint.ConnectedBody;
+        if (joint.Created || joint.Kept || body is null || connected is null || body == connected ||
+            !InKeptCopy(joint.GameObject) || !InKeptCopy(connected.GameObject))
+        {
+            return;
+        }
+
+        PrepareParked(body);
+        PrepareParked(connected);
+        if (body.Host is not { Parked: true } own || connected.Host is not { Parked: true } other)
+        {
+            return;
+        }
+
+        var t = joint.Transform;
+        var axis = t.TransformDirection(joint.Axis);
+        axis = axis.LengthSquared() > 1e-12f ? System.Numerics.Vector3.Normalize(axis) : System.Numerics.Vector3.UnitX;
+        joint.Body = body;
+        joint.Create(_world, other.Jitter, own.Jitter, t.TransformPoint(joint.Anchor), axis);
+        SwitchOff(joint);
+        joint.Kept = true;
+    }
+
     private static void SwitchOff(Joint joint)
     {
         foreach (var c in joint.Constraints)

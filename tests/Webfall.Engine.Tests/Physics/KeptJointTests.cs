@@ -67,20 +67,41 @@ public sealed class KeptJointTests
     private static Dictionary<string, (Vector3, Quaternion)> Pose(GameObject copy) =>
         copy.GetComponentsInChildren<Transform>().ToDictionary(t => t.Name, t => (t.LocalPosition, t.LocalRotation));
 
-    [Fact]
-    public void A_copy_that_died_twisted_comes_back_with_the_same_joints_at_rest_and_ragdolls_again_as_new()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_that_died_twisted_comes_back_with_the_same_joints_at_rest_and_ragdolls_again_as_new(bool madeAhead)
     {
         var runtime = PhysicsKit.NewWorld();
         var world = PhysicsWorld.Of(runtime);
         PhysicsKit.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         var template = Figure(runtime);
         var rest = Pose(template);
+        runtime.Step(1);
+        var bodies = world.JitterWorld.RigidBodies.Count;
+        var jointed = JitterConstraints(world);
+        if (madeAhead)
+        {
+            // Made with the level: its bodies and joints wait, parked, for its first spawn.
+            GameObject.Prewarm(template, 1);
+            Assert.Equal(bodies + 11, world.JitterWorld.RigidBodies.Count);
+            Assert.True(JitterConstraints(world) > jointed);
+            bodies = world.JitterWorld.RigidBodies.Count;
+            jointed = JitterConstraints(world);
+        }
 
         // First life: it falls as a ragdoll, spun, and lies twisted when it goes back to its pool.
         var copy = GameObject.Spawn(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
         runtime.Step(1);
         var constraints = ConstraintsOf(copy);
         Assert.Equal(0f, OffRest(constraints).Angle, 2);
+        Assert.Equal(0f, OffRest(constraints).Gap, 3);
+        if (madeAhead)
+        {
+            Assert.Equal(bodies, world.JitterWorld.RigidBodies.Count);
+            Assert.Equal(jointed, JitterConstraints(world));
+        }
+
         SetRagdoll(copy, true);
         foreach (var rb in copy.GetComponentsInChildren<Rigidbody>())
         {
