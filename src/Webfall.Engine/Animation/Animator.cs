@@ -98,7 +98,17 @@ public sealed class Animator : Behaviour
     /// anyway, so an enemy's first run or fall at the hero's stop finds them ready. A clip with a bone not found
     /// yet is left to its first play, as before.
     /// </summary>
-    protected internal override void Start()
+    protected internal override void Start() => LookUpAll();
+
+    /// <summary>A copy made ahead for its pool looks its bones up and takes its flags while the level is built, so
+    /// its first spawn in play finds them ready.</summary>
+    internal override void OnPoolPrepared()
+    {
+        LookUpAll();
+        SeedFlags();
+    }
+
+    private void LookUpAll()
     {
         if (_controller is null)
         {

@@ -88,6 +88,12 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>A copy was just made ahead for a pool, switched off, while its level is built: engine components may
+    /// look up now what their first use would otherwise look up in play. No game code runs here.</summary>
+    internal virtual void OnPoolPrepared()
+    {
+    }
+
     /// <summary>Engine components hear activation through these even when they are not behaviours.</summary>
     internal virtual void OnActivated()
     {

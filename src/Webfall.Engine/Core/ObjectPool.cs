@@ -17,6 +17,7 @@ internal sealed class ObjectPool
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<GameObject, List<GameObject>> _kept = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _prepareScratch = new();
 
     // Copies made ahead wait, switched off, under this object of the level being built.
     private GameObject? _holder;
@@ -67,6 +68,13 @@ internal sealed class ObjectPool
         copy.PoolTemplate = template;
         copy.PoolKept = true;
         Kept(template).Add(copy);
+        copy.GetComponentsInChildren(true, _prepareScratch);
+        foreach (var c in _prepareScratch)
+        {
+            c.OnPoolPrepared();
+        }
+
+        _prepareScratch.Clear();
     }
 
     private List<GameObject> Kept(GameObject template)

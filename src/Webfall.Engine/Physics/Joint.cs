@@ -23,6 +23,9 @@ public abstract class Joint : Component
     internal readonly List<Jitter2.Dynamics.Constraints.Constraint> Constraints = new(3);
     internal Jitter2.Dynamics.Constraints.Joint? JitterJoint;
     internal bool Created;
+
+    // A pooled copy's joint keeps its Jitter constraints, switched off, for the copy's next use.
+    internal bool Kept;
     internal Rigidbody? Body;
 
     public Rigidbody? ConnectedBody
@@ -52,6 +55,38 @@ public abstract class Joint : Component
 
     protected internal override void OnDestroy() => World?.RemoveJoint(this);
 
+    internal override void OnPoolKept() => World?.ParkJoint(this);
+
+    internal override void OnPoolPrepared()
+    {
+        World ??= PhysicsWorld.Of(Runtime);
+        World.PrepareKept(this);
+    }
+
     /// <summary>Makes the Jitter constraints between the two bodies, given world anchor and axis.</summary>
     internal abstract void Create(Jitter2.World world, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, Vector3 anchor, Vector3 axis);
+
+    /// <summary>Sets the kept constraints up again for the bodies' poses now, as <see cref="Create"/> would have
+    /// made them (warm-start impulses cleared), and switches them on. False where a kept constraint is gone or
+    /// joins other bodies: then new ones are made.</summary>
+    internal abstract bool Revive(Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, Vector3 anchor, Vector3 axis);
+
+    /// <summary>Whether the kept constraints are all still in the world, between these two bodies.</summary>
+    internal static bool StillJoins(List<Jitter2.Dynamics.Constraints.Constraint> constraints, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child)
+    {
+        if (constraints.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (var c in constraints)
+        {
+            if (!c.IsValid || c.Body1 != parent || c.Body2 != child)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

@@ -18,32 +18,19 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(Joint joint)
     {
         _pendingJoints.Remove(joint);
+        if (joint.Kept)
+        {
+            joint.Kept = false;
+            RemoveConstraintsOf(joint);
+            return;
+        }
+
         if (!joint.Created)
         {
             return;
         }
 
-        foreach (var c in joint.Constraints)
-        {
-            if (c.IsValid)
-            {
-                _world.Remove(c);
-            }
-        }
-
-        if (joint.JitterJoint is { } j)
-        {
-            foreach (var c in j.Constraints)
-            {
-                if (c.IsValid)
-                {
-                    _world.Remove(c);
-                }
-            }
-        }
-
-        joint.Constraints.Clear();
-        joint.JitterJoint = null;
+        RemoveConstraintsOf(joint);
         joint.Created = false;
         _joints.Remove(joint);
         if (joint.Body is { } a && joint.ConnectedBody is { } b)
@@ -90,7 +77,11 @@ public sealed partial class PhysicsWorld
             var axis = t.TransformDirection(joint.Axis);
             axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
             joint.Body = body;
-            joint.Create(_world, connected.Host!.Jitter, body.Host!.Jitter, anchor, axis);
+            if (!ReviveKept(joint, connected.Host!.Jitter, body.Host!.Jitter, anchor, axis))
+            {
+                joint.Create(_world, connected.Host.Jitter, body.Host.Jitter, anchor, axis);
+            }
+
             joint.Created = true;
             _joints.Add(joint);
             if (_ignoredBodyPairs.Add(PairKey(body.Id, connected.Id)))

@@ -27,7 +27,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A pooled copy's body waits for the next spawn: switched off, without joints or queued forces.
+    /// <summary>A pooled copy's body waits for the next spawn: switched off, its joints switched off with it, without
+    /// queued forces.
     /// The next switch-on takes it back, placed at the transform with its velocities cleared and its mass
     /// worked out again from its colliders.</summary>
     internal void ParkBody(Rigidbody rb)
@@ -38,7 +39,7 @@ public sealed partial class PhysicsWorld
         }
 
         DeactivateBody(rb);
-        RemoveJointsOf(rb);
+        ParkJointsOf(rb);
         rb.PendingImpulse = Vector3.Zero;
         rb.PendingAngularImpulse = Vector3.Zero;
         h.Com = Vector3.Zero;

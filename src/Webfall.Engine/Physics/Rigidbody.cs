@@ -388,6 +388,13 @@ public sealed class Rigidbody : Component
         IsSleeping = t.IsSleeping;
     }
 
+    // A copy made ahead for its pool gets its Jitter body now, parked, as if it had been used once.
+    internal override void OnPoolPrepared()
+    {
+        World ??= PhysicsWorld.Of(Runtime);
+        World.PrepareParked(this);
+    }
+
     // A pooled copy keeps its Jitter body for its next spawn, switched off as a switched-off object's body waits.
     internal override void OnPoolKept() => World?.ParkBody(this);
 }

@@ -121,6 +121,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ACopyMadeAheadLooksItsBonesUpWhileTheLevelIsBuilt()
+    {
+        // The first spawn in play of an enemy made ahead, and its first run, make nothing: its bones and flags were
+        // found when the copy was made (other copies warmed the frame lists).
+        var rig = new Rig();
+        GameObject.Prewarm(rig.Root, 2);
+        var first = GameObject.Spawn(rig.Root, Vector3.Zero, Quaternion.Identity);
+        rig.Runtime.Frames(2);
+        first.GetComponent<Animator>()!.SetBool("Run", true);
+        GameObject.Destroy(GameObject.Instantiate(rig.Root), 0.1f);
+        rig.Runtime.Frames(35);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = GameObject.Spawn(rig.Root, Vector3.One, Quaternion.Identity);
+        rig.Runtime.Frames(2);
+        second.GetComponent<Animator>()!.SetBool("Run", true);
+        rig.Runtime.Frames(35);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotSame(first, second);
+        Assert.Equal("Run", second.GetComponent<Animator>()!.CurrentStateName);
+    }
+
+    [Fact]
     public void TheFirstRunAfterTheFirstFrameMakesNothing()
     {
         // An enemy's first run at the hero's stop: the bones of every state were looked up before the first frame.
