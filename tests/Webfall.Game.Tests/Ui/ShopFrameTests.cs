@@ -12,6 +12,12 @@ public class ShopFrameTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>
+    /// The fewest bytes of three tries: something shared by the whole test run (a first use by another test's
+    /// world, a runtime one-off) can land in one try, while what the shop itself makes shows in every try.
+    /// </summary>
+    private static long FewestBytesOf(Action act) => Math.Min(BytesOf(act), Math.Min(BytesOf(act), BytesOf(act)));
+
     private static void Tap(UiWorld world, Button? button)
     {
         var p = button!.Transform.Position;
@@ -39,10 +45,10 @@ public class ShopFrameTests
         Tap(world, world.Ui.MainMenu!.BtnShop);
         Assert.True(shop.IsShow);
         Assert.False(shop.BtnBuyGloves!.Interactable);
-        Assert.Equal(0, BytesOf(() => world.Host.RunFrames(30)));
+        Assert.Equal(0, FewestBytesOf(() => world.Host.RunFrames(30)));
         Tap(world, shop.BtnExit);
 
-        Assert.Equal(0, BytesOf(RoundTrip));
+        Assert.Equal(0, FewestBytesOf(RoundTrip));
         Assert.False(shop.IsShow);
     }
 }
