@@ -41,6 +41,28 @@ public abstract class Renderer : Component
         set => _materials = value is null ? [] : (Material?[])value.Clone();
     }
 
+    /// <summary>Takes the material slots of <paramref name="other"/>, as assigning its <see cref="SharedMaterials"/>
+    /// would, into this renderer's own list when the counts match: a splat dressed in the chosen skin at every use
+    /// makes nothing.</summary>
+    public void CopyMaterialsFrom(Renderer other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var from = other._materials;
+        if (ReferenceEquals(from, _materials))
+        {
+            return;
+        }
+
+        if (from.Length == _materials.Length)
+        {
+            from.CopyTo(_materials, 0);
+        }
+        else
+        {
+            _materials = from.Length == 0 ? [] : (Material?[])from.Clone();
+        }
+    }
+
     /// <summary>The first slot.</summary>
     public Material? SharedMaterial
     {

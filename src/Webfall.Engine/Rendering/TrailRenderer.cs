@@ -25,6 +25,9 @@ public sealed class TrailRenderer : Renderer
     [EditorValue]
     private bool _emitting = true;
 
+    /// <summary>The frame rate a trail makes room for when it comes on.</summary>
+    public const float RoomFramesPerSecond = 120f;
+
     private readonly List<TrailPoint> _points = new();
     private float _clock;
     private bool _hasHead;
@@ -76,7 +79,13 @@ public sealed class TrailRenderer : Renderer
         }
     }
 
-    private protected override void OnBecameActive() => Clear();
+    /// <summary>Switched on: cleared, with room for its whole length at a fast frame rate, so a trail's first flight
+    /// does not grow its list frame after frame.</summary>
+    private protected override void OnBecameActive()
+    {
+        Clear();
+        MakeRoom(RoomFramesPerSecond);
+    }
 
     /// <summary>Ages the trail and lays a point at the object; once a frame, after the late updates.</summary>
     internal void Sample(float dt)

@@ -28,7 +28,7 @@ public sealed class WebSkinSplat : Behaviour
         }
 
         own.Mesh = look.Mesh;
-        own.SharedMaterials = look.SharedMaterials;
+        own.CopyMaterialsFrom(look);
         Transform.LocalScale = new Vector3(Size);
     }
 }

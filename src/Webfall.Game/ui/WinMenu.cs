@@ -206,6 +206,10 @@ public sealed class WinMenu : BaseMenu
     {
         _addingCoinsAmount = 0;
         _countUpTarget = amount;
+
+        // The "+N" texts of this count are made now, together, rather than one a frame as a new highest count
+        // ticks up (the ticks run on into the next level's first seconds).
+        _ = CountText(amount);
         for (var i = 0; i < amount; i++)
         {
             Invoke(nameof(AddSingleCoin), _timeOfAddingCoins / amount * i + 0.5f);

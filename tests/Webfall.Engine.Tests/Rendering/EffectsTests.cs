@@ -203,4 +203,28 @@ public class EffectsTests
         Assert.InRange(trail.PositionCount, 1, 2);
         Assert.All(trail.Points, p => Assert.Equal(40f, p.Position.X));
     }
+
+    [Fact]
+    public void ATrailSwitchedOnHasRoomForItsWholeLengthSoItsFirstFlightMakesNothing()
+    {
+        var runtime = TestScenes.NewRuntime();
+        var host = new HeadlessHost(runtime);
+        var web = new GameObject("web");
+        web.SetActive(false);
+        var trail = web.AddComponent<TrailRenderer>();
+        trail.Time = 0.5f;
+        trail.MinVertexDistance = 0f;
+        web.SetActive(true);
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            web.Transform.Position = new Vector3(i, 0, 0);
+            host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(trail.PositionCount >= 20);
+    }
 }

@@ -84,6 +84,45 @@ public class MeshTests
     }
 
     [Fact]
+    public void CopyingAnotherRenderersMaterialsKeepsEveryListItsOwnAndReusesAMatchingOne()
+    {
+        var runtime = TestScenes.NewRuntime();
+        var red = new Material("red", Color.Red);
+        var blue = new Material("blue", Color.Blue);
+        var green = new Material("green", Color.Green);
+        var template = runtime.Templates.Build(() =>
+        {
+            var go = new GameObject("Splat");
+            go.AddComponent<MeshRenderer>().SharedMaterials = [red];
+            return go;
+        });
+        var skin = new GameObject("Skin").AddComponent<MeshRenderer>();
+        skin.SharedMaterials = [blue];
+
+        var a = GameObject.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var b = GameObject.Instantiate(template).GetComponent<MeshRenderer>()!;
+        a.CopyMaterialsFrom(skin);
+        Assert.Same(blue, a.SharedMaterial);
+        Assert.Same(red, b.SharedMaterial);
+        Assert.Same(red, template.GetComponent<MeshRenderer>()!.SharedMaterial);
+
+        // The source's slots written in place later do not reach the copy.
+        skin.SharedMaterial = green;
+        Assert.Same(blue, a.SharedMaterial);
+
+        // Same count: nothing made. Another count: a list of that count.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.CopyMaterialsFrom(skin);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(green, a.SharedMaterial);
+        skin.SharedMaterials = [red, blue];
+        a.CopyMaterialsFrom(skin);
+        Assert.Equal([red, blue], a.SharedMaterials);
+        skin.SharedMaterial = green;
+        Assert.Same(red, a.SharedMaterial);
+    }
+
+    [Fact]
     public void BlendShapeAndBonesMoveTheDrawnVertices()
     {
         TestScenes.NewRuntime();
