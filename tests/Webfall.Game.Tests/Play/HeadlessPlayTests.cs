@@ -3,6 +3,7 @@ using Webfall.Content.Play;
 using Webfall.Engine.Core;
 using Webfall.Engine.Diagnostics;
 using Webfall.Engine.Hosting;
+using Webfall.Engine.Physics;
 using Webfall.Game.Flow;
 using Webfall.Game.Level;
 
@@ -18,7 +19,11 @@ public sealed class HeadlessPlayTests
 
     private static (Runtime Runtime, HeadlessHost Host, AutoplayBot Bot) Level(int index)
     {
+        // Seeded and solved in the fixed order, as a seeded `--autoplay` run: a clock-seeded world beside other
+        // tests' worlds played each level a little differently every run, and the bot now and then lost one.
         var runtime = new Runtime();
+        runtime.Seed(3);
+        PhysicsWorld.Of(runtime).Deterministic = true;
         runtime.Store.SetString("LvlBase", new string('0', LevelCount));
         runtime.Store.SetInt("LvlNum", index);
         LevelScene.Install(runtime);
