@@ -45,8 +45,9 @@ public sealed class MainGameController : Behaviour
     private BonusLvlController? _bonusLvlController;
     private WallController? _wallController;
 
+    // Room for a busy stop's enemies (and a boss) from the start, so the level's first stop does not grow it.
     [NonSerialized]
-    public List<GameObject> AmountOfEnemies = new();
+    public List<GameObject> AmountOfEnemies = new(16);
 
     [EditorValue]
     private float _timeBeforeContinueMoving = 0.5f;

@@ -167,7 +167,7 @@ public class PlayerMovement : Behaviour
     public CompletionSource<GameObject?>.Awaitable GetClickOnWebTrigger() => _swing.BeginAwaitable();
 
     /// <summary>Hub listener: starts the sequence that spawns the swing target. The argument is not used.</summary>
-    public void CreateFlyingWebTrigger(Transform transformParam) => StartSequence(_swing.SpawnFlyingTrigger());
+    public void CreateFlyingWebTrigger(Transform transformParam) => _swing.StartTargetSpawn();
 
     /// <summary>Scripted turn: per axis, |v| / rotation speed steps of the rotation speed, one per physics step.</summary>
     public void RotatePlayer(Vector3 RotatingVector) => _turns.RotatePlayer(RotatingVector);

@@ -24,6 +24,8 @@ internal sealed class SwingWait
     private readonly Queue<Resume> _posted = new(2);
     private Action<Transform>? _createTriggerHandler;
     private bool _subscribed;
+    private readonly TargetSpawn _keptSpawn;
+    private SequenceHandle? _spawnRun;
 
     // The pending wait: the route point that resumes when the target is hit, or a caller's completion.
     private bool _waiting;
@@ -39,6 +41,7 @@ internal sealed class SwingWait
     {
         _hero = hero;
         _onHit = Hit;
+        _keptSpawn = new TargetSpawn(this);
     }
 
     /// <summary>What resumes a route point once its target was hit.</summary>
@@ -116,10 +119,32 @@ internal sealed class SwingWait
         Complete(hit);
     }
 
-    /// <summary>The sequence, run on the hero, that spawns the swing target after the delay.</summary>
-    public IEnumerator SpawnFlyingTrigger()
+    /// <summary>
+    /// Starts, on the hero, the sequence that spawns the swing target after the delay. Every swing of the level
+    /// runs the same kept sequence; only an ask while the last one still waits gets one of its own.
+    /// </summary>
+    public void StartTargetSpawn()
     {
-        yield return TargetDelay;
+        TargetSpawn spawn;
+        if (_spawnRun is { IsRunning: true })
+        {
+            spawn = new TargetSpawn(this);
+        }
+        else
+        {
+            spawn = _keptSpawn;
+            spawn.Reset();
+        }
+
+        var run = _hero.StartSequence(spawn);
+        if (spawn == _keptSpawn)
+        {
+            _spawnRun = run;
+        }
+    }
+
+    private void SpawnTarget()
+    {
         var template = _hero.FlyingWebTrigger;
         if (!template.IsAlive())
         {
@@ -127,7 +152,7 @@ internal sealed class SwingWait
 
             // Without a target to hit, the swing goes on as if it had been hit rather than waiting for good.
             End(cancel: false);
-            yield break;
+            return;
         }
 
         var transform = _hero.Transform;
@@ -145,6 +170,38 @@ internal sealed class SwingWait
             var trigger = GameObject.Spawn(template!, at, Quaternion.Identity);
             PlayerMovement.CurrentFlyingTrigger = trigger;
             PlayerMovement.FlyingWebConnectPosition = trigger.Transform.Position;
+        }
+    }
+
+    // The delay, then the spawn: a plain two-step sequence that can be rewound, so one serves every swing.
+    private sealed class TargetSpawn(SwingWait wait) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = TargetDelay;
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    wait.SpawnTarget();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
         }
     }
 

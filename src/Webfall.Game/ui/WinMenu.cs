@@ -52,7 +52,10 @@ public sealed class WinMenu : BaseMenu
     private int _nextOfferText;
     private int _shownBonusBits = -1;
     private string _shownBonusText = "";
-    private static readonly List<string> CountTexts = new();
+    private static readonly List<string> CountTexts = new(CountTextsAhead + 1);
+
+    // The counts a win reaches: their texts are made with the first level's interface, so no win makes them.
+    private const int CountTextsAhead = 1024;
 
     public Button? BtnNextLevel
     {
@@ -99,6 +102,12 @@ public sealed class WinMenu : BaseMenu
     public bool IsMultiply => _isMultiply;
 
     public int AddingCoinsAmount => _addingCoinsAmount;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _ = CountText(CountTextsAhead);
+    }
 
     public override void Show()
     {
@@ -248,7 +257,7 @@ public sealed class WinMenu : BaseMenu
             }
         }
 
-        var made = string.Format(CultureInfo.InvariantCulture, "GET {0}", offer);
+        var made = string.Create(CultureInfo.InvariantCulture, $"GET {offer}");
         _offerTexts[_nextOfferText] = (offer, made);
         _nextOfferText = (_nextOfferText + 1) % _offerTexts.Length;
         return made;

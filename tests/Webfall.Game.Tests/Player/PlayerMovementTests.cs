@@ -230,6 +230,27 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
+    public void AnAskForTheSwingTargetWhileTheLastIsStillDueSpawnsBoth()
+    {
+        // The spawn after the delay is one kept sequence; a second ask within the delay must not rewind it.
+        var level = new HeroLevel([ShippedLevel("Rooftop Rookie")]);
+        var hero = level.Hero;
+        Assert.True(level.Play(() => hero.IsWaitingForFlyingTrigger && PlayerMovement.CurrentFlyingTrigger is { IsDestroyed: false }));
+        var first = PlayerMovement.CurrentFlyingTrigger!;
+
+        GameEvents.Current!.CreateNewWebTrigger(hero.Transform);
+        level.Host.RunSeconds(0.2f);
+        GameEvents.Current!.CreateNewWebTrigger(hero.Transform);
+        level.Host.RunSeconds(0.4f);
+        var second = PlayerMovement.CurrentFlyingTrigger!;
+        Assert.NotSame(first, second);
+        level.Host.RunSeconds(0.3f);
+        var third = PlayerMovement.CurrentFlyingTrigger!;
+        Assert.NotSame(second, third);
+        Assert.True(second.ActiveInHierarchy && third.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void EachSwingPointOfALevelWaitsForItsOwnHitAndMovesOnOnce()
     {
         // Crossing lines: points 2 and 4 are swing points; every swing goes through the same wait.

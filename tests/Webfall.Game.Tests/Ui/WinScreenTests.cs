@@ -90,6 +90,27 @@ public sealed class WinScreenTests
     }
 
     [Fact]
+    public void AWinsCountUpToAHighCountMakesNothingOnceTheScreenIsBuilt()
+    {
+        var world = new UiWorld();
+        world.StartLevel();
+        world.Ui.ActivateWinPanel(25);
+        world.Host.RunSeconds(1.1f);
+
+        // The fewest of three tries: a one-off of the shared test run may land in one of them.
+        long CountUp(int coins)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Win.AddMoreCoinsInUI(coins);
+            world.Host.RunSeconds(1.1f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, Math.Min(CountUp(700), Math.Min(CountUp(701), CountUp(702))));
+        Assert.Equal("+702", world.Win.TextCoins!.Value);
+    }
+
+    [Fact]
     public void MultiplyingPaysTheCoinsTimesTheMultiplierLessOneAndStopsTheOffer()
     {
         var world = new UiWorld();
