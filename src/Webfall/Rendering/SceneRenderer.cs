@@ -86,11 +86,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        if (ClearGround)
+        {
+            ClearBelowHorizon(world.Settings, vx, vy, vw, vh);
+        }
 
         SetLighting(world, eye);
         DrawOpaque(world);
         Rlgl.DrawRenderBatchActive();
-        DrawSkyBehind(world.Settings);
+        DrawSkyBehind(world.Settings, groundCleared: ClearGround);
 
         CollectTransparent(world, t.Position);
         DrawTransparent(world, camera);
@@ -128,7 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// filled, with blending off (the sky is opaque), where a backdrop drawn first would fill every pixel only to
     /// have most of them drawn over. Call inside the 3D pass once the opaque batch is flushed.
     /// </summary>
-    internal static void DrawSkyBehind(RenderSettings s)
+    internal static void DrawSkyBehind(RenderSettings s, bool groundCleared = false)
     {
         var projection = Rlgl.GetMatrixProjection();
         var view = Rlgl.GetMatrixModelview();
@@ -148,7 +152,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var below = GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon);
         Rlgl.Begin(DrawMode.Quads);
         SkyBand(1f, horizon, far, top, middle);
-        SkyBand(horizon, -1f, far, below, below);
+        if (!groundCleared)
+        {
+            SkyBand(horizon, -1f, far, below, below);
+        }
+
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -157,6 +165,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
     }
+
+    /// <summary>
+    /// Fill the picture with the flat colour under the horizon as it is cleared (a clear writes memory, where a
+    /// drawn band is rasterised, depth-tested and shaded sample by sample), so the sky drawn behind the scene
+    /// need only be its gradient above the horizon. Only the viewport is cleared: the letterbox bars stay.
+    /// </summary>
+    private static void ClearBelowHorizon(RenderSettings s, int x, int y, int width, int height)
+    {
+        var below = GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        Rlgl.ClearColor(below.R, below.G, below.B, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Clear the picture to the colour under the horizon before the scene, so the sky draws only above it.</summary>
+    public bool ClearGround { get; set; } = true;
 
     private static void SkyBand(float upper, float lower, float depth, Raylib_cs.Color atUpper, Raylib_cs.Color atLower)
     {
