@@ -66,15 +66,15 @@ public class LevelWindowBenchmarks
         _bare = new BareWindowScene(_renderer);
         _bare.Collect(_world);
         Console.WriteLine($"// level {Level + 1} {MainGameController.Current?.AvailableLevels[Level].Name}: {_bare.Draws} bare draws, {BareWindowScene.EffectQuads(_world)} effect quads");
-        Console.WriteLine($"// pixels that differ with the ground cleared: {ClearedGroundDifference()}");
+        Console.WriteLine($"// pixels that differ with solid surfaces unblended: {UnblendedDifference()}");
     }
 
-    /// <summary>Pixels of this frame that clearing the ground's band instead of drawing it changes (none is the point).</summary>
-    private unsafe int ClearedGroundDifference()
+    /// <summary>Pixels of this frame that drawing solid surfaces unblended changes (none is the point).</summary>
+    private unsafe int UnblendedDifference()
     {
-        Image Picture(bool cleared)
+        Image Picture(bool unblended)
         {
-            _renderer.ClearGround = cleared;
+            _renderer.UnblendedSolids = unblended;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _renderer.Draw(_runtime, _box, 1f);
@@ -127,13 +127,13 @@ public class LevelWindowBenchmarks
         Raylib.EndDrawing();
     }
 
-    /// <summary>Ours with the whole sky drawn behind the scene, the ground's flat band too (as before it was cleared).</summary>
+    /// <summary>Ours with every opaque surface blended, as before solid ones were drawn unblended.</summary>
     [Benchmark]
-    public void OurRendererSkyDrawn()
+    public void OurRendererAllBlended()
     {
-        _renderer.ClearGround = false;
+        _renderer.UnblendedSolids = false;
         OurRenderer();
-        _renderer.ClearGround = true;
+        _renderer.UnblendedSolids = true;
     }
 
     [Benchmark]

@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Transparent> _transparent = new();
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
     private bool _effectsWarm;
+    private bool _blendOff;
 
     public SceneRenderer()
     {
@@ -93,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLighting(world, eye);
         DrawOpaque(world);
+        Blend(true);
         Rlgl.DrawRenderBatchActive();
         DrawSkyBehind(world.Settings, groundCleared: ClearGround);
 
@@ -225,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (slots[sub] is { IsTransparent: false } material)
                 {
-                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh));
+                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh), opaque: true);
                 }
             }
         }
@@ -278,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 foreach (var m in list)
                 {
-                    DrawOne(key.Mesh, key.SubMesh, key.Material, m);
+                    DrawOne(key.Mesh, key.SubMesh, key.Material, m, opaque: true);
                 }
             }
         }
@@ -287,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             for (var i = 0; i < batches.Count; i++)
             {
-                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror);
+                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror, opaque: true);
             }
         }
     }
@@ -306,12 +308,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _static.Batches;
     }
 
-    private void DrawOne(EMesh mesh, int sub, EMaterial material, in Matrix4x4 model, bool dynamic = false)
+    /// <summary>
+    /// Blending on or off for the next draws. An opaque surface that surely writes full alpha is drawn unblended:
+    /// the picture is the same, and a software renderer skips reading back every sample it writes.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on == _blendOff)
+        {
+            _blendOff = !on;
+            if (on)
+            {
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+            }
+        }
+    }
+
+    /// <summary>Draw solid opaque surfaces unblended (off for the benchmark's comparison).</summary>
+    public bool UnblendedSolids { get; set; } = true;
+
+    private void DrawOne(EMesh mesh, int sub, EMaterial material, in Matrix4x4 model, bool dynamic = false, bool opaque = false)
     {
         var parts = _gpu.Mesh(mesh, dynamic);
         if (sub >= parts.Length || parts[sub].VaoId == 0)
         {
             return;
+        }
+
+        if (opaque)
+        {
+            Blend(!UnblendedSolids || !_gpu.IsSolid(mesh, material));
         }
 
         _shader.SetSurface(false, material.EmissionColor, material.Smoothness, material.Unlit);
@@ -347,6 +377,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instanceScratch[i] = Matrix4x4.Transpose(models[i]);
         }
 
+        Blend(!UnblendedSolids || !_gpu.IsSolid(mesh, material));
         _shader.SetSurface(true, material.EmissionColor, material.Smoothness, material.Unlit);
         fixed (Matrix4x4* p = _instanceScratch)
         {
