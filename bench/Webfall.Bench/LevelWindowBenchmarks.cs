@@ -66,6 +66,48 @@ public class LevelWindowBenchmarks
         _bare = new BareWindowScene(_renderer);
         _bare.Collect(_world);
         Console.WriteLine($"// level {Level + 1} {MainGameController.Current?.AvailableLevels[Level].Name}: {_bare.Draws} bare draws, {BareWindowScene.EffectQuads(_world)} effect quads");
+        Console.WriteLine($"// pixels that differ with solid surfaces unblended: {UnblendedDifference()}");
+    }
+
+    /// <summary>Pixels of this frame that drawing solid surfaces unblended changes (none is the point).</summary>
+    private unsafe int UnblendedDifference()
+    {
+        Image Picture(bool unblended)
+        {
+            _renderer.UnblendedSolids = unblended;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer.Draw(_runtime, _box, 1f);
+            _interface.DrawScreen(_runtime, _box);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            return image;
+        }
+
+        // Twice each way first, so anything made at first use is made before the pictures are taken.
+        for (var i = 0; i < 2; i++)
+        {
+            Raylib.UnloadImage(Picture(false));
+            Raylib.UnloadImage(Picture(true));
+        }
+
+        var before = Picture(false);
+        var after = Picture(true);
+        var a = (byte*)before.Data;
+        var b = (byte*)after.Data;
+        var differ = 0;
+        for (var i = 0; i < before.Width * before.Height; i++)
+        {
+            if (a[i * 4] != b[i * 4] || a[(i * 4) + 1] != b[(i * 4) + 1] || a[(i * 4) + 2] != b[(i * 4) + 2])
+            {
+                differ++;
+            }
+        }
+
+        Raylib.UnloadImage(before);
+        Raylib.UnloadImage(after);
+        return differ;
     }
 
     [Benchmark(Baseline = true)]
@@ -83,6 +125,15 @@ public class LevelWindowBenchmarks
         _renderer.Draw(_runtime, _box, 1f);
         _interface.DrawScreen(_runtime, _box);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Ours with every opaque surface blended, as before solid ones were drawn unblended.</summary>
+    [Benchmark]
+    public void OurRendererAllBlended()
+    {
+        _renderer.UnblendedSolids = false;
+        OurRenderer();
+        _renderer.UnblendedSolids = true;
     }
 
     [Benchmark]

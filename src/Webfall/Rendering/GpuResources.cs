@@ -20,6 +20,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<EMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EMaterial, (RMaterial Plain, RMaterial Instanced)> _materials = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, (int Version, bool Solid)> _solidTextures = new(ReferenceEqualityComparer.Instance);
     private readonly LitShader _shader;
 
     public GpuResources(LitShader shader)
@@ -72,8 +73,59 @@ internal sealed unsafe class GpuResources : IDisposable
             parts[i] = Upload(mesh, i, dynamic);
         }
 
-        _meshes[mesh] = new GpuMesh { Parts = parts, Version = mesh.Version, Dynamic = dynamic, VertexCount = mesh.Vertices.Length, TopologyVersion = TopologyStamp(mesh) };
+        _meshes[mesh] = new GpuMesh { Parts = parts, Version = mesh.Version, Dynamic = dynamic, VertexCount = mesh.Vertices.Length, TopologyVersion = TopologyStamp(mesh), Solid = SolidColors(mesh) };
         return parts;
+    }
+
+    /// <summary>
+    /// Whether a material on a mesh surely draws with full alpha everywhere: its colour, its texture's pixels and
+    /// the mesh's vertex colours all opaque. Such a draw needs no blending (blending it changes no pixel).
+    /// Ask after <see cref="Mesh"/> has uploaded the mesh.
+    /// </summary>
+    public bool IsSolid(EMesh mesh, EMaterial material)
+    {
+        if (ToColor(material.Color).A != 255 || !_meshes.TryGetValue(mesh, out var gpu) || !gpu.Solid)
+        {
+            return false;
+        }
+
+        if (material.Texture is not { } texture)
+        {
+            return true;
+        }
+
+        if (!_solidTextures.TryGetValue(texture, out var known) || known.Version != texture.Version)
+        {
+            var solid = true;
+            var pixels = texture.Pixels;
+            for (var i = 3; i < pixels.Length && solid; i += 4)
+            {
+                solid = pixels[i] == 255;
+            }
+
+            _solidTextures[texture] = known = (texture.Version, solid);
+        }
+
+        return known.Solid;
+    }
+
+    /// <summary>Vertex colours as uploaded (a mesh without a full set draws white) are all opaque.</summary>
+    private static bool SolidColors(EMesh mesh)
+    {
+        if (mesh.Colors is not { } colors || colors.Length != mesh.Vertices.Length)
+        {
+            return true;
+        }
+
+        foreach (var c in colors)
+        {
+            if ((byte)(c.Clamped().A * 255f) != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Drops the library copy of a mesh that will not be drawn again (a rebuilt static batch).</summary>
@@ -283,6 +335,7 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UnloadTexture(White);
         _meshes.Clear();
         _textures.Clear();
+        _solidTextures.Clear();
         _materials.Clear();
     }
 
@@ -293,5 +346,6 @@ internal sealed unsafe class GpuResources : IDisposable
         public bool Dynamic;
         public int VertexCount;
         public int TopologyVersion;
+        public bool Solid;
     }
 }

@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Transparent> _transparent = new();
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
     private bool _effectsWarm;
+    private bool _blendOff;
 
     public SceneRenderer()
     {
@@ -86,11 +87,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        if (ClearGround)
+        {
+            ClearBelowHorizon(world.Settings, vx, vy, vw, vh);
+        }
 
         SetLighting(world, eye);
         DrawOpaque(world);
+        Blend(true);
         Rlgl.DrawRenderBatchActive();
-        DrawSkyBehind(world.Settings);
+        DrawSkyBehind(world.Settings, groundCleared: ClearGround);
 
         CollectTransparent(world, t.Position);
         DrawTransparent(world, camera);
@@ -128,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// filled, with blending off (the sky is opaque), where a backdrop drawn first would fill every pixel only to
     /// have most of them drawn over. Call inside the 3D pass once the opaque batch is flushed.
     /// </summary>
-    internal static void DrawSkyBehind(RenderSettings s)
+    internal static void DrawSkyBehind(RenderSettings s, bool groundCleared = false)
     {
         var projection = Rlgl.GetMatrixProjection();
         var view = Rlgl.GetMatrixModelview();
@@ -148,7 +154,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var below = GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon);
         Rlgl.Begin(DrawMode.Quads);
         SkyBand(1f, horizon, far, top, middle);
-        SkyBand(horizon, -1f, far, below, below);
+        if (!groundCleared)
+        {
+            SkyBand(horizon, -1f, far, below, below);
+        }
+
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -157,6 +167,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
     }
+
+    /// <summary>
+    /// Fill the picture with the flat colour under the horizon as it is cleared (a clear writes memory, where a
+    /// drawn band is rasterised, depth-tested and shaded sample by sample), so the sky drawn behind the scene
+    /// need only be its gradient above the horizon. Only the viewport is cleared: the letterbox bars stay.
+    /// </summary>
+    private static void ClearBelowHorizon(RenderSettings s, int x, int y, int width, int height)
+    {
+        var below = GpuResources.ToColor(s.Fog ? s.FogColor : s.SkyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        Rlgl.ClearColor(below.R, below.G, below.B, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Clear the picture to the colour under the horizon before the scene, so the sky draws only above it.</summary>
+    public bool ClearGround { get; set; } = true;
 
     private static void SkyBand(float upper, float lower, float depth, Raylib_cs.Color atUpper, Raylib_cs.Color atLower)
     {
@@ -198,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (slots[sub] is { IsTransparent: false } material)
                 {
-                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh));
+                    DrawOne(mesh, sub, material, model, dynamic: !ReferenceEquals(mesh, r.SharedMesh), opaque: true);
                 }
             }
         }
@@ -251,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 foreach (var m in list)
                 {
-                    DrawOne(key.Mesh, key.SubMesh, key.Material, m);
+                    DrawOne(key.Mesh, key.SubMesh, key.Material, m, opaque: true);
                 }
             }
         }
@@ -260,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             for (var i = 0; i < batches.Count; i++)
             {
-                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror);
+                DrawOne(batches[i].Mesh, 0, batches[i].Material, RightHandedSpace.Mirror, opaque: true);
             }
         }
     }
@@ -279,12 +308,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _static.Batches;
     }
 
-    private void DrawOne(EMesh mesh, int sub, EMaterial material, in Matrix4x4 model, bool dynamic = false)
+    /// <summary>
+    /// Blending on or off for the next draws. An opaque surface that surely writes full alpha is drawn unblended:
+    /// the picture is the same, and a software renderer skips reading back every sample it writes.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on == _blendOff)
+        {
+            _blendOff = !on;
+            if (on)
+            {
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+            }
+        }
+    }
+
+    /// <summary>Draw solid opaque surfaces unblended (off for the benchmark's comparison).</summary>
+    public bool UnblendedSolids { get; set; } = true;
+
+    private void DrawOne(EMesh mesh, int sub, EMaterial material, in Matrix4x4 model, bool dynamic = false, bool opaque = false)
     {
         var parts = _gpu.Mesh(mesh, dynamic);
         if (sub >= parts.Length || parts[sub].VaoId == 0)
         {
             return;
+        }
+
+        if (opaque)
+        {
+            Blend(!UnblendedSolids || !_gpu.IsSolid(mesh, material));
         }
 
         _shader.SetSurface(false, material.EmissionColor, material.Smoothness, material.Unlit);
@@ -320,6 +377,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instanceScratch[i] = Matrix4x4.Transpose(models[i]);
         }
 
+        Blend(!UnblendedSolids || !_gpu.IsSolid(mesh, material));
         _shader.SetSurface(true, material.EmissionColor, material.Smoothness, material.Unlit);
         fixed (Matrix4x4* p = _instanceScratch)
         {
