@@ -116,6 +116,20 @@ public sealed class SkinnedMeshRenderer : Renderer
         return _baked;
     }
 
+    /// <summary>
+    /// A copy made ahead for a pool gets its private mesh now, behind the level's menu: a figure's first draw in
+    /// play would otherwise copy its whole mesh (a rounded figure's is some 180 KB). It is bent at that first draw.
+    /// </summary>
+    internal override void OnPoolPrepared()
+    {
+        if (_baked is null && _sharedMesh is { } mesh && (IsSkinned || HasWeights(mesh)))
+        {
+            _baked = mesh.Clone(mesh.Name + " (skinned)");
+            _bakedMeshVersion = mesh.Version;
+            _bakedStamp = -1;
+        }
+    }
+
     private bool HasWeights(Mesh mesh)
     {
         for (var i = 0; i < _blendWeights.Length && i < mesh.BlendShapes.Count; i++)

@@ -157,4 +157,36 @@ public class MeshTests
         Assert.Equal(new Vector3(2, 3, 0), baked.Vertices[1]);
         Assert.Equal(Vector3.Zero, baked.Vertices[0]);
     }
+    [Fact]
+    public void AFigureMadeAheadForAPoolHasItsPrivateMeshAndIsBentAtItsFirstDraw()
+    {
+        var runtime = TestScenes.NewRuntime();
+        var mesh = new Mesh("figure") { Vertices = [Vector3.Zero, new Vector3(0, 1, 0)] };
+        mesh.BoneWeights = [new BoneWeight(0, 1f), new BoneWeight(1, 1f)];
+        mesh.BindPoses = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -1, 0)];
+        var template = runtime.Templates.Build(() =>
+        {
+            var root = new GameObject("figure");
+            var b0 = new GameObject("b0");
+            var b1 = new GameObject("b1");
+            b0.Transform.SetParent(root.Transform, false);
+            b1.Transform.SetParent(root.Transform, false);
+            b1.Transform.LocalPosition = new Vector3(0, 1, 0);
+            var skin = root.AddComponent<SkinnedMeshRenderer>();
+            skin.SharedMesh = mesh;
+            skin.Bones = [b0.Transform, b1.Transform];
+            return root;
+        });
+
+        GameObject.AddSpare(template);
+        var copy = GameObject.Spawn(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        runtime.Frames(1);
+        var r = copy.GetComponent<SkinnedMeshRenderer>()!;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var baked = r.BakeMesh()!;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotSame(mesh, baked);
+        Assert.Equal(new Vector3(5, 1, 0), baked.Vertices[1]);
+        Assert.Equal(new Vector3(0, 1, 0), mesh.Vertices[1]);
+    }
 }
