@@ -79,6 +79,30 @@ public class GameBenchmarks
     private int _fewestActive = int.MaxValue;
     private string _figures = "";
 
+    /// <summary>The bot plays the open level until <paramref name="arrived"/> holds (at most three minutes); it is
+    /// handed back to play on.</summary>
+    internal static AutoplayBot PlayUntil(Runtime runtime, HeadlessHost host, Func<bool> arrived)
+    {
+        var bot = new AutoplayBot(host.Input) { GoOnAfterWin = false };
+        for (var i = 0; i < 60 * 180 && !arrived(); i++)
+        {
+            bot.BeforeFrame(runtime);
+            host.Step();
+        }
+
+        if (!arrived())
+        {
+            throw new InvalidOperationException("The hero reached no fight.");
+        }
+
+        return bot;
+    }
+
+    /// <summary>The bot plays the open level to its first stop with an active enemy.</summary>
+    internal static AutoplayBot PlayToFirstFight(Runtime runtime, HeadlessHost host) => PlayUntil(runtime, host, () =>
+        MainGameController.CurrentMovementPoint is { } s && UIController.Current?.State == UIState.InGame
+        && s.EnemiesControllers.Keys.Any(IsActive));
+
     internal static bool IsActive(BaseEnemyController e) => e is EnemyController { IsEnemyActive: true } or ThrowingEnemyController { IsEnemyActive: true };
 
     /// <summary>
@@ -115,19 +139,8 @@ public class GameBenchmarks
                 && stop.EnemiesControllers.Keys.Any(IsActive);
         }
 
-        var bot = new AutoplayBot(_host.Input) { GoOnAfterWin = false };
-        for (var i = 0; i < 60 * 180 && !Arrived(); i++)
-        {
-            bot.BeforeFrame(_runtime);
-            _host.Step();
-        }
-
-        if (!Arrived() || stop is null)
-        {
-            throw new InvalidOperationException("The hero reached no fight.");
-        }
-
-        _stop = stop;
+        PlayUntil(_runtime, _host, Arrived);
+        _stop = stop!;
         _host.Input.Clear();
 
         // The hero must outlast the run: enemies still attack, they just do no harm.
@@ -136,7 +149,7 @@ public class GameBenchmarks
             health.EnemyHitPower = 0f;
         }
 
-        foreach (var enemy in stop.EnemiesControllers.Keys)
+        foreach (var enemy in _stop.EnemiesControllers.Keys)
         {
             switch (enemy)
             {
@@ -149,7 +162,7 @@ public class GameBenchmarks
             }
         }
 
-        var template = stop.EnemiesControllers.Keys.OfType<EnemyController>().FirstOrDefault()
+        var template = _stop.EnemiesControllers.Keys.OfType<EnemyController>().FirstOrDefault()
             ?? GameObject.FindObjectsOfType<EnemyController>().FirstOrDefault()
             ?? throw new InvalidOperationException("The level has no route enemy to copy.");
         var hero = GameObject.FindWithTag("Player")!.Transform.Position;

@@ -38,19 +38,7 @@ public class LevelWindowBenchmarks
     {
         BenchWindow.Open(msaa: true);
         (_runtime, _host) = GameBenchmarks.OpenLevel(Level);
-        var bot = new AutoplayBot(_host.Input) { GoOnAfterWin = false };
-        bool Arrived() => MainGameController.CurrentMovementPoint is { } s && UIController.Current?.State == UIState.InGame
-            && s.EnemiesControllers.Keys.Any(GameBenchmarks.IsActive);
-        for (var i = 0; i < 60 * 180 && !Arrived(); i++)
-        {
-            bot.BeforeFrame(_runtime);
-            _host.Step();
-        }
-
-        if (!Arrived())
-        {
-            throw new InvalidOperationException("The hero reached no fight.");
-        }
+        var bot = GameBenchmarks.PlayToFirstFight(_runtime, _host);
 
         // A moment of the fight, so webs and their effects are in the air.
         for (var i = 0; i < 40; i++)

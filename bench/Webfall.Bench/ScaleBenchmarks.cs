@@ -42,19 +42,7 @@ public class ScaleBenchmarks
     public void SetUpCrowd()
     {
         (_runtime, _host) = GameBenchmarks.OpenLevel(GameBenchmarks.FightLevel);
-        var bot = new AutoplayBot(_host.Input) { GoOnAfterWin = false };
-        bool Arrived() => MainGameController.CurrentMovementPoint is { } s && UIController.Current?.State == UIState.InGame
-            && s.EnemiesControllers.Keys.Any(GameBenchmarks.IsActive);
-        for (var i = 0; i < 60 * 180 && !Arrived(); i++)
-        {
-            bot.BeforeFrame(_runtime);
-            _host.Step();
-        }
-
-        if (!Arrived())
-        {
-            throw new InvalidOperationException("The hero reached no fight.");
-        }
+        _ = GameBenchmarks.PlayToFirstFight(_runtime, _host);
 
         _host.Input.Clear();
         if (HealthController.Current is { } health)
