@@ -161,8 +161,8 @@ internal sealed unsafe class BareWindowScene : IDisposable
         if (lit)
         {
             _renderer.SetLighting(world, eye);
-            _renderer.Shader.SetSurface(true, Engine.Mathematics.Color.Black, 0.2f, false);
-            _renderer.Shader.SetSurface(false, Engine.Mathematics.Color.Black, 0.2f, false);
+            _renderer.Shader.SetSurface(true, false, Engine.Mathematics.Color.Black, 0.2f, false);
+            _renderer.Shader.SetSurface(false, false, Engine.Mathematics.Color.Black, 0.2f, false);
         }
 
         // The figures first, as our renderer draws them: the nearest, so the depth test spares what they hide.

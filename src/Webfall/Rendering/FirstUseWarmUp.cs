@@ -70,8 +70,11 @@ internal sealed class FirstUseWarmUp
             {
                 if (material is not null)
                 {
-                    _gpu.Material(material, r is MeshRenderer && !material.IsTransparent);
-                    _gpu.Material(material, false);
+                    foreach (var colourOnly in (ReadOnlySpan<bool>)[false, true])
+                    {
+                        _gpu.Material(material, r is MeshRenderer && !material.IsTransparent, colourOnly);
+                        _gpu.Material(material, false, colourOnly);
+                    }
                 }
             }
         }
@@ -112,8 +115,17 @@ internal sealed class FirstUseWarmUp
         foreach (var material in _surfaces)
         {
             Raylib.BeginBlendMode(material.Blend == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            shader.SetSurface(false, material.EmissionColor, material.Smoothness, material.Unlit);
-            Raylib.DrawMesh(parts[0], _gpu.Material(material, false), mirrored);
+            // Both builds where the surface may take either (an untextured one is colour-only on an uncoloured mesh).
+            foreach (var colourOnly in (ReadOnlySpan<bool>)[false, true])
+            {
+                if (colourOnly && material.Texture is not null)
+                {
+                    continue;
+                }
+
+                shader.SetSurface(false, colourOnly, material.EmissionColor, material.Smoothness, material.Unlit);
+                Raylib.DrawMesh(parts[0], _gpu.Material(material, false, colourOnly), mirrored);
+            }
             Raylib.EndBlendMode();
         }
 

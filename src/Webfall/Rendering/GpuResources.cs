@@ -19,7 +19,7 @@ internal sealed unsafe class GpuResources : IDisposable
 {
     private readonly Dictionary<EMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EMaterial, (RMaterial Plain, RMaterial Instanced)> _materials = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EMaterial, RMaterial?[]> _materials = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, (int Version, bool Solid)> _solidTextures = new(ReferenceEqualityComparer.Instance);
     private readonly LitShader _shader;
 
@@ -73,7 +73,7 @@ internal sealed unsafe class GpuResources : IDisposable
             parts[i] = Upload(mesh, i, dynamic);
         }
 
-        _meshes[mesh] = new GpuMesh { Parts = parts, Version = mesh.Version, Dynamic = dynamic, VertexCount = mesh.Vertices.Length, TopologyVersion = TopologyStamp(mesh), Solid = SolidColors(mesh) };
+        _meshes[mesh] = new GpuMesh { Parts = parts, Version = mesh.Version, Dynamic = dynamic, VertexCount = mesh.Vertices.Length, TopologyVersion = TopologyStamp(mesh), Solid = SolidColors(mesh), White = WhiteColors(mesh) };
         return parts;
     }
 
@@ -107,6 +107,27 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         return known.Solid;
+    }
+
+    /// <summary>Vertex colours as uploaded (a mesh without a full set draws white) are all white and opaque.</summary>
+    private static bool WhiteColors(EMesh mesh)
+    {
+        if (mesh.Colors is not { } colors || colors.Length != mesh.Vertices.Length)
+        {
+            return true;
+        }
+
+        foreach (var c in colors)
+        {
+            // As Upload writes them.
+            var k = c.Clamped();
+            if ((byte)(k.R * 255f) != 255 || (byte)(k.G * 255f) != 255 || (byte)(k.B * 255f) != 255 || (byte)(k.A * 255f) != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Vertex colours as uploaded (a mesh without a full set draws white) are all opaque.</summary>
@@ -289,16 +310,25 @@ internal sealed unsafe class GpuResources : IDisposable
         return tex;
     }
 
-    /// <summary>The library material for one of ours: our shader, its colour and texture.</summary>
-    public RMaterial Material(EMaterial material, bool instanced)
+    /// <summary>
+    /// Whether a material on a mesh draws in the material's colour alone: no texture, and the mesh's vertex colours
+    /// as uploaded all white (or none). Such a draw takes the shader's colour-only build. Ask after <see cref="Mesh"/>
+    /// has uploaded the mesh.
+    /// </summary>
+    public bool IsColourOnly(EMesh mesh, EMaterial material) =>
+        material.Texture is null && _meshes.TryGetValue(mesh, out var gpu) && gpu.White;
+
+    /// <summary>The library material for one of ours: the shader build, its colour and texture.</summary>
+    public RMaterial Material(EMaterial material, bool instanced, bool colourOnly = false)
     {
-        if (!_materials.TryGetValue(material, out var pair))
+        if (!_materials.TryGetValue(material, out var builds))
         {
-            pair = (Make(_shader.Plain), Make(_shader.Instanced));
-            _materials[material] = pair;
+            builds = new RMaterial?[4];
+            _materials[material] = builds;
         }
 
-        var m = instanced ? pair.Instanced : pair.Plain;
+        var k = (instanced ? 1 : 0) | (colourOnly ? 2 : 0);
+        var m = builds[k] ??= Make(_shader.Program(instanced, colourOnly));
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture(material.Texture);
         return m;
@@ -347,5 +377,6 @@ internal sealed unsafe class GpuResources : IDisposable
         public int VertexCount;
         public int TopologyVersion;
         public bool Solid;
+        public bool White;
     }
 }

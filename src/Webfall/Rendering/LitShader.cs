@@ -6,7 +6,10 @@ namespace Webfall.Rendering;
 
 /// <summary>
 /// Our one surface shader: the sun (one directional light) with a small highlight, a sky-and-ground ambient,
-/// emission and distance fog. A second build of it takes the model matrix per instance for batched draws.
+/// emission and distance fog. It comes in four builds: with the model matrix per instance for batched draws or
+/// per draw, and with or without a texture and vertex colours. Most of a street is untextured and uncoloured, and
+/// on a software renderer the texture fetch and the two interpolated inputs it saves are a good part of a pixel's
+/// cost; the picture is the same (a white texel and a white vertex multiply by one).
 /// All vectors it is given are in the mirrored (right-handed) space the library draws in.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -24,9 +27,11 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
+        out vec3 fragNormal;
+        #ifndef COLOUR_ONLY
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -39,22 +44,28 @@ internal sealed unsafe class LitShader : IDisposable
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+        #ifndef COLOUR_ONLY
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+        #endif
         }
         """;
 
-    // The same light as ever, in fewer steps a pixel (a software renderer shades every pixel on the processor):
-    // the direction to the sun, the highlight's exponent and the fog's scale come worked out from the program,
-    // one square root gives both the view direction and the fog distance, the rim's cube is two products, and
-    // unlit surfaces skip the light altogether (a uniform branch, taken alike by every pixel of a draw).
+    // The light in few steps a pixel (a software renderer shades every pixel on the processor): the direction to
+    // the sun, the highlight's scale and exponent and the fog's scale come worked out from the program, one inverse
+    // square root gives both the view direction and the fog distance, the rim's cube is two products, and unlit
+    // surfaces skip the light (a uniform branch, taken alike by every pixel of a draw). The highlight takes x^s as
+    // e^(s(x - 1)), one exponential instead of a logarithm and an exponential: the same highlight within two
+    // shades of 255 at its rim, where x^s has all but faded.
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
+        in vec3 fragNormal;
+        #ifndef COLOUR_ONLY
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 toSun;
         uniform vec3 sunColor;
@@ -63,16 +74,21 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogScale;
-        uniform float smoothness;
+        uniform float highlight;
         uniform float shininess;
         uniform float unlit;
         out vec4 finalColor;
         void main()
         {
+        #ifdef COLOUR_ONLY
+            vec4 base = colDiffuse;
+        #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 toEye = viewPos - fragPosition;
-            float d = length(toEye);
-            float fog = clamp((d - fogScale.x) * fogScale.y, 0.0, 1.0) * fogColor.a;
+            float d2 = dot(toEye, toEye);
+            float inv = inversesqrt(d2);
+            float fog = clamp((d2 * inv - fogScale.x) * fogScale.y, 0.0, 1.0) * fogColor.a;
             vec3 color;
             if (unlit > 0.5)
             {
@@ -82,12 +98,13 @@ internal sealed unsafe class LitShader : IDisposable
             else
             {
                 vec3 n = normalize(fragNormal);
-                vec3 v = toEye / d;
+                vec3 v = toEye * inv;
                 float diffuse = max(dot(n, toSun), 0.0);
                 // Sky light from above, a darker bounce from the street below.
                 vec3 ambient = ambientColor * (0.825 + 0.275 * n.y);
                 vec3 h = normalize(toSun + v);
-                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.6 : 0.0;
+                // Only on the sunlit side (step: no branch a pixel).
+                float specular = exp2(shininess * (min(dot(n, h), 1.0) - 1.0)) * highlight * step(1e-30, diffuse);
                 // A soft rim keeps silhouettes readable against the fog.
                 float r = 1.0 - max(dot(n, v), 0.0);
                 float rim = r * r * r * 0.12;
@@ -99,26 +116,57 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Uniforms _plain;
-    private readonly Uniforms _instanced;
+    // Index: instanced (1) plus colour-only (2).
+    private readonly Shader[] _programs = new Shader[4];
+    private readonly Uniforms[] _uniforms = new Uniforms[4];
 
     public LitShader()
     {
-        Plain = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Instanced = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED"), FragmentSource);
-        _plain = new Uniforms(Plain);
-        _instanced = new Uniforms(Instanced);
+        for (var k = 0; k < _programs.Length; k++)
+        {
+            var defines = "#version 330\n" + ((k & 1) != 0 ? "#define INSTANCED\n" : "") + ((k & 2) != 0 ? "#define COLOUR_ONLY\n" : "");
+            var program = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", defines), FragmentSource.Replace("#version 330\n", defines));
+            if ((k & 1) != 0)
+            {
+                // Batched draws take their model matrices from this per-instance attribute.
+                program.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
+                program.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(program, "mvp");
+            }
 
-        // Batched draws take their model matrices from this per-instance attribute.
-        Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        Instanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Instanced, "mvp");
+            _programs[k] = program;
+            _uniforms[k] = new Uniforms(program);
+        }
     }
 
-    public Shader Plain { get; }
+    /// <summary>The build for one model matrix per draw, with texture and vertex colours.</summary>
+    public Shader Plain => _programs[0];
 
-    public Shader Instanced { get; }
+    /// <summary>The build for batched draws, with texture and vertex colours.</summary>
+    public Shader Instanced => _programs[1];
 
-    public bool IsValid => Plain.Id != 0 && Instanced.Id != 0 && Raylib.IsShaderValid(Plain) && Raylib.IsShaderValid(Instanced);
+    public bool IsValid
+    {
+        get
+        {
+            foreach (var p in _programs)
+            {
+                if (p.Id == 0 || !Raylib.IsShaderValid(p))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The build for a draw: batched or not, and colour-only where the surface has no texture and its mesh no
+    /// vertex colours other than white (see <see cref="GpuResources.IsColourOnly"/>).
+    /// </summary>
+    public Shader Program(bool instanced, bool colourOnly) => _programs[Index(instanced, colourOnly)];
+
+    private static int Index(bool instanced, bool colourOnly) => (instanced ? 1 : 0) | (colourOnly ? 2 : 0);
 
     /// <summary>Light, ambient and fog for this frame, in mirrored space.</summary>
     public void SetScene(Vector3 sunDirection, Color sunColor, Color ambient, Vector3 viewPosition, Color fogColor, float fogStart, float fogEnd, bool fog)
@@ -126,7 +174,7 @@ internal sealed unsafe class LitShader : IDisposable
         var toSun = -Vector3.Normalize(sunDirection);
         var fogScale = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f));
         var fc = new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1f : 0f);
-        foreach (var u in (ReadOnlySpan<Uniforms>)[_plain, _instanced])
+        foreach (var u in _uniforms)
         {
             u.Set(Slot.ToSun, new Vector4(toSun, 0f));
             u.Set(Slot.SunColor, new Vector4(sunColor.R, sunColor.G, sunColor.B, 0f));
@@ -138,19 +186,22 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-material values that the library's material does not carry; sent only when they change.</summary>
-    public void SetSurface(bool instanced, Color emission, float smoothness, bool unlit)
+    public void SetSurface(bool instanced, bool colourOnly, Color emission, float smoothness, bool unlit)
     {
-        var u = instanced ? _instanced : _plain;
+        var u = _uniforms[Index(instanced, colourOnly)];
         u.Set(Slot.Emission, new Vector4(emission.R, emission.G, emission.B, 0f));
-        u.Set(Slot.Smoothness, new Vector4(smoothness, 0f, 0f, 0f));
-        u.Set(Slot.Shininess, new Vector4(8f + 88f * smoothness, 0f, 0f, 0f));
+        u.Set(Slot.Highlight, new Vector4(smoothness * 0.6f, 0f, 0f, 0f));
+        // The highlight's exponent for exp2: the sharper the smoother, times log2(e).
+        u.Set(Slot.Shininess, new Vector4((8f + 88f * smoothness) * 1.442695f, 0f, 0f, 0f));
         u.Set(Slot.Unlit, new Vector4(unlit ? 1f : 0f, 0f, 0f, 0f));
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Plain);
-        Raylib.UnloadShader(Instanced);
+        foreach (var p in _programs)
+        {
+            Raylib.UnloadShader(p);
+        }
     }
 
     private enum Slot
@@ -162,7 +213,7 @@ internal sealed unsafe class LitShader : IDisposable
         FogColor,
         FogScale,
         Emission,
-        Smoothness,
+        Highlight,
         Shininess,
         Unlit,
     }
@@ -184,7 +235,7 @@ internal sealed unsafe class LitShader : IDisposable
             Slot.FogColor => "fogColor",
             Slot.FogScale => "fogScale",
             Slot.Emission => "emission",
-            Slot.Smoothness => "smoothness",
+            Slot.Highlight => "highlight",
             Slot.Shininess => "shininess",
             _ => "unlit",
         };
@@ -193,7 +244,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Slot.FogColor => ShaderUniformDataType.Vec4,
             Slot.FogScale => ShaderUniformDataType.Vec2,
-            Slot.Smoothness or Slot.Shininess or Slot.Unlit => ShaderUniformDataType.Float,
+            Slot.Highlight or Slot.Shininess or Slot.Unlit => ShaderUniformDataType.Float,
             _ => ShaderUniformDataType.Vec3,
         };
 

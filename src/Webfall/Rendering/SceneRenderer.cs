@@ -344,13 +344,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Blend(!UnblendedSolids || !_gpu.IsSolid(mesh, material));
         }
 
-        _shader.SetSurface(false, material.EmissionColor, material.Smoothness, material.Unlit);
+        var colourOnly = _gpu.IsColourOnly(mesh, material);
+        _shader.SetSurface(false, colourOnly, material.EmissionColor, material.Smoothness, material.Unlit);
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(parts[sub], _gpu.Material(material, false), Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(parts[sub], _gpu.Material(material, false, colourOnly), Matrix4x4.Transpose(model));
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -378,10 +379,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Blend(!UnblendedSolids || !_gpu.IsSolid(mesh, material));
-        _shader.SetSurface(true, material.EmissionColor, material.Smoothness, material.Unlit);
+        var colourOnly = _gpu.IsColourOnly(mesh, material);
+        _shader.SetSurface(true, colourOnly, material.EmissionColor, material.Smoothness, material.Unlit);
         fixed (Matrix4x4* p = _instanceScratch)
         {
-            Raylib.DrawMeshInstanced(parts[sub], _gpu.Material(material, true), p, models.Count);
+            Raylib.DrawMeshInstanced(parts[sub], _gpu.Material(material, true, colourOnly), p, models.Count);
         }
 
         DrawCalls++;
