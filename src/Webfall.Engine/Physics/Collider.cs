@@ -52,6 +52,10 @@ public abstract class Collider : Behaviour
     internal Vector3 KeptScale;
     internal bool KeptStaticOwn;
 
+    // The kept shapes are solid ones built ahead (see PhysicsWorld.Prepare) that take their numbers at the first
+    // attach, where a build in play would have numbered them.
+    internal bool KeptShapesUnnumbered;
+
     // The static body built ahead for this collider's first attach (see PhysicsWorld.Prepare).
     internal PhysicsBody? PreparedHost;
 

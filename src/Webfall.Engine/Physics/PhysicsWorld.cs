@@ -510,6 +510,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             // Sizes or scales changed: the next attach builds new shapes.
             c.KeptShapesValid = false;
+            c.KeptShapesUnnumbered = false;
             c.KeptShapes.Clear();
         }
 
@@ -662,10 +663,21 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         if (reuse)
         {
+            if (c.KeptShapesUnnumbered)
+            {
+                // Built ahead: numbered now, in the order a build here would have numbered them.
+                c.KeptShapesUnnumbered = false;
+                foreach (var shape in c.KeptShapes)
+                {
+                    ShapeNumbers.Renumber(shape);
+                }
+            }
+
             c.Shapes.AddRange(c.KeptShapes);
         }
         else
         {
+            c.KeptShapesUnnumbered = false;
             c.BuildShapes(rotation, position, scale, staticOwn, c.Shapes);
             c.KeptShapes.Clear();
             c.KeptShapesValid = c.KeepsShapes;
