@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         c.KeptShapes.Clear();
         c.BuildShapes(rotation, position, scale, staticOwn, c.KeptShapes);
         c.KeptShapesValid = true;
-        c.KeptShapesUnnumbered = !c.IsTrigger;
+        c.KeptShapesUnnumbered = true;
         c.KeptRotation = rotation;
         c.KeptPosition = position;
         c.KeptScale = scale;

@@ -665,11 +665,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (c.KeptShapesUnnumbered)
             {
-                // Built ahead: numbered now, in the order a build here would have numbered them.
+                // Built ahead and never in a body: a solid one is numbered now, in the order a build here would
+                // have numbered it (a trigger never reaches the solver and keeps its number).
                 c.KeptShapesUnnumbered = false;
-                foreach (var shape in c.KeptShapes)
+                for (var i = 0; i < c.KeptShapes.Count && !c.IsTrigger; i++)
                 {
-                    ShapeNumbers.Renumber(shape);
+                    ShapeNumbers.Renumber(c.KeptShapes[i]);
                 }
             }
 

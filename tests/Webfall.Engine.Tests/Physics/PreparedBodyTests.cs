@@ -93,12 +93,19 @@ public class PreparedBodyTests
         var liveShape = live.GetComponent<SphereCollider>()!.Shapes[0];
         var bodies = world.BodyCount;
 
+        // A barrel's fuse built ahead as a trigger and made solid before it ever comes on.
+        var barrel = Off("Barrel", new Vector3(0f, 0f, 8f));
+        var fuse = barrel.AddComponent<SphereCollider>();
+        fuse.IsTrigger = true;
+
         world.Prepare(web);
         world.Prepare(live);
+        world.Prepare(barrel);
         var built = Assert.Single(solid.KeptShapes);
+        var fuseShape = Assert.Single(fuse.KeptShapes);
         Assert.Same(liveShape, Assert.Single(live.GetComponent<SphereCollider>()!.Shapes));
         Assert.Equal(bodies + 1, world.BodyCount);
-        Assert.Equal(1, world.PreparedCount);
+        Assert.Equal(2, world.PreparedCount);
 
         var enemy = PhysicsKit.Sphere("Enemy", new Vector3(5f, 0f, 0f), 0.5f);
         runtime.Step();
@@ -106,9 +113,13 @@ public class PreparedBodyTests
         Assert.True(built.ShapeId < enemyShape.ShapeId);
 
         web.SetActive(true);
+        fuse.IsTrigger = false;
+        barrel.SetActive(true);
         runtime.Step();
         Assert.Same(built, Assert.Single(solid.Shapes));
         Assert.True(built.ShapeId > enemyShape.ShapeId);
+        Assert.Same(fuseShape, Assert.Single(fuse.Shapes));
+        Assert.True(fuseShape.ShapeId > enemyShape.ShapeId);
 
         // Later throws keep the number of the first.
         var number = built.ShapeId;
