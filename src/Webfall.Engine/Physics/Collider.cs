@@ -52,6 +52,10 @@ public abstract class Collider : Behaviour
     internal Vector3 KeptScale;
     internal bool KeptStaticOwn;
 
+    // The kept shapes were built ahead (see PhysicsWorld.Prepare) and have not been in a body yet: solid at their
+    // first attach, they take their numbers then, where a build in play would have numbered them.
+    internal bool KeptShapesUnnumbered;
+
     // The static body built ahead for this collider's first attach (see PhysicsWorld.Prepare).
     internal PhysicsBody? PreparedHost;
 

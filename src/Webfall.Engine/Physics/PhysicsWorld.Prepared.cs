@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Builds now, for the objects below <paramref name="root"/> that are switched off, what their first switch-on
     /// would build in play: the Jitter body of each body that has none yet (left switched off, as the body of an
-    /// object switched off waits), and each trigger's shapes for the place it stands in now, with a static body
-    /// for a trigger that belongs to no body. Their first switch-on then only puts them in place. For a level's
+    /// object switched off waits), and each collider's shapes for the place it stands in now, with a static body
+    /// for a collider that belongs to no body. Their first switch-on then only puts them in place. For a level's
     /// build, while time stands still; what is built for an object removed without ever coming on goes at the next
     /// scene load.
     /// </summary>
@@ -41,9 +41,9 @@ public sealed partial class PhysicsWorld
         root.GetComponentsInChildren(true, _prepareColliders);
         foreach (var c in _prepareColliders)
         {
-            // Jitter numbers shapes as they are made and its fixed-order solve goes by those numbers, so a solid
-            // shape made early would change seeded runs; triggers never reach the solver.
-            if (c.IsTrigger && c.Host is null && !c.QueuedForAttach && !c.IsDestroying && c.KeepsShapes && !c.KeptShapesValid && c.Owner is { ActiveInHierarchy: false })
+            // Jitter numbers shapes as they are made and its fixed-order solve goes by those numbers: a solid shape
+            // made here takes its number at its first attach (see ShapeNumbers); triggers never reach the solver.
+            if (c.Host is null && !c.QueuedForAttach && !c.IsDestroying && c.KeepsShapes && !c.KeptShapesValid && c.Owner is { ActiveInHierarchy: false })
             {
                 PrepareShapes(c);
             }
@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld
         c.KeptShapes.Clear();
         c.BuildShapes(rotation, position, scale, staticOwn, c.KeptShapes);
         c.KeptShapesValid = true;
+        c.KeptShapesUnnumbered = true;
         c.KeptRotation = rotation;
         c.KeptPosition = position;
         c.KeptScale = scale;

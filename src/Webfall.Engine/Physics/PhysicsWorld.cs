@@ -510,6 +510,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             // Sizes or scales changed: the next attach builds new shapes.
             c.KeptShapesValid = false;
+            c.KeptShapesUnnumbered = false;
             c.KeptShapes.Clear();
         }
 
@@ -662,10 +663,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         if (reuse)
         {
+            if (c.KeptShapesUnnumbered)
+            {
+                // Built ahead and never in a body: a solid one is numbered now, in the order a build here would
+                // have numbered it (a trigger never reaches the solver and keeps its number).
+                c.KeptShapesUnnumbered = false;
+                for (var i = 0; i < c.KeptShapes.Count && !c.IsTrigger; i++)
+                {
+                    ShapeNumbers.Renumber(c.KeptShapes[i]);
+                }
+            }
+
             c.Shapes.AddRange(c.KeptShapes);
         }
         else
         {
+            c.KeptShapesUnnumbered = false;
             c.BuildShapes(rotation, position, scale, staticOwn, c.Shapes);
             c.KeptShapes.Clear();
             c.KeptShapesValid = c.KeepsShapes;

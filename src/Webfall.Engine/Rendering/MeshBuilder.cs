@@ -111,6 +111,19 @@ public sealed class MeshBuilder
         AddFace(center + new Vector3(0, -h.Y, 0), -Vector3.UnitY, Vector3.UnitZ, size.X, size.Z, color);
     }
 
+    /// <summary>Empties the builder for another mesh, keeping the room its lists grew to.</summary>
+    public void Clear()
+    {
+        _vertices.Clear();
+        _normals.Clear();
+        _uv.Clear();
+        _colors.Clear();
+        _hasColors = false;
+        _subMeshes.RemoveRange(1, _subMeshes.Count - 1);
+        _subMeshes[0].Clear();
+        SubMesh = 0;
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh(name) { Vertices = _vertices.ToArray() };

@@ -65,6 +65,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>True when the mesh has bones to follow: its baked vertices are then in world space.</summary>
     public bool IsSkinned => _sharedMesh?.BoneWeights is not null && _sharedMesh.BindPoses is not null && _bones.Length > 0;
 
+    /// <summary>The private copy this renderer bends into, once it has one (a copy made ahead for a pool has it from
+    /// then on), or null.</summary>
+    public Mesh? BentMesh => _baked;
+
     /// <summary>
     /// The mesh to draw this frame: the shared mesh when there is nothing to bend, otherwise a private copy
     /// morphed by the blend weights and skinned by the bones (then in world space, see <see cref="IsSkinned"/>).

@@ -58,8 +58,9 @@ internal sealed class WebPool
 
             _webObjects.Enqueue(new WebObject(sphere, sphere.GetComponent<TrailRenderer>(), sphere.GetComponent<CapsuleCollider>()));
 
-            // Each web's body is built with the level rather than at its first throw, and its trail has room
-            // for a flight at up to twice the headless frame rate.
+            // Each web's body and shapes are built with the level rather than at its first throw (its solid shape
+            // takes its place in the solve order at that throw), and its trail has room for a flight at up to twice
+            // the headless frame rate.
             PhysicsWorld.Of(sphere.Runtime).Prepare(sphere);
             sphere.GetComponent<TrailRenderer>()?.MakeRoom(TrailFramesPerSecond);
             sphere.GetComponentsInChildren(true, _balls);

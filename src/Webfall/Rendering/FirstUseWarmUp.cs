@@ -66,6 +66,13 @@ internal sealed class FirstUseWarmUp
                     break;
             }
 
+            // A figure made ahead for a pool has its private bent mesh already: its buffers go on the card now, as
+            // the drawing's own (rewritten in place once it is bent), not at the figure's first showing in play.
+            if (r is SkinnedMeshRenderer { BentMesh: { } bent })
+            {
+                _gpu.Mesh(bent, dynamic: true);
+            }
+
             foreach (var material in r.MaterialSlots)
             {
                 if (material is not null)

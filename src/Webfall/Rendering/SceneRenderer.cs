@@ -16,7 +16,7 @@ namespace Webfall.Rendering;
 /// <see cref="RightHandedSpace"/>; our triangles' fronts then turn clockwise on screen, so the pass culls the
 /// library's front faces.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Groups this large or larger are drawn instanced; smaller ones one by one.</summary>
     public const int InstancingThreshold = 3;
@@ -68,7 +68,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        _warmUp.Preload(runtime, world);
+        if (_warmUp.Preload(runtime, world))
+        {
+            PrepareGroups(world);
+        }
+
         var t = camera.Transform;
         var (eye, target, up) = RightHandedSpace.CameraLook(t.Position, t.Forward, t.Up);
         var cam3d = new Camera3D(eye, target, up, camera.FieldOfView, camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);

@@ -9,7 +9,8 @@ namespace Webfall.Rendering;
 /// Merges the static scenery (mesh renderers on objects marked static) into a few world-space meshes, one
 /// per material, so a street of buildings is a handful of draws. A merged object that moves, changes material
 /// or mesh, hides or goes away breaks the batch; it is rebuilt, and an object that keeps changing is left
-/// out and drawn on its own from then on.
+/// out and drawn on its own from then on. The merge is made at the first frame a loaded scene is drawn, which is
+/// behind the main menu (every load opens there); the levels of the pass change none of it in play.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -17,13 +18,21 @@ internal sealed class StaticBatcher
     private readonly Dictionary<MeshRenderer, int> _breaks = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
     private readonly List<(EMaterial Material, EMesh Mesh)> _batches = new();
+    private readonly List<EMesh> _dropped = new();
+
+    // Kept for the next merge (a merge comes with every scene load): the builders keep the room their lists grew
+    // to, so a street of the same size merges into them without growing them again.
+    private readonly Dictionary<EMaterial, List<MeshBuilder>> _builders = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshBuilder> _spareBuilders = new();
+    private readonly Dictionary<int, int> _vertexMap = new();
     private int _staticCount = -1;
 
     public IReadOnlyList<(EMaterial Material, EMesh Mesh)> Batches => _batches;
 
     public bool Contains(MeshRenderer r) => _batched.Contains(r);
 
-    /// <summary>Checks the batch against the scene and rebuilds it when something changed. Returns dropped meshes.</summary>
+    /// <summary>Checks the batch against the scene and rebuilds it when something changed. Returns the meshes the
+    /// rebuild dropped, in a list of the batcher's own that the next rebuild empties (use it at once), or null.</summary>
     public List<EMesh>? Refresh(RenderWorld world)
     {
         var count = 0;
@@ -53,9 +62,14 @@ internal sealed class StaticBatcher
             return null;
         }
 
-        var dropped = _batches.Select(b => b.Mesh).ToList();
+        _dropped.Clear();
+        foreach (var (_, mesh) in _batches)
+        {
+            _dropped.Add(mesh);
+        }
+
         Rebuild(world);
-        return dropped;
+        return _dropped;
     }
 
     private bool IsCandidate(MeshRenderer r) =>
@@ -79,7 +93,7 @@ internal sealed class StaticBatcher
         _sources.Clear();
         _batched.Clear();
         _batches.Clear();
-        var builders = new Dictionary<EMaterial, List<MeshBuilder>>(ReferenceEqualityComparer.Instance);
+        var builders = _builders;
         _staticCount = 0;
         foreach (var r in world.MeshRenderers)
         {
@@ -103,16 +117,16 @@ internal sealed class StaticBatcher
 
                 if (!builders.TryGetValue(material, out var list))
                 {
-                    builders[material] = list = [new MeshBuilder()];
+                    builders[material] = list = [TakeBuilder()];
                 }
 
                 var tris = mesh.GetTriangles(sub);
                 if (list[^1].VertexCount + mesh.Vertices.Length > EMesh.MaxVertices)
                 {
-                    list.Add(new MeshBuilder());
+                    list.Add(TakeBuilder());
                 }
 
-                Append(list[^1], mesh, tris, matrix, normalMatrix);
+                Append(list[^1], mesh, tris, matrix, normalMatrix, _vertexMap);
             }
 
             _sources.Add(new Source(r));
@@ -124,13 +138,29 @@ internal sealed class StaticBatcher
             for (var i = 0; i < list.Count; i++)
             {
                 _batches.Add((material, list[i].ToMesh($"static {material.Name} {i}")));
+                list[i].Clear();
+                _spareBuilders.Add(list[i]);
             }
         }
+
+        builders.Clear();
     }
 
-    private static void Append(MeshBuilder b, EMesh mesh, int[] tris, in Matrix4x4 matrix, in Matrix4x4 normalMatrix)
+    private MeshBuilder TakeBuilder()
     {
-        var map = new Dictionary<int, int>();
+        if (_spareBuilders.Count == 0)
+        {
+            return new MeshBuilder();
+        }
+
+        var builder = _spareBuilders[^1];
+        _spareBuilders.RemoveAt(_spareBuilders.Count - 1);
+        return builder;
+    }
+
+    private static void Append(MeshBuilder b, EMesh mesh, int[] tris, in Matrix4x4 matrix, in Matrix4x4 normalMatrix, Dictionary<int, int> map)
+    {
+        map.Clear();
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var uv = mesh.Uv;

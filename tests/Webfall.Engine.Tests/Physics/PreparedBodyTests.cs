@@ -79,9 +79,10 @@ public class PreparedBodyTests
     }
 
     [Fact]
-    public void A_solid_collider_is_not_built_ahead_and_an_object_already_on_is_left_alone()
+    public void A_solid_collider_built_ahead_takes_its_number_at_its_first_attach_and_an_object_already_on_is_left_alone()
     {
-        // Shapes are numbered as they are made and the fixed-order solve goes by those numbers.
+        // Shapes are numbered as they are made and the fixed-order solve goes by those numbers: a web built with the
+        // level must stand behind a shape made in play before its first throw, as it did when it was built then.
         var runtime = PhysicsKit.NewWorld();
         var world = PhysicsWorld.Of(runtime);
         var web = Off("Web", Vector3.Zero);
@@ -92,12 +93,43 @@ public class PreparedBodyTests
         var liveShape = live.GetComponent<SphereCollider>()!.Shapes[0];
         var bodies = world.BodyCount;
 
+        // A barrel's fuse built ahead as a trigger and made solid before it ever comes on.
+        var barrel = Off("Barrel", new Vector3(0f, 0f, 8f));
+        var fuse = barrel.AddComponent<SphereCollider>();
+        fuse.IsTrigger = true;
+
         world.Prepare(web);
         world.Prepare(live);
-        Assert.Empty(solid.KeptShapes);
+        world.Prepare(barrel);
+        var built = Assert.Single(solid.KeptShapes);
+        var fuseShape = Assert.Single(fuse.KeptShapes);
         Assert.Same(liveShape, Assert.Single(live.GetComponent<SphereCollider>()!.Shapes));
         Assert.Equal(bodies + 1, world.BodyCount);
-        Assert.Equal(1, world.PreparedCount);
+        Assert.Equal(2, world.PreparedCount);
+
+        var enemy = PhysicsKit.Sphere("Enemy", new Vector3(5f, 0f, 0f), 0.5f);
+        runtime.Step();
+        var enemyShape = enemy.GetComponent<SphereCollider>()!.Shapes[0];
+        Assert.True(built.ShapeId < enemyShape.ShapeId);
+
+        web.SetActive(true);
+        fuse.IsTrigger = false;
+        barrel.SetActive(true);
+        runtime.Step();
+        Assert.Same(built, Assert.Single(solid.Shapes));
+        Assert.True(built.ShapeId > enemyShape.ShapeId);
+        Assert.Same(fuseShape, Assert.Single(fuse.Shapes));
+        Assert.True(fuseShape.ShapeId > enemyShape.ShapeId);
+
+        // Later throws keep the number of the first.
+        var number = built.ShapeId;
+        web.SetActive(false);
+        PhysicsKit.Sphere("Splat", new Vector3(-5f, 0f, 0f), 0.5f);
+        runtime.Step();
+        web.SetActive(true);
+        runtime.Step();
+        Assert.Same(built, Assert.Single(solid.Shapes));
+        Assert.Equal(number, built.ShapeId);
     }
 
     private static GameObject Off(string name, Vector3 position)
