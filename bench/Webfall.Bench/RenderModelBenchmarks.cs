@@ -13,6 +13,8 @@ public class RenderModelBenchmarks
     private ParticleSystem _particles = null!;
     private SkinnedMeshRenderer _skinned = null!;
     private Transform _bone = null!;
+    private SkinnedMeshRenderer _rigid = null!;
+    private Transform[] _rigidBones = null!;
     private int _frame;
 
     [GlobalSetup]
@@ -41,6 +43,18 @@ public class RenderModelBenchmarks
             _skinned.SharedMesh = mesh;
             _bone = new GameObject("bone").Transform;
             _skinned.Bones = [body.Transform, _bone];
+
+            // A figure as the game builds them: rigid parts, each vertex on one bone at full weight, in runs.
+            var figure = PrimitiveMeshes.Sphere.Clone("figure");
+            var parts = 12;
+            var per = (figure.Vertices.Length + parts - 1) / parts;
+            figure.BoneWeights = Enumerable.Range(0, figure.Vertices.Length).Select(i => new BoneWeight(i / per, 1f)).ToArray();
+            figure.BindPoses = Enumerable.Repeat(Matrix4x4.Identity, parts).ToArray();
+            var rigidBody = new GameObject("figure");
+            _rigid = rigidBody.AddComponent<SkinnedMeshRenderer>();
+            _rigid.SharedMesh = figure;
+            _rigidBones = Enumerable.Range(0, parts).Select(i => new GameObject("part " + i).Transform).ToArray();
+            _rigid.Bones = _rigidBones;
         });
         _runtime.Scenes.LoadNow("Bench");
         for (var i = 0; i < 120; i++)
@@ -65,5 +79,14 @@ public class RenderModelBenchmarks
         _bone.Position = new Vector3(0, (_frame & 7) * 0.01f, 0);
         _skinned.SetBlendShapeWeight(1, _frame % 100);
         return _skinned.BakeMesh()!.Vertices.Length;
+    }
+
+    /// <summary>Skin a figure of twelve rigid parts after one of them moved.</summary>
+    [Benchmark]
+    public int SkinRigidFigureFrame()
+    {
+        _frame++;
+        _rigidBones[_frame % _rigidBones.Length].Position = new Vector3(0, (_frame & 7) * 0.01f, 0);
+        return _rigid.BakeMesh()!.Vertices.Length;
     }
 }

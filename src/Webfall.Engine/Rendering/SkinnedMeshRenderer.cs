@@ -186,10 +186,27 @@ public sealed class SkinnedMeshRenderer : Renderer
             skin[b] = _bones[b] is { } bone && !bone.IsDestroyed ? bind[b] * WorldMatrix(bone) : fallback;
         }
 
+        // Figures are mostly rigid parts (one bone at full weight, in runs of the same bone): such a vertex takes its
+        // bone's matrix as it is, and a run keeps the one it has, rather than blending four.
+        var rigidBone = -1;
+        var m = default(Matrix4x4);
         for (var i = 0; i < vertices.Length && i < weights.Length; i++)
         {
-            var bw = weights[i];
-            var m = Blend(skin, bw, fallback);
+            ref readonly var bw = ref weights[i];
+            if (bw.Weight0 == 1f && bw.Weight1 <= 0f && bw.Weight2 <= 0f && bw.Weight3 <= 0f && (uint)bw.Bone0 < (uint)count)
+            {
+                if (bw.Bone0 != rigidBone)
+                {
+                    m = skin[bw.Bone0];
+                    rigidBone = bw.Bone0;
+                }
+            }
+            else
+            {
+                m = Blend(skin, bw, fallback);
+                rigidBone = -1;
+            }
+
             vertices[i] = Vector3.Transform(vertices[i], m);
             if (normals is not null)
             {

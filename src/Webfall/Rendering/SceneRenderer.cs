@@ -89,6 +89,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect, -camera.OrthographicSize, camera.OrthographicSize, camera.NearClipPlane, camera.FarClipPlane)
             : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClipPlane, camera.FarClipPlane);
         Rlgl.SetMatrixProjection(projection);
+        _frustum = ViewFrustum.Of(camera, aspect);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         if (ClearGround)
@@ -250,6 +251,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
 
             var model = RightHandedSpace.Model(world.DrawMatrix(r.Transform));
+            if (!_frustum.MayShow(mesh.Bounds, model))
+            {
+                continue;
+            }
+
             var slots = r.MaterialSlots;
             for (var sub = 0; sub < mesh.SubMeshCount && sub < slots.Length; sub++)
             {
@@ -332,6 +338,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The camera's view this frame: loose meshes wholly outside it are not drawn.</summary>
+    private ViewFrustum _frustum;
+
     /// <summary>Draw solid opaque surfaces unblended (off for the benchmark's comparison).</summary>
     public bool UnblendedSolids { get; set; } = true;
 
@@ -401,7 +410,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _transparent.Clear();
         foreach (var r in world.MeshRenderers)
         {
-            if (!r.IsVisible || r.Mesh is null)
+            if (!r.IsVisible || r.Mesh is not { } mesh)
             {
                 continue;
             }
@@ -411,7 +420,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 if (slots[sub] is { IsTransparent: true })
                 {
-                    Add(Vector3.DistanceSquared(eye, r.Transform.Position), r);
+                    if (_frustum.MayShow(mesh.Bounds, RightHandedSpace.Model(world.DrawMatrix(r.Transform))))
+                    {
+                        Add(Vector3.DistanceSquared(eye, r.Transform.Position), r);
+                    }
+
                     break;
                 }
             }

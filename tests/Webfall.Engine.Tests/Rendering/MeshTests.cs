@@ -157,6 +157,39 @@ public class MeshTests
         Assert.Equal(new Vector3(2, 3, 0), baked.Vertices[1]);
         Assert.Equal(Vector3.Zero, baked.Vertices[0]);
     }
+
+    [Fact]
+    public void RigidRunsAndBlendedVerticesEachFollowTheirOwnBones()
+    {
+        // Runs of one bone at full weight broken by a blended vertex and a move to the other bone: each vertex
+        // must end where its own weights put it, not where the vertex before it went.
+        TestScenes.NewRuntime();
+        var at = new Vector3(0, 0, 0);
+        var mesh = new Mesh("arm") { Vertices = [at, at, at, at, at, at] };
+        mesh.Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ];
+        mesh.SetTriangles([], 0);
+        mesh.BoneWeights =
+        [
+            new BoneWeight(0, 1f), new BoneWeight(0, 1f), new BoneWeight(0, 0.5f, 1, 0.5f),
+            new BoneWeight(0, 1f), new BoneWeight(1, 1f), new BoneWeight(0, 1f),
+        ];
+        mesh.BindPoses = [Matrix4x4.Identity, Matrix4x4.Identity];
+        var r = new GameObject("enemy").AddComponent<SkinnedMeshRenderer>();
+        r.SharedMesh = mesh;
+        var b0 = new GameObject("b0").Transform;
+        var b1 = new GameObject("b1").Transform;
+        b0.Position = new Vector3(2, 0, 0);
+        b1.Position = new Vector3(0, 4, 0);
+        r.Bones = [b0, b1];
+
+        var v = r.BakeMesh()!.Vertices;
+        Assert.Equal(new Vector3(2, 0, 0), v[0]);
+        Assert.Equal(new Vector3(2, 0, 0), v[1]);
+        Assert.Equal(new Vector3(1, 2, 0), v[2]);
+        Assert.Equal(new Vector3(2, 0, 0), v[3]);
+        Assert.Equal(new Vector3(0, 4, 0), v[4]);
+        Assert.Equal(new Vector3(2, 0, 0), v[5]);
+    }
     [Fact]
     public void AFigureMadeAheadForAPoolHasItsPrivateMeshAndIsBentAtItsFirstDraw()
     {
