@@ -14,7 +14,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnableCalled;
     internal bool QueuedForStart;
-    internal List<Sequence>? Sequences;
+    internal int RunningSequences;
     private CancellationTokenSource? _destroyCts;
 
     public bool Enabled
