@@ -86,6 +86,9 @@ public sealed class SkinSliderMenu : Behaviour
 
     protected override void Start()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(AddSliderCount));
+        PrepareCall(nameof(ActivateNoButton));
         if (GameEvents.Current is { } events)
         {
             _subscriptions.Add(events.OnLevelComplete, SliderFill);
