@@ -182,6 +182,7 @@ public sealed class FreeShooterController : Behaviour, IBoss
 
         if (EnemySpawnerView.EnemyTemplate() is { } enemy)
         {
+            enemy.GetComponent<EnemyView>()?.PrepareCopies();
             GameObject.Prewarm(enemy, level.MostEnemiesAtOnce());
         }
 
