@@ -118,6 +118,7 @@ public sealed class Animator : Behaviour
         var states = _controller.States;
         for (var i = 0; i < states.Count; i++)
         {
+            PrepareEvents(states[i].Clip);
             if (states[i].Clip is { Tracks.Count: > 0 } clip && !_bindings.ContainsKey(clip))
             {
                 var bound = Look(clip);
@@ -488,6 +489,21 @@ public sealed class Animator : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>The receivers of a clip's events are resolved before play, as the bones are.</summary>
+    private void PrepareEvents(AnimationClip? clip)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            MessageDispatch.Prepare(GameObject, events[i].FunctionName, events[i].Argument != AnimationEventArgument.None);
+        }
     }
 
     private void Send(AnimationEvent e)

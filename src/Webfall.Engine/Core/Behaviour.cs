@@ -14,7 +14,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnableCalled;
     internal bool QueuedForStart;
-    internal List<Sequence>? Sequences;
+    internal int RunningSequences;
     private CancellationTokenSource? _destroyCts;
 
     public bool Enabled
@@ -129,6 +129,9 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls the parameterless method of that name on this behaviour after a delay of game time.</summary>
     public void Invoke(string methodName, float delaySeconds) => Runtime.Scheduler.Schedule(this, methodName, delaySeconds);
+
+    /// <summary>Resolves a call by name ahead, while the level is built, so its first <see cref="Invoke"/> in play makes nothing.</summary>
+    public void PrepareCall(string methodName) => MessageDispatch.Resolve(GetType(), methodName);
 
     /// <summary>Starts a timed sequence; the first step runs at once.</summary>
     public SequenceHandle StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);

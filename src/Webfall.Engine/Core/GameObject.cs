@@ -321,6 +321,10 @@ public sealed class GameObject : EngineObject
     /// A missing receiver is not an error.</summary>
     public void SendMessage(string methodName) => MessageDispatch.Send(this, methodName, null, hasArgument: false);
 
+    /// <summary>Resolves a message for this object's behaviours ahead, while the level is built, so its first send
+    /// in play makes nothing.</summary>
+    public void PrepareMessage(string methodName) => MessageDispatch.Prepare(this, methodName, hasArgument: false);
+
     /// <summary>As <see cref="SendMessage(string)"/>, with one argument (a bool or float from an animation event).</summary>
     public void SendMessage(string methodName, object? argument) => MessageDispatch.Send(this, methodName, argument, hasArgument: true);
 

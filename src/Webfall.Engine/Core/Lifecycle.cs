@@ -17,7 +17,12 @@ internal sealed class Lifecycle
     private List<Behaviour> _startBatch = new();
     private readonly List<EngineObject> _destroyQueue = new();
 
-    // Activation nests (an OnEnable may switch other objects on), so its lists are rented, one per level.
+    // Activation nests (an OnEnable may switch other objects on), so its lists are rented, one per level. Each
+    // has room for a whole screen (the in-game panel is 85 objects and 246 components): whichever list a nesting
+    // hands out, switching a panel on in play grows none (the first starts grew a small one each, ~1.8 KB).
+    private const int NodeRoom = 128;
+    private const int ComponentRoom = 256;
+    private const int ListsMadeAhead = 4;
     private readonly Stack<List<GameObject>> _nodeLists = new();
     private readonly Stack<List<Component>> _componentLists = new();
 
@@ -31,6 +36,11 @@ internal sealed class Lifecycle
     public Lifecycle(Runtime runtime)
     {
         _runtime = runtime;
+        for (var i = 0; i < ListsMadeAhead; i++)
+        {
+            _nodeLists.Push(new List<GameObject>(NodeRoom));
+            _componentLists.Push(new List<Component>(ComponentRoom));
+        }
     }
 
     public int UpdateCount => _update.Count;
@@ -55,9 +65,9 @@ internal sealed class Lifecycle
         Return(batch);
     }
 
-    private List<GameObject> RentNodes() => _nodeLists.TryPop(out var list) ? list : new List<GameObject>();
+    private List<GameObject> RentNodes() => _nodeLists.TryPop(out var list) ? list : new List<GameObject>(NodeRoom);
 
-    private List<Component> RentComponents() => _componentLists.TryPop(out var list) ? list : new List<Component>();
+    private List<Component> RentComponents() => _componentLists.TryPop(out var list) ? list : new List<Component>(ComponentRoom);
 
     private void Return(List<GameObject> list)
     {

@@ -52,6 +52,28 @@ internal static class MessageDispatch
         return null;
     }
 
+    /// <summary>
+    /// Resolves a message for every behaviour on the object as <see cref="Send"/> would, while a level is built:
+    /// a type's first resolution compiles its call (several KB), which a first send in play would make.
+    /// </summary>
+    public static void Prepare(GameObject go, string name, bool hasArgument)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b)
+            {
+                continue;
+            }
+
+            var type = b.GetType();
+            if (!hasArgument || OneArgument.GetOrAdd((type, name), static key => ResolveOneArgument(key.Item1, key.Item2)) is null)
+            {
+                Resolve(type, name);
+            }
+        }
+    }
+
     public static void Send(GameObject go, string name, object? argument, bool hasArgument)
     {
         if (go.IsDestroyed)

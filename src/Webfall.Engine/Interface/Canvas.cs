@@ -28,8 +28,10 @@ public sealed class Canvas : Behaviour
     private int _sortOrder;
 
     private RectTransform? _rect;
-    private readonly List<UiDrawItem> _items = new();
-    private readonly List<Graphic> _hitTargets = new();
+    // Room for a busy screen (the win screen with the skin offer draws over a hundred items): the first win of a
+    // run grew these lists by 8 to 17 KB in play.
+    private readonly List<UiDrawItem> _items = new(256);
+    private readonly List<Graphic> _hitTargets = new(128);
     private long _builtFrame = -1;
     private bool _centredOnScreen;
     private Matrix4x4 _worldToCanvas = Matrix4x4.Identity;

@@ -197,17 +197,30 @@ public sealed class RectTransform : Component
             return;
         }
 
-        var saved = new List<(RectTransform Rect, Vector2 Anchored)>();
-        Collect(this, saved);
-        _anchorMin = anchorMin;
-        _anchorMax = anchorMax;
-        _pivot = pivot;
-        _sizeDelta = sizeDelta;
-        foreach (var (rect, anchored) in saved)
+        // A kept list, taken out of its slot while in use: pictures and panels are laid out again in play.
+        var saved = _savedScratch ?? new List<(RectTransform Rect, Vector2 Anchored)>();
+        _savedScratch = null;
+        try
         {
-            rect.AnchoredPosition = anchored;
+            Collect(this, saved);
+            _anchorMin = anchorMin;
+            _anchorMax = anchorMax;
+            _pivot = pivot;
+            _sizeDelta = sizeDelta;
+            foreach (var (rect, anchored) in saved)
+            {
+                rect.AnchoredPosition = anchored;
+            }
+        }
+        finally
+        {
+            saved.Clear();
+            _savedScratch = saved;
         }
     }
+
+    [ThreadStatic]
+    private static List<(RectTransform Rect, Vector2 Anchored)>? _savedScratch;
 
     // Pre-order, so each parent is settled before its children are placed again.
     private static void Collect(RectTransform rect, List<(RectTransform, Vector2)> into)

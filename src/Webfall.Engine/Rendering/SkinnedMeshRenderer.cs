@@ -50,6 +50,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         if (_blendWeights.Length <= index)
         {
+            // A weight never set reads 0 and bends nothing: a reset to 0 (a pooled enemy's rope) needs no room.
+            if (weight == 0f)
+            {
+                return;
+            }
+
             Array.Resize(ref _blendWeights, index + 1);
         }
 

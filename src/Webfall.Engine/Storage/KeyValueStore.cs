@@ -43,6 +43,8 @@ public sealed class KeyValueStore
     private string? _writeProblem;
     private readonly List<string> _writerWarnings = new();
 
+    internal const int KeysAhead = 64;
+
     /// <summary>An in-memory store: nothing is read and <see cref="Save"/> does nothing.</summary>
     public KeyValueStore()
         : this(null, new Dictionary<string, StoredValue>(StringComparer.Ordinal))
@@ -53,6 +55,18 @@ public sealed class KeyValueStore
     {
         FilePath = filePath;
         _entries = entries;
+
+        // Room for a whole run's keys: a run adds keys as it goes (levels, skins, the skin bar), and a save in
+        // play must not grow the table.
+        _entries.EnsureCapacity(KeysAhead);
+        if (filePath is not null)
+        {
+            // The save being written, one waiting and one being filled.
+            for (var i = 0; i < 3; i++)
+            {
+                _spareBytes.Push(new SaveBytes());
+            }
+        }
         _writes = new BackgroundWrites(this);
     }
 
@@ -373,7 +387,8 @@ public sealed class KeyValueStore
     // One save's bytes on their way to the writer thread; kept and filled again by later saves.
     private sealed class SaveBytes
     {
-        private byte[] _bytes = [];
+        // A whole run's store is under 2 KB; a save in play grows no buffer.
+        private byte[] _bytes = new byte[4096];
         private int _length;
 
         public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, _length);

@@ -17,7 +17,7 @@ internal sealed class StoreFileWriter
     // Sorting by a kept comparison: sorting by a comparer object wraps it in a new delegate each time.
     private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
-    private readonly List<string> _keys = new();
+    private readonly List<string> _keys = new(KeyValueStore.KeysAhead);
 
     public StoreFileWriter()
     {

@@ -11,13 +11,21 @@ namespace Webfall.Engine.Time;
 internal sealed class SequenceRunner
 {
     private readonly Runtime _runtime;
-    private readonly List<Sequence> _running = new();
-    private Sequence[] _snapshot = new Sequence[16];
+    // Room for the sequences of a busy fight, so starting one in play takes a kept record and grows no list.
+    private const int KeptRecords = 32;
+
+    private readonly List<Sequence> _running = new(KeptRecords * 2);
+    private readonly Stack<Sequence> _free = new(KeptRecords * 2);
+    private Sequence[] _snapshot = new Sequence[KeptRecords * 2];
     private bool _needsCompaction;
 
     public SequenceRunner(Runtime runtime)
     {
         _runtime = runtime;
+        for (var i = 0; i < KeptRecords; i++)
+        {
+            _free.Push(new Sequence());
+        }
     }
 
     public int RunningCount => _running.Count;
@@ -25,23 +33,27 @@ internal sealed class SequenceRunner
     public SequenceHandle Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var sequence = new Sequence(owner, routine);
+        var sequence = _free.Count > 0 ? _free.Pop() : new Sequence();
+        sequence.Begin(owner, routine);
+        var handle = new SequenceHandle(sequence);
         if (owner.IsDestroying || owner.Owner is not { ActiveInHierarchy: true })
         {
             Log.Error($"Cannot start a timed sequence on '{owner.Name}': its object is inactive or destroyed.", owner.Owner);
             sequence.IsRunning = false;
-            return sequence;
+            sequence.Release();
+            _free.Push(sequence);
+            return handle;
         }
 
-        (owner.Sequences ??= new List<Sequence>()).Add(sequence);
+        owner.RunningSequences++;
         _running.Add(sequence);
         Step(sequence);
-        return sequence;
+        return handle;
     }
 
     public void Stop(SequenceHandle? handle)
     {
-        if (handle is Sequence { IsRunning: true } sequence)
+        if (handle?.Live is { IsRunning: true } sequence)
         {
             Finish(sequence, resumeParent: true);
         }
@@ -49,22 +61,23 @@ internal sealed class SequenceRunner
 
     public void StopAll(Behaviour owner)
     {
-        if (owner.Sequences is not { Count: > 0 } list)
+        if (owner.RunningSequences == 0)
         {
             return;
         }
 
-        // Nothing here changes the list: it is walked in place, as objects are switched off all through play.
-        foreach (var sequence in list)
+        // Only flags change here, so the order does not matter; the records go back at the next compaction.
+        for (var i = 0; i < _running.Count; i++)
         {
-            if (sequence.IsRunning)
+            var sequence = _running[i];
+            if (sequence.IsRunning && ReferenceEquals(sequence.Owner, owner))
             {
                 sequence.IsRunning = false;
                 _needsCompaction = true;
             }
         }
 
-        list.Clear();
+        owner.RunningSequences = 0;
     }
 
     public void ResumeFrame()
@@ -202,24 +215,21 @@ internal sealed class SequenceRunner
                 case WaitEndOfFrame:
                     s.Kind = WaitKind.EndOfFrame;
                     return;
-                case Sequence child:
-                    if (!child.IsRunning)
+                case SequenceHandle awaited:
+                    if (awaited.Live is not { IsRunning: true } child)
                     {
                         continue;
                     }
 
-                    s.Kind = WaitKind.Sequence;
-                    child.Parent = s;
+                    WaitOn(s, child);
                     return;
                 case IEnumerator nested:
-                    var handle = (Sequence)Start(s.Owner, nested);
-                    if (!handle.IsRunning)
+                    if (Start(s.Owner, nested).Live is not { IsRunning: true } started)
                     {
                         continue;
                     }
 
-                    s.Kind = WaitKind.Sequence;
-                    handle.Parent = s;
+                    WaitOn(s, started);
                     return;
                 default:
                     s.Kind = WaitKind.NextFrame;
@@ -228,12 +238,23 @@ internal sealed class SequenceRunner
         }
     }
 
+    private static void WaitOn(Sequence parent, Sequence child)
+    {
+        parent.Kind = WaitKind.Sequence;
+        child.Parent = parent;
+        child.ParentGeneration = parent.Generation;
+    }
+
     private void Finish(Sequence s, bool resumeParent)
     {
-        s.IsRunning = false;
-        s.Owner.Sequences?.Remove(s);
+        if (s.IsRunning)
+        {
+            s.IsRunning = false;
+            s.Owner.RunningSequences--;
+        }
+
         _needsCompaction = true;
-        if (resumeParent && s.Parent is { IsRunning: true, Kind: WaitKind.Sequence } parent)
+        if (resumeParent && s.LiveParent is { IsRunning: true, Kind: WaitKind.Sequence } parent)
         {
             s.Parent = null;
             Step(parent);
@@ -247,7 +268,23 @@ internal sealed class SequenceRunner
             return;
         }
 
-        _running.RemoveAll(static s => !s.IsRunning);
+        // Ended records go back to the kept ones; the order of those still running stays as it was.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (s.IsRunning)
+            {
+                _running[kept++] = s;
+            }
+            else
+            {
+                s.Release();
+                _free.Push(s);
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
         Array.Clear(_snapshot);
         _needsCompaction = false;
     }

@@ -9,9 +9,13 @@ namespace Webfall.Game.Arena;
 /// Switches an arena enemy's body between the walking figure (one solid capsule on a dynamic body, the bones
 /// kinematic and off), the thrown ragdoll and the body frozen where it fell. The enemy's own collider and body
 /// are set last, after the loops over every part.
+/// The parts are taken on the arena's enemy template while the level is built; a copy made from it gets its own
+/// parts with the copy (a plain record, copied field by field with every part pointed at the copy's).
 /// </summary>
+[Serializable]
 internal sealed class EnemyRagdoll
 {
+    public bool Taken;
     public Animator? Animator;
     public CapsuleCollider? Collider;
     public Rigidbody? Body;
@@ -23,9 +27,12 @@ internal sealed class EnemyRagdoll
     private Transform? _hipsParent;
     private int _hipsIndex;
 
-    public void Take(GameObject enemy)
+    /// <summary>Finds the parts; on the switched-off template, <paramref name="template"/> looks into it as a copy's
+    /// first wake-up would into the copy.</summary>
+    public void Take(GameObject enemy, bool template = false)
     {
-        Animator = enemy.GetComponentInChildren<Animator>();
+        Taken = true;
+        Animator = enemy.GetComponentInChildren<Animator>(includeInactive: template);
         Collider = enemy.GetComponent<CapsuleCollider>();
         Body = enemy.GetComponent<Rigidbody>();
         Colliders = enemy.GetComponentsInChildren<Collider>(includeInactive: true);

@@ -51,10 +51,11 @@ public sealed class EnemyView : Behaviour
     private float _attackDamage;
     private float _damageWindow;
     private TrueEnemyController? _controller;
-    private readonly List<KeyValuePair<EnemyAttackSO, float>> _attacks = new();
+    private readonly List<KeyValuePair<EnemyAttackSO, float>> _attacks = new(4);
     private EnemyAttackSO? _currentAttack;
     private TrueEnemyType _enemyType = TrueEnemyType.Bandit;
-    private readonly EnemyRagdoll _ragdoll = new();
+    [EditorValue]
+    private EnemyRagdoll _ragdoll = new();
     private GameObject[] _shelters = [];
     private NavigationAgent? _agent;
     private DestinationSetter? _destination;
@@ -123,7 +124,11 @@ public sealed class EnemyView : Behaviour
         if (!_firstUseTaken)
         {
             _firstUseTaken = true;
-            _ragdoll.Take(GameObject);
+            if (!_ragdoll.Taken)
+            {
+                _ragdoll.Take(GameObject);
+            }
+
             _agent = GetComponent<NavigationAgent>();
             _destination = GetComponent<DestinationSetter>();
             _cooldownAtBuild = _allAttackCooldown;
@@ -144,7 +149,7 @@ public sealed class EnemyView : Behaviour
         if (!_sheltersFound)
         {
             _sheltersFound = true;
-            _shelters = GameObject.FindGameObjectsWithTag(Tags.Shelter);
+            _shelters = TrueEnemyController.Current?.Shelters ?? GameObject.FindGameObjectsWithTag(Tags.Shelter);
         }
 
         foreach (var skin in Skins)
@@ -218,6 +223,14 @@ public sealed class EnemyView : Behaviour
     }
 
     internal void SetType(TrueEnemyType type) => _enemyType = type;
+
+    /// <summary>On the template, before copies are made ahead: each copy then wakes with its parts found, and its
+    /// removal's call by name is ready.</summary>
+    internal void PrepareCopies()
+    {
+        _ragdoll.Take(GameObject, template: true);
+        PrepareCall(nameof(Remove));
+    }
 
     internal List<KeyValuePair<EnemyAttackSO, float>> AttackTable => _attacks;
 

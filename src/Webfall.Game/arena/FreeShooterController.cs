@@ -124,6 +124,9 @@ public sealed class FreeShooterController : Behaviour, IBoss
 
     protected override void Awake()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(ActivateKillerRope));
+        PrepareCall(nameof(UpdateShootsCooldown));
         var squareCenter = _squareGround?.Transform.Position ?? Transform.Position;
         var circleCenter = _circleGround?.Transform.Position ?? Transform.Position;
         _squareGround?.SetActive(false);
@@ -179,6 +182,7 @@ public sealed class FreeShooterController : Behaviour, IBoss
 
         if (EnemySpawnerView.EnemyTemplate() is { } enemy)
         {
+            enemy.GetComponent<EnemyView>()?.PrepareCopies();
             GameObject.Prewarm(enemy, level.MostEnemiesAtOnce());
         }
 

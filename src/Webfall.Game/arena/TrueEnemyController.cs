@@ -18,7 +18,8 @@ public sealed class TrueEnemyController : Behaviour
     /// <summary>Seconds a projectile flies before it is taken back.</summary>
     public const float ProjectileLifetime = 3f;
 
-    private readonly List<EnemyView> _enemies = new();
+    // Room for the most an arena has standing at once, so a spawn in play grows no list.
+    private readonly List<EnemyView> _enemies = new(32);
     private readonly Dictionary<EnemyState, BaseEnemyStateModel> _stateDict = new();
 
     [EditorValue]
@@ -75,7 +76,15 @@ public sealed class TrueEnemyController : Behaviour
         _player = GameObject.FindObjectOfType<PlayerMovement>();
     }
 
-    protected override void Start() => OnEnemyDeleted.Subscribe(RemoveView);
+    /// <summary>The arena's shelters, found at the first frame behind the level's menu; they stand for the whole
+    /// level, so the enemies share this one list instead of each searching the scene at its first wake-up.</summary>
+    internal GameObject[]? Shelters { get; private set; }
+
+    protected override void Start()
+    {
+        OnEnemyDeleted.Subscribe(RemoveView);
+        Shelters = GameObject.FindGameObjectsWithTag(Tags.Shelter);
+    }
 
     protected override void OnDestroy() => OnEnemyDeleted.Unsubscribe(RemoveView);
 

@@ -110,6 +110,9 @@ public class BonusLvlController : Behaviour
 
     protected override void Awake()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(SpawnCoin));
+        PrepareCall(nameof(EndLvl));
         _mainGameController = GameObject.FindObjectOfType<MainGameController>();
         // Room for what rides up at once (every figure, its splat and the webs on the buildings).
         _stuckObjects = new List<Transform>(64);

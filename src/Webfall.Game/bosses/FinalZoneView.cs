@@ -140,6 +140,8 @@ public sealed class FinalZoneView : Behaviour, IBoss
 
     protected override void Awake()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(LevelVictory));
         MainGameController.BossContainer = this;
         _aimCenter?.SetActive(false);
         _gradient.SetKeys(

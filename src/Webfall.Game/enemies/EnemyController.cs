@@ -142,6 +142,9 @@ public class EnemyController : BaseEnemyController, IRouteFighter
 
         _isSetUp = true;
         _shield.Hide();
+
+        // The telekinesis kill by name and the hammer's or portal's message, made ready behind the level's menu.
+        GameObject.PrepareMessage(nameof(KillEnemy));
         IsStuck = false;
         RagdollFigure.PrepareSplat(WebSplat);
         _playerTransform = GameObject.FindWithTag(TagManager.GetTag(TagType.Player))?.Transform;

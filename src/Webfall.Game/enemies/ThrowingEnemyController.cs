@@ -125,6 +125,11 @@ public class ThrowingEnemyController : BaseEnemyController, IRouteFighter
         }
 
         _isSetUp = true;
+
+        // The wind-up's calls by name are made ready here, behind the level's menu, not at the first throw.
+        PrepareCall(nameof(ThrowBomb));
+        PrepareCall(nameof(StartWalking));
+        GameObject.PrepareMessage(nameof(KillEnemy));
         IsStuck = false;
         CustomWebPosition = CustomWebOffset;
         RagdollFigure.PrepareSplat(WebSplat);

@@ -68,6 +68,10 @@ public sealed class MainGameController : Behaviour
 
     protected override void Awake()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(MoveOnFromEmptyStop));
+        PrepareCall(nameof(ContinueMoving));
+        PrepareCall(nameof(PlayerWin));
         if (Current is null)
         {
             GameContext.Require().MainGame = this;

@@ -50,6 +50,8 @@ public class PlayerHealthView : Behaviour
 
     protected override void Awake()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(SetPiuTrue));
         _rigidBody = GetComponent<Rigidbody>();
         _uiController = GameObject.FindObjectOfType<UIController>();
         _currentHP = _maxHP;

@@ -3,12 +3,15 @@ namespace Webfall.Game.Services;
 /// <summary>
 /// The last few events the services were told, as short lines, newest last: what the development overlay shows
 /// so a designer can watch the event stream while playing. Only the main thread adds to it.
+/// An analytics event is kept as it is and made into its line when the line is first read: the overlay reads
+/// only with --dev, so play makes no text for it.
 /// </summary>
 public sealed class AnalyticsFeed
 {
     public const int Capacity = 8;
 
-    private readonly string[] _lines = new string[Capacity];
+    // A line, or an analytics event whose line is made at the first read.
+    private readonly object[] _lines = new object[Capacity];
     private int _count;
     private int _next;
 
@@ -17,7 +20,11 @@ public sealed class AnalyticsFeed
 
     public int Count => _count;
 
-    public void Add(string line)
+    public void Add(string line) => Put(line);
+
+    internal void Add(AnalyticsEvent e) => Put(e);
+
+    private void Put(object line)
     {
         _lines[_next] = line;
         _next = (_next + 1) % Capacity;
@@ -32,7 +39,13 @@ public sealed class AnalyticsFeed
         {
             ArgumentOutOfRangeException.ThrowIfNegative(index);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
-            return _lines[(_next - _count + index + Capacity) % Capacity];
+            var at = (_next - _count + index + Capacity) % Capacity;
+            if (_lines[at] is AnalyticsEvent e)
+            {
+                _lines[at] = LocalAnalyticsSink.Describe(e);
+            }
+
+            return (string)_lines[at];
         }
     }
 }

@@ -24,7 +24,8 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    private readonly Queue<AnalyticsEvent> _recent = new();
+    // Room for all it keeps, so the first levels' events grow no queue.
+    private readonly Queue<AnalyticsEvent> _recent = new(RecentCapacity + 1);
     private readonly JsonLinesFile _file;
     private readonly bool _enabled;
 
@@ -55,10 +56,20 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
         Write(new AnalyticsEvent(DateTimeOffset.UtcNow, "design", eventName, Value: value));
 
     public void ProgressionEvent(ProgressionStatus status, string progression01) =>
-        Write(new AnalyticsEvent(DateTimeOffset.UtcNow, "progression", progression01, Status: status.ToString()));
+        Write(new AnalyticsEvent(DateTimeOffset.UtcNow, "progression", progression01, Status: NameOf(status)));
 
     public void ProgressionEvent(ProgressionStatus status, string progression01, string progression02, int score) =>
-        Write(new AnalyticsEvent(DateTimeOffset.UtcNow, "progression", progression01, Status: status.ToString(), Progression02: progression02, Score: score));
+        Write(new AnalyticsEvent(DateTimeOffset.UtcNow, "progression", progression01, Status: NameOf(status), Progression02: progression02, Score: score));
+
+    // The enum's own names, without a new string for each event.
+    private static string NameOf(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Undefined => nameof(ProgressionStatus.Undefined),
+        ProgressionStatus.Start => nameof(ProgressionStatus.Start),
+        ProgressionStatus.Complete => nameof(ProgressionStatus.Complete),
+        ProgressionStatus.Fail => nameof(ProgressionStatus.Fail),
+        _ => status.ToString(),
+    };
 
     public void AdEvent(AdAction action, AdType adType, string adSdkName, string placement) =>
         Write(new AnalyticsEvent(DateTimeOffset.UtcNow, "ad", placement, AdAction: action.ToString(), AdType: adType.ToString(), AdSdkName: adSdkName));
@@ -71,7 +82,7 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
             _recent.Dequeue();
         }
 
-        Feed?.Add(Describe(e));
+        Feed?.Add(e);
         if (_enabled && _file.Path is not null)
         {
             // The same text the serializer gives as a string, written as bytes with the string's own escaping.
@@ -91,7 +102,7 @@ public sealed class LocalAnalyticsSink : IGameAnalytics
         }
     }
 
-    private static string Describe(AnalyticsEvent e) => e.Kind switch
+    internal static string Describe(AnalyticsEvent e) => e.Kind switch
     {
         "progression" when e.Progression02 is not null => $"progression {e.Status} {e.Name} {e.Progression02} {e.Score}",
         "progression" => $"progression {e.Status} {e.Name}",

@@ -30,6 +30,8 @@ public sealed class SkinSliderMenu : Behaviour
     [EditorValue]
     private GameObject? _rotatingCircle;
 
+    private RaysTurn? _spin;
+
     [EditorValue]
     private Button? _btnGet;
 
@@ -86,6 +88,10 @@ public sealed class SkinSliderMenu : Behaviour
 
     protected override void Start()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(AddSliderCount));
+        PrepareCall(nameof(ActivateNoButton));
+        _spin = new RaysTurn(this);
         if (GameEvents.Current is { } events)
         {
             _subscriptions.Add(events.OnLevelComplete, SliderFill);
@@ -163,8 +169,9 @@ public sealed class SkinSliderMenu : Behaviour
             Invoke(nameof(AddSliderCount), _sliderTime / steps * i);
         }
 
+        // The old turn is stopped before its kept routine is rewound for this one.
         StopAllSequences();
-        StartSequence(RotateRotatingCircle());
+        StartSequence((_spin ??= new RaysTurn(this)).Rewind());
         Runtime.Store.SetFloat(_saveKey, _sliderGoal);
         Runtime.Store.Save();
     }
@@ -258,18 +265,58 @@ public sealed class SkinSliderMenu : Behaviour
         _slider?.SetActive(false);
     }
 
-    private IEnumerator RotateRotatingCircle()
+    /// <summary>
+    /// The rays behind the bar turn a little every physics step while they show. One kept routine, rewound at each
+    /// win, so a win makes no new one.
+    /// </summary>
+    private sealed class RaysTurn(SkinSliderMenu menu) : IEnumerator
     {
-        if (_rotatingCircle is not { } circle)
+        private GameObject? _circle;
+        private bool _begun;
+        private bool _over;
+
+        public object? Current { get; private set; }
+
+        public RaysTurn Rewind()
         {
-            yield break;
+            _circle = null;
+            _begun = false;
+            _over = false;
+            Current = null;
+            return this;
         }
 
-        circle.SetActive(true);
-        while (circle.ActiveSelf)
+        public bool MoveNext()
         {
-            circle.Transform.Rotate(0f, 0f, 0.35f, Space.Self);
-            yield return Wait.PhysicsStep;
+            if (_over)
+            {
+                return false;
+            }
+
+            if (!_begun)
+            {
+                _begun = true;
+                _circle = menu._rotatingCircle;
+                if (_circle is null)
+                {
+                    _over = true;
+                    return false;
+                }
+
+                _circle.SetActive(true);
+            }
+
+            if (!_circle!.ActiveSelf)
+            {
+                _over = true;
+                return false;
+            }
+
+            _circle.Transform.Rotate(0f, 0f, 0.35f, Space.Self);
+            Current = Wait.PhysicsStep;
+            return true;
         }
+
+        public void Reset() => Rewind();
     }
 }

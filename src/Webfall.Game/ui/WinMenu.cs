@@ -106,6 +106,8 @@ public sealed class WinMenu : BaseMenu
     protected override void Awake()
     {
         base.Awake();
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(AddSingleCoin));
         _ = CountText(CountTextsAhead);
     }
 

@@ -143,6 +143,30 @@ public class AnimatorTests
         Assert.Equal("Run", second.GetComponent<Animator>()!.CurrentStateName);
     }
 
+    private sealed class BombHand : Behaviour
+    {
+        public int Bombs;
+
+        private void CreateBomb() => Bombs++;
+    }
+
+    [Fact]
+    public void AnEventsReceiversAreFoundBeforeTheFirstFrameSoItsFirstSendMakesNothing()
+    {
+        // A boss's first bomb in play: every behaviour on the figure had the event's call resolved at the start.
+        var clip = Rig.Idle().AddEvent(AnimationEvent.Call(0.5f, "CreateBomb"));
+        var c = new AnimatorController("Goblin");
+        c.AddState("Idle", clip);
+        var rig = new Rig(c);
+        var hand = rig.Root.AddComponent<BombHand>();
+        rig.Runtime.Frames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Runtime.Frames(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, hand.Bombs);
+    }
+
     [Fact]
     public void TheFirstRunAfterTheFirstFrameMakesNothing()
     {

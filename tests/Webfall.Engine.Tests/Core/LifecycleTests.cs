@@ -261,4 +261,35 @@ public class LifecycleTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(54, counter.Enables);
     }
+
+    [Fact]
+    public void AScreensFirstSwitchOnInPlayGrowsNoList()
+    {
+        // The in-game panel (85 objects, 246 components) is switched on at the start press: the activation's lists
+        // have room for it from the world's start, whichever of them a nesting hands out.
+        var runtime = TestScenes.NewRuntime();
+        var panel = new GameObject("InGamePanel");
+        for (var i = 0; i < 100; i++)
+        {
+            new GameObject("Piece").Transform.SetParent(panel.Transform, false);
+        }
+
+        panel.SetActive(false);
+
+        // The switch's own first uses, on a small button.
+        var button = new GameObject("Button");
+        new GameObject("Label").Transform.SetParent(button.Transform, false);
+        for (var i = 0; i < 3; i++)
+        {
+            button.SetActive(false);
+            button.SetActive(true);
+        }
+
+        runtime.Frames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        panel.SetActive(true);
+        panel.SetActive(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -145,6 +145,27 @@ public class DrawItemTests
     }
 
     [Fact]
+    public void LayingAPictureOutAgainKeepsItsChildrensPlacesAndMakesNothing()
+    {
+        // The win screen's skin pictures place their pieces again at every win.
+        TestScenes.NewRuntime();
+        var canvas = Ui.ScreenCanvas("Win");
+        var piece = Ui.Image(canvas, "Piece", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f), Color.White);
+        var corner = Ui.Image(piece, "Corner", Vector2.One, new Vector2(-5f, -5f), new Vector2(10f, 10f), Color.Black);
+        piece.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.One, new Vector2(90f, 90f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            piece.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(i, 0f), new Vector2(100f + i, 40f));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertNear(new Vector2(-5f, -5f), corner.RectTransform.AnchoredPosition);
+        AssertNear(new Vector2(540f + 19f + 59.5f - 5f, 960f + 20f - 5f), Flat(corner.RectTransform.WorldPosition));
+    }
+
+    [Fact]
     public void WorldSpaceCanvasMapsItsPixelsIntoTheWorld()
     {
         TestScenes.NewRuntime();

@@ -137,4 +137,30 @@ public sealed class StoreWriteBehindTests : IDisposable
         Assert.Equal(0, made);
         Assert.Equal(32, KeyValueStore.Open(_folder.StorePath).GetInt("Coins"));
     }
+
+    [Fact]
+    public void SavesThatAddARunsKeysMakeNothingOnTheGameThread()
+    {
+        // A run adds keys as it goes (a level's stars, a skin, the skin bar): the table, the sorted keys and the
+        // bytes handed over have room for them from the store's opening.
+        var keys = Enumerable.Range(0, 40).Select(i => $"Level{i}Stars").ToArray();
+        var store = KeyValueStore.Open(_folder.StorePath);
+        store.WriteBehind = true;
+        store.SetInt("Coins", 1);
+        store.Save();
+        store.WaitForWrites();
+
+        long made = 0;
+        foreach (var key in keys)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt(key, 3);
+            store.Save();
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+            store.WaitForWrites();
+        }
+
+        Assert.Equal(0, made);
+        Assert.Equal(3, KeyValueStore.Open(_folder.StorePath).GetInt(keys[^1]));
+    }
 }

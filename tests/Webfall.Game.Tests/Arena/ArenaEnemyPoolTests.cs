@@ -58,4 +58,29 @@ public sealed class ArenaEnemyPoolTests
         Assert.Equal(1, deaths);
         Assert.True(world.Step(_ => level.CurrentWave > wave || !level.IsRunning, 60f), "its second death counts for its wave");
     }
+
+    /// <summary>
+    /// A copy made ahead finds its ragdoll parts on the template, found there once while the level is built: each
+    /// copy must get its own parts, so a kill throws that enemy alone and never its neighbours or the template.
+    /// </summary>
+    [Fact]
+    public void EveryCopyMadeAheadWakesWithItsOwnParts()
+    {
+        var world = new ArenaWorld().Start();
+        var template = Resources.Load(EnemySpawnerView.EnemyTemplatePath)!;
+        var templateBones = template.GetComponentsInChildren<Rigidbody>(includeInactive: true).Select(b => b.IsKinematic).ToArray();
+        Assert.True(world.Step(_ => world.Registry.Enemies.Count(e => !e.IsDead) >= 2, 30f));
+
+        var hit = world.Registry.Enemies.First(e => !e.IsDead);
+        Assert.True(hit.Animator!.Transform.IsChildOf(hit.Transform));
+        hit.GetDamage(100f);
+        Assert.True(world.Step(_ => hit.IsAlreadyPiu, 1f), "a dead enemy is thrown as a ragdoll");
+
+        static IEnumerable<Rigidbody> Bones(EnemyView e) => e.GetComponentsInChildren<Rigidbody>().Where(b => b.GameObject != e.GameObject);
+        Assert.All(Bones(hit), b => Assert.False(b.IsKinematic));
+        var others = world.Registry.Enemies.Where(e => e != hit && !e.IsDead && !e.IsAlreadyPiu).ToList();
+        Assert.NotEmpty(others);
+        Assert.All(others, e => Assert.All(Bones(e), b => Assert.True(b.IsKinematic)));
+        Assert.Equal(templateBones, template.GetComponentsInChildren<Rigidbody>(includeInactive: true).Select(b => b.IsKinematic));
+    }
 }

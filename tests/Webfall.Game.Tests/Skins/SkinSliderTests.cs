@@ -135,4 +135,22 @@ public sealed class SkinSliderTests
 
         Assert.Equal([3, 7], offers);
     }
+
+    [Fact]
+    public void TheRaysTurnOneStepAtATimeAfterWinsThatFollowClosely()
+    {
+        // The rays' turn is one kept routine, rewound at each win: a second win must not leave two turns on it.
+        var world = Won(0f, wins: 0);
+        var circle = world.Slider.RotatingCircle!;
+        GameEvents.Current!.LevelComplete();
+        world.Host.RunSeconds(0.2f);
+        GameEvents.Current.LevelComplete();
+        var angle = circle.Transform.LocalEulerAngles.Z;
+        var steps = world.Runtime.Clock.PhysicsStepCount;
+
+        world.Host.RunSeconds(0.5f);
+        var turned = world.Runtime.Clock.PhysicsStepCount - steps;
+        Assert.True(turned > 10);
+        Assert.Equal(0.35f * turned, circle.Transform.LocalEulerAngles.Z - angle, 2);
+    }
 }

@@ -116,6 +116,8 @@ public sealed class GoblinView : Behaviour, IBoss
 
     protected override void Awake()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(ExplodeGlider));
         MainGameController.BossContainer = this;
         _newState = GoblinState.Awaiting;
         if (_startAwakeningTransform is not null)

@@ -114,6 +114,8 @@ public sealed class HelicopterView : Behaviour, IBoss
 
     protected override void Awake()
     {
+        // Its calls by name are made ready while the level is built, not at their first use in play.
+        PrepareCall(nameof(PlayerLose));
         MainGameController.BossContainer = this;
         _player = GameObject.FindObjectOfType<PlayerMovement>();
         _model[HelicopterStates.Await] = new AwaitHelicopterState();
