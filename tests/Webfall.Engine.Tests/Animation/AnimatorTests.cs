@@ -143,6 +143,13 @@ public class AnimatorTests
         Assert.Equal("Run", second.GetComponent<Animator>()!.CurrentStateName);
     }
 
+    private sealed class Waver : Behaviour
+    {
+        public int Waves;
+
+        private void Wave() => Waves++;
+    }
+
     private sealed class BombHand : Behaviour
     {
         public int Bombs;
@@ -154,6 +161,15 @@ public class AnimatorTests
     public void AnEventsReceiversAreFoundBeforeTheFirstFrameSoItsFirstSendMakesNothing()
     {
         // A boss's first bomb in play: every behaviour on the figure had the event's call resolved at the start.
+        // Another figure's event goes first: the process's first event of all makes ~90 B once (this test alone
+        // would see it), the point here is that each kind of receiver's first one makes nothing.
+        var wave = new AnimatorController("Waver");
+        wave.AddState("Idle", Rig.Idle().AddEvent(AnimationEvent.Call(0.5f, "Wave")));
+        var waver = new Rig(wave);
+        var waving = waver.Root.AddComponent<Waver>();
+        waver.Runtime.Frames(40);
+        Assert.Equal(1, waving.Waves);
+
         var clip = Rig.Idle().AddEvent(AnimationEvent.Call(0.5f, "CreateBomb"));
         var c = new AnimatorController("Goblin");
         c.AddState("Idle", clip);
