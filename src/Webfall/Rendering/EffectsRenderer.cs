@@ -72,17 +72,12 @@ internal sealed class EffectsRenderer
     }
 
     /// <summary>
-    /// One invisible quad per blend mode with each texture effects will draw with, in front of the camera: the
-    /// driver does its first-use work for effects behind the main menu instead of at the first spark of play. The
-    /// list is emptied; call it in the transparent pass.
+    /// One invisible quad per blend mode with the effects' texture, in front of the camera: the driver does its
+    /// first-use work for effects behind the main menu instead of at the first spark of play.
     /// </summary>
-    public void WarmUp(Camera camera, List<ETexture?> textures)
+    public void WarmUp(Camera camera)
     {
-        if (textures.Count == 0)
-        {
-            return;
-        }
-
+        var texture = _gpu.Texture(Disc);
         var t = camera.Transform;
         var c = t.Position + t.Forward * (camera.NearClipPlane + 1f);
         var r = t.Right * 0.01f;
@@ -91,15 +86,11 @@ internal sealed class EffectsRenderer
         foreach (var mode in (ReadOnlySpan<Engine.Rendering.BlendMode>)[Engine.Rendering.BlendMode.Transparent, Engine.Rendering.BlendMode.Additive])
         {
             Blend(mode);
-            foreach (var texture in textures)
-            {
-                Quad(_gpu.Texture(texture).Id, c - r - u, c + r - u, c + r + u, c - r + u, new EColor(0f, 0f, 0f, 0f), new Vector2(0, 0), new Vector2(1, 1));
-                Rlgl.DrawRenderBatchActive();
-            }
+            Quad(texture.Id, c - r - u, c + r - u, c + r + u, c - r + u, new EColor(0f, 0f, 0f, 0f), new Vector2(0, 0), new Vector2(1, 1));
+            Rlgl.DrawRenderBatchActive();
         }
 
         Rlgl.EnableBackfaceCulling();
-        textures.Clear();
     }
 
     public void Draw(object what, Camera camera)

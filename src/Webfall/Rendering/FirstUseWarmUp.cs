@@ -22,9 +22,6 @@ internal sealed class FirstUseWarmUp
     private readonly List<Renderer> _renderers = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly EMaterial[] _surfaces;
-    private readonly List<Texture?> _effectTextures = new();
-    private readonly HashSet<Texture> _effectTexturesSeen = new(ReferenceEqualityComparer.Instance);
-    private bool _plainEffectSeen;
     private int _loadCount = -1;
     private bool _surfacesDrawn;
 
@@ -66,13 +63,6 @@ internal sealed class FirstUseWarmUp
                     break;
                 case SpriteRenderer { Sprite: { } sprite }:
                     _gpu.Texture(sprite.Texture);
-                    AddEffectTexture(sprite.Texture);
-                    break;
-                case TrailRenderer trail:
-                    AddEffectTexture(trail.SharedMaterial?.Texture);
-                    break;
-                case LineRenderer line:
-                    AddEffectTexture(line.SharedMaterial?.Texture);
                     break;
             }
 
@@ -99,29 +89,11 @@ internal sealed class FirstUseWarmUp
         foreach (var ps in _particles)
         {
             _gpu.Texture(ps.Material?.Texture ?? Disc);
-            AddEffectTexture(ps.Material?.Texture ?? Disc);
         }
 
         _renderers.Clear();
         _particles.Clear();
         return true;
-    }
-
-    /// <summary>
-    /// Textures the effects of the scenes loaded so far draw with (none: the plain white one) that the effects'
-    /// warm-up has not drawn yet, in the order met. A software driver builds a pipeline for each kind of texture
-    /// (its filtering and size) in each blend mode at its first draw, some 2 to 3 ms each: the first web's line,
-    /// the first shield's shards, the first fuse's sparks.
-    /// </summary>
-    public List<Texture?> PendingEffectTextures => _effectTextures;
-
-    private void AddEffectTexture(Texture? texture)
-    {
-        if (texture is null ? !_plainEffectSeen : _effectTexturesSeen.Add(texture))
-        {
-            _plainEffectSeen |= texture is null;
-            _effectTextures.Add(texture);
-        }
     }
 
     /// <summary>

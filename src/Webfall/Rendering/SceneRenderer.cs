@@ -480,9 +480,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             _effectsWarm = true;
             _warmUp.DrawSurfaces(camera, _shader);
+            _effects.WarmUp(camera);
         }
-
-        _effects.WarmUp(camera, _warmUp.PendingEffectTextures);
 
         foreach (var item in _transparent)
         {
