@@ -53,22 +53,17 @@ public sealed class RagdollFigure
     /// </summary>
     public void TakeParts(Component figure, GameObject? apart = null)
     {
-        // Every copy of a figure takes its parts at its first use in a level: collected into lists kept for the
-        // thread's world, so only the figure's own arrays are made.
-        var bodies = _bodyScratch ??= new List<Rigidbody>(32);
-        var colliders = _colliderScratch ??= new List<Collider>(32);
+        // Every copy of a figure takes its parts at its first use in a level: collected into lists the world keeps,
+        // so only the figure's own arrays are made.
+        var context = GameContext.Current;
+        var bodies = context?.RagdollBodyScratch ?? new List<Rigidbody>();
+        var colliders = context?.RagdollColliderScratch ?? new List<Collider>();
         figure.GameObject.GetComponentsInChildren(false, bodies);
         figure.GameObject.GetComponentsInChildren(false, colliders);
         Bodies = Keep(bodies, apart);
         Colliders = Keep(colliders, apart);
         _parts = RagdollPart.Pair(Colliders);
     }
-
-    [ThreadStatic]
-    private static List<Rigidbody>? _bodyScratch;
-
-    [ThreadStatic]
-    private static List<Collider>? _colliderScratch;
 
     /// <summary>The parts not under <paramref name="apart"/>, in their order, as an array; the list is emptied.</summary>
     private static T[] Keep<T>(List<T> found, GameObject? apart)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Webfall.Engine.Core;
+using Webfall.Engine.Physics;
 using Webfall.Game.Arena;
 using Webfall.Game.Bosses;
 using Webfall.Game.Level;
@@ -96,6 +97,12 @@ public sealed class GameContext : EngineSystem
 
     /// <summary>The last events told to the services, for the development overlay.</summary>
     public AnalyticsFeed Feed { get; } = new();
+
+    /// <summary>Where a ragdoll figure collects its bodies while it takes its parts; emptied after each use.</summary>
+    internal List<Rigidbody> RagdollBodyScratch { get; } = new(32);
+
+    /// <summary>Where a ragdoll figure collects its colliders while it takes its parts; emptied after each use.</summary>
+    internal List<Collider> RagdollColliderScratch { get; } = new(32);
 
     internal IRewardedVideos RewardedVideos
     {
