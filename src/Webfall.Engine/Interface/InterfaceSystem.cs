@@ -22,6 +22,9 @@ public sealed class InterfaceSystem : EngineSystem
 
     public override int Order => -100;
 
+    /// <summary>The list a layout change keeps its elements' anchored positions in; out of its slot while in use.</summary>
+    internal List<(RectTransform Rect, Vector2 Anchored)>? LayoutScratch { get; set; }
+
     /// <summary>Enabled canvases on active objects, in drawing order (sort order, then order of enabling).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

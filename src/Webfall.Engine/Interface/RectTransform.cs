@@ -197,9 +197,11 @@ public sealed class RectTransform : Component
             return;
         }
 
-        // A kept list, taken out of its slot while in use: pictures and panels are laid out again in play.
-        var saved = _savedScratch ?? new List<(RectTransform Rect, Vector2 Anchored)>();
-        _savedScratch = null;
+        // A list the world's interface keeps, taken out of its slot while in use: pictures and panels are laid out
+        // again in play.
+        var ui = Runtime.GetSystem<InterfaceSystem>();
+        var saved = ui.LayoutScratch ?? new List<(RectTransform Rect, Vector2 Anchored)>();
+        ui.LayoutScratch = null;
         try
         {
             Collect(this, saved);
@@ -215,12 +217,9 @@ public sealed class RectTransform : Component
         finally
         {
             saved.Clear();
-            _savedScratch = saved;
+            ui.LayoutScratch = saved;
         }
     }
-
-    [ThreadStatic]
-    private static List<(RectTransform Rect, Vector2 Anchored)>? _savedScratch;
 
     // Pre-order, so each parent is settled before its children are placed again.
     private static void Collect(RectTransform rect, List<(RectTransform, Vector2)> into)
