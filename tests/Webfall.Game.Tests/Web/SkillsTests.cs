@@ -137,21 +137,24 @@ public sealed class SkillsTests
         Assert.True(world.Host.RunUntil(() => beside.HipsRigidBody!.IsKinematic, 120), "the pulled figure sticks at the end of the pull");
     }
 
+    /// <summary>A heavy hip body floating where it is put, for the chaining web's pulls.</summary>
+    private static Rigidbody FloatingHips(Vector3 at)
+    {
+        var go = new GameObject("Hips");
+        go.Transform.Position = at;
+        go.AddComponent<SphereCollider>().Radius = 0.1f;
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 100f;
+        body.UseGravity = false;
+        return body;
+    }
+
     [Fact]
     public void TheBlackHolePullsEachCaughtBodyThreeTimesTwoTenthsOfASecondApart()
     {
         var world = new WebWorld();
         var point = new Vector3(0f, 5f, 0f);
-        var bodies = new[] { new Vector3(2f, 5f, 0f), new Vector3(0f, 5f, -3f) }.Select(p =>
-        {
-            var go = new GameObject("Hips");
-            go.Transform.Position = p;
-            go.AddComponent<SphereCollider>().Radius = 0.1f;
-            var body = go.AddComponent<Rigidbody>();
-            body.Mass = 100f;
-            body.UseGravity = false;
-            return body;
-        }).ToArray();
+        var bodies = new[] { new Vector3(2f, 5f, 0f), new Vector3(0f, 5f, -3f) }.Select(FloatingHips).ToArray();
         world.Runtime.RunFrame(0.02f);
         world.Runtime.RunFrame(0.02f);
 
@@ -184,22 +187,11 @@ public sealed class SkillsTests
     {
         var world = new WebWorld();
         var chaining = world.Webs.Select(w => w.Sphere.GetComponent<WebChainingSphereView>()).Single(c => c is not null)!;
-        Rigidbody Body(Vector3 p)
-        {
-            var go = new GameObject("Hips");
-            go.Transform.Position = p;
-            go.AddComponent<SphereCollider>().Radius = 0.1f;
-            var body = go.AddComponent<Rigidbody>();
-            body.Mass = 100f;
-            body.UseGravity = false;
-            return body;
-        }
-
         var pointA = new Vector3(0f, 5f, 0f);
         var pointB = new Vector3(20f, 5f, 0f);
-        var a = Body(new Vector3(2f, 5f, 0f));
-        var b = Body(new Vector3(20f, 5f, -3f));
-        var c = Body(new Vector3(-20f, 5f, 3f));
+        var a = FloatingHips(new Vector3(2f, 5f, 0f));
+        var b = FloatingHips(new Vector3(20f, 5f, -3f));
+        var c = FloatingHips(new Vector3(-20f, 5f, 3f));
         world.Runtime.RunFrame(0.02f);
         world.Runtime.RunFrame(0.02f);
 
