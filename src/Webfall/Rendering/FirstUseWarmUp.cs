@@ -40,7 +40,8 @@ internal sealed class FirstUseWarmUp
         ];
     }
 
-    /// <summary>Once per scene load: uploads what the scene may draw. True when it did.</summary>
+    /// <summary>Once per scene load: uploads what the scene may draw. True when it did; then call <see cref="Release"/>
+    /// once done with <see cref="Renderers"/> and <see cref="Particles"/>.</summary>
     public bool Preload(Runtime runtime, RenderWorld world)
     {
         if (runtime.Scenes.LoadCount == _loadCount)
@@ -91,9 +92,19 @@ internal sealed class FirstUseWarmUp
             _gpu.Texture(ps.Material?.Texture ?? Disc);
         }
 
+        return true;
+    }
+
+    /// <summary>The renderers and particle systems the last <see cref="Preload"/> went through, until <see cref="Release"/>.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<ParticleSystem> Particles => _particles;
+
+    /// <summary>Lets go of what the last load's preload went through.</summary>
+    public void Release()
+    {
         _renderers.Clear();
         _particles.Clear();
-        return true;
     }
 
     /// <summary>

@@ -5,8 +5,6 @@ namespace Webfall.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    private readonly List<Renderer> _prepareRenderers = new();
-    private readonly List<ParticleSystem> _prepareParticles = new();
     private readonly Dictionary<GroupKey, int> _prepareCounts = new();
 
     /// <summary>
@@ -15,15 +13,14 @@ internal sealed partial class SceneRenderer
     /// eyes and health bars), and room in the lists of a frame, so a figure's first showing in play makes no
     /// group. The groups of the scene before go with it.
     /// </summary>
-    private void PrepareGroups(RenderWorld world)
+    private void PrepareGroups(IReadOnlyList<Renderer> renderers, int particleSystems)
     {
         _activeGroups.Clear();
         _groups.Clear();
-        world.CollectDrawables(_prepareRenderers, _prepareParticles);
         var largest = 0;
-        foreach (var r in _prepareRenderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (r is not MeshRenderer { Mesh: { } mesh } m)
+            if (renderers[i] is not MeshRenderer { Mesh: { } mesh } m)
             {
                 continue;
             }
@@ -47,14 +44,12 @@ internal sealed partial class SceneRenderer
         }
 
         _activeGroups.EnsureCapacity(_groups.Count);
-        _transparent.EnsureCapacity(_prepareRenderers.Count + _prepareParticles.Count);
+        _transparent.EnsureCapacity(renderers.Count + particleSystems);
         if (_instanceScratch.Length < largest)
         {
             _instanceScratch = new Matrix4x4[largest];
         }
 
         _prepareCounts.Clear();
-        _prepareRenderers.Clear();
-        _prepareParticles.Clear();
     }
 }

@@ -70,7 +70,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         if (_warmUp.Preload(runtime, world))
         {
-            PrepareGroups(world);
+            PrepareGroups(_warmUp.Renderers, _warmUp.Particles.Count);
+            _warmUp.Release();
         }
 
         var t = camera.Transform;
